@@ -20,6 +20,7 @@ public sealed class ContactRecorder
     private readonly HashSet<Arbiter> endedThisStep = new(ReferenceEqualityComparer.Instance);
     private readonly List<CollisionBegin> began = new();
     private readonly List<Vector3> points = new();
+    private readonly List<Vector3> normals = new();
     private readonly List<OwnerPair> scratch = new();
 
     /// <summary>Creates a recorder that finds owners through the given shape-id table.</summary>
@@ -42,6 +43,9 @@ public sealed class ContactRecorder
     /// <summary>World-space contact points; a <see cref="CollisionBegin"/> names its range.</summary>
     public IReadOnlyList<Vector3> Points => points;
 
+    /// <summary>Contact normals, pointing from the first collider of the pair towards the second, parallel to <see cref="Points"/>.</summary>
+    public IReadOnlyList<Vector3> Normals => normals;
+
     /// <summary>True while the two colliders touch.</summary>
     public bool AreTouching(ShapeOwner a, ShapeOwner b) =>
         liveArbiters.ContainsKey(new OwnerPair(a, b)) || liveArbiters.ContainsKey(new OwnerPair(b, a));
@@ -51,6 +55,7 @@ public sealed class ContactRecorder
     {
         began.Clear();
         points.Clear();
+        normals.Clear();
         begunThisStep.Clear();
         endedThisStep.Clear();
     }
@@ -108,6 +113,7 @@ public sealed class ContactRecorder
     {
         if ((usage & mask) == 0) return;
         points.Add(origin + PhysicsConvert.ToEngine(contact.RelativePosition1));
+        normals.Add(PhysicsConvert.ToEngine(contact.Normal));
     }
 
     private void EndCollide(Arbiter arbiter)

@@ -27,6 +27,13 @@ public sealed class VehicleDynamics
     private float steerAngle;
     private float currentDt;
 
+    // The step works from one snapshot of the chassis motion and applies the sum of all wheel
+    // impulses at the end; applying them one by one let the first wheel's push skew the others.
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private Vector3 linearImpulse;
+    private Vector3 angularImpulse;
+
     /// <summary>Builds the dynamics for a chassis body that already has its shapes and mass.</summary>
     public VehicleDynamics(PhysicsSpace space, RigidBody chassis, VehicleSpec spec)
     {
@@ -111,7 +118,11 @@ public sealed class VehicleDynamics
         Vector3 position = PhysicsConvert.ToEngine(body.Position);
         Vector3 up = Vector3.Transform(Vector3.UnitY, turn);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, turn);
-        ForwardSpeed = Vector3.Dot(PhysicsConvert.ToEngine(body.Velocity), forward);
+        velocity = PhysicsConvert.ToEngine(body.Velocity);
+        angularVelocity = PhysicsConvert.ToEngine(body.AngularVelocity);
+        linearImpulse = Vector3.Zero;
+        angularImpulse = Vector3.Zero;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
 
         UpdateSteering(dt);
         if (body.MotionType != MotionType.Dynamic)
@@ -146,6 +157,7 @@ public sealed class VehicleDynamics
         }
 
         ApplyDrag(dt);
+        ApplyImpulses();
     }
 
     private static int FindPartner(WheelSpec[] wheels, int i)
@@ -266,7 +278,7 @@ public sealed class VehicleDynamics
         }
 
         force = MathF.Max(force, 0f) * MathF.Max(Vector3.Dot(w.ContactNormal, up), 0f);
-        Chassis.ApplyImpulse(PhysicsConvert.ToJitter(up * (force * currentDt)), PhysicsConvert.ToJitter(mount));
+        AddImpulse(up * (force * currentDt), mount, position);
         return force;
     }
 
@@ -360,7 +372,7 @@ public sealed class VehicleDynamics
         }
 
         Vector3 impulse = (along * longForce + side * latForce) * dt;
-        Chassis.ApplyImpulse(PhysicsConvert.ToJitter(impulse), PhysicsConvert.ToJitter(point));
+        AddImpulse(impulse, point, position);
         PushGround(w, impulse);
     }
 
@@ -386,15 +398,27 @@ public sealed class VehicleDynamics
 
     private void ApplyDrag(float dt)
     {
-        Vector3 v = PhysicsConvert.ToEngine(Chassis.Velocity);
-        float speed = v.Length();
+        float speed = velocity.Length();
         if (speed < 1e-3f) return;
-        Vector3 impulse = -v * (Spec.Drag * speed * dt);
-        Chassis.ApplyImpulse(PhysicsConvert.ToJitter(impulse));
+        linearImpulse -= velocity * (Spec.Drag * speed * dt);
+    }
+
+    private void AddImpulse(Vector3 impulse, Vector3 point, Vector3 position)
+    {
+        linearImpulse += impulse;
+        angularImpulse += Vector3.Cross(point - position, impulse);
+    }
+
+    private void ApplyImpulses()
+    {
+        RigidBody body = Chassis;
+        JVector spin = JVector.Transform(PhysicsConvert.ToJitter(angularImpulse), body.Data.InverseInertiaWorld);
+        body.Velocity = PhysicsConvert.ToJitter(velocity + linearImpulse / Spec.Mass);
+        body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity) + spin;
     }
 
     private Vector3 PointVelocity(Vector3 point, Vector3 position) =>
-        PhysicsConvert.ToEngine(Chassis.Velocity) + Vector3.Cross(PhysicsConvert.ToEngine(Chassis.AngularVelocity), point - position);
+        velocity + Vector3.Cross(angularVelocity, point - position);
 
     private static Vector3 GroundVelocity(WheelState w)
     {
