@@ -21,7 +21,10 @@ public class xtyrerotation : Script
     /// <inheritdoc />
     protected override void Update()
     {
-        float speed = Need(Need(car).GetComponent<CarController>()).Speed;
-        Transform.Rotate(Mathx.Right, speed / SpeedPerDegree, Space.Self);
+        // A scene without a "car" leaves the wheel still. Returning quietly matters: a failing
+        // per-frame handler would write an error line (and allocate it) every frame.
+        var controller = car != null && !car.IsDestroyed ? car.GetComponent<CarController>() : null;
+        if (controller == null) return;
+        Transform.Rotate(Mathx.Right, controller.Speed / SpeedPerDegree, Space.Self);
     }
 }
