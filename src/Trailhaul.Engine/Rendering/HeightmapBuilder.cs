@@ -5,30 +5,35 @@ namespace Trailhaul.Engine;
 /// <summary>Builds terrain grids from height samples.</summary>
 internal static class HeightmapBuilder
 {
-    public static Mesh Build(string name, ReadOnlySpan<float> heights, int columns, int rows, Vector3 size)
+    public static MeshGeometry Build(Mesh mesh)
     {
+        int columns = mesh.GridWidth, rows = mesh.GridDepth;
+        float cell = mesh.CellSize;
+        var heights = mesh.Heights ?? throw new InvalidOperationException("A heightmap mesh needs Heights.");
+        if (columns < 2 || rows < 2)
+            throw new InvalidOperationException($"A heightmap needs at least 2 × 2 samples, not {columns} × {rows}.");
+        if (heights.Length != columns * rows)
+            throw new InvalidOperationException($"A {columns} × {rows} heightmap needs {columns * rows} heights, not {heights.Length}.");
+        if (mesh.Colors != null && mesh.Colors.Length != heights.Length)
+            throw new InvalidOperationException($"A heightmap has {mesh.Colors.Length} colours for {heights.Length} samples.");
+
         var vertices = new Vector3[columns * rows];
         var normals = new Vector3[columns * rows];
-        float cellX = size.X / (columns - 1);
-        float cellZ = size.Z / (rows - 1);
-        Vector3 origin = new(-size.X * 0.5f, 0f, -size.Z * 0.5f);
         for (int z = 0; z < rows; z++)
         {
             for (int x = 0; x < columns; x++)
-                vertices[z * columns + x] = origin + new Vector3(x * cellX, heights[z * columns + x] * size.Y, z * cellZ);
+                vertices[z * columns + x] = new Vector3(x * cell, heights[z * columns + x], z * cell);
         }
         // Central differences give smooth normals without a pass over the triangles.
         for (int z = 0; z < rows; z++)
         {
             for (int x = 0; x < columns; x++)
             {
-                float left = vertices[z * columns + Math.Max(x - 1, 0)].Y;
-                float right = vertices[z * columns + Math.Min(x + 1, columns - 1)].Y;
-                float back = vertices[Math.Max(z - 1, 0) * columns + x].Y;
-                float front = vertices[Math.Min(z + 1, rows - 1) * columns + x].Y;
-                float spanX = cellX * (Math.Min(x + 1, columns - 1) - Math.Max(x - 1, 0));
-                float spanZ = cellZ * (Math.Min(z + 1, rows - 1) - Math.Max(z - 1, 0));
-                normals[z * columns + x] = Vector3.Normalize(new Vector3(-(right - left) / spanX, 1f, -(front - back) / spanZ));
+                int x0 = Math.Max(x - 1, 0), x1 = Math.Min(x + 1, columns - 1);
+                int z0 = Math.Max(z - 1, 0), z1 = Math.Min(z + 1, rows - 1);
+                float slopeX = (heights[z * columns + x1] - heights[z * columns + x0]) / (cell * (x1 - x0));
+                float slopeZ = (heights[z1 * columns + x] - heights[z0 * columns + x]) / (cell * (z1 - z0));
+                normals[z * columns + x] = Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
             }
         }
         var indices = new int[(columns - 1) * (rows - 1) * 6];
@@ -41,12 +46,12 @@ internal static class HeightmapBuilder
                 int b = a + 1;
                 int c = a + columns;
                 int d = c + 1;
-                // Seen from above (+Y) with +Z away and +X right, a→c→d and a→d→b run clockwise,
+                // Seen from above with +Z away and +X right, a→c→d and a→d→b run clockwise,
                 // so the cross product of their edges points up.
                 indices[i++] = a; indices[i++] = c; indices[i++] = d;
                 indices[i++] = a; indices[i++] = d; indices[i++] = b;
             }
         }
-        return new Mesh(name, vertices, normals, indices);
+        return new MeshGeometry(vertices, normals, indices, mesh.Colors);
     }
 }

@@ -2,171 +2,96 @@ using System.Numerics;
 
 namespace Trailhaul.Engine;
 
+/// <summary>Shapes the renderer knows how to make.</summary>
+public enum MeshKind
+{
+    /// <summary>A unit cube centred on the origin, scaled by the transform.</summary>
+    Box,
+    /// <summary>A cylinder of diameter 1 and height 1 along Y, centred on the origin.</summary>
+    Cylinder,
+    /// <summary>A sphere of diameter 1.</summary>
+    Sphere,
+    /// <summary>A cone of base diameter 1 and height 1 along Y, centred on the origin, apex up.</summary>
+    Cone,
+    /// <summary>A flat 1 × 1 square in the XZ plane, facing +Y.</summary>
+    Plane,
+    /// <summary>A capsule of diameter 1 and height 2 along Y.</summary>
+    Capsule,
+    /// <summary>A heightmap grid (<see cref="Mesh.Heights"/>).</summary>
+    Heightmap,
+    /// <summary>Triangles from <see cref="Mesh.Vertices"/> and <see cref="Mesh.Indices"/>.</summary>
+    Custom,
+}
+
 /// <summary>
-/// Triangle geometry in an object's local space: positions, per-vertex normals and triangle indices.
-/// Triangles wind so that <c>Vector3.Cross(b - a, c - a)</c>, computed in engine coordinates, points
-/// out of the visible side (clockwise as seen from the front in this left-handed world).
-/// Meshes carry no window or GPU state; the renderer uploads them and re-uploads when <see cref="Version"/> changes.
+/// Geometry description, window-free: a primitive kind or generated data. Meshes are shared between
+/// renderers; the renderer uploads each distinct mesh once, and renderers that share one mesh are
+/// drawn together in one instanced call. The triangles themselves come from <see cref="Geometry"/>.
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly Mesh?[] SharedPrimitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly Dictionary<MeshKind, Mesh> Primitives = new();
+    private MeshGeometry? geometry;
 
-    private Vector3[] _vertices;
-    private Vector3[] _normals;
-    private int[] _indices;
+    /// <summary>The shape.</summary>
+    public MeshKind Kind { get; init; }
 
-    /// <summary>Creates a mesh from finished data; the arrays are kept, not copied.</summary>
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices)
-    {
-        Name = name;
-        _vertices = vertices;
-        _normals = normals;
-        _indices = indices;
-        Validate();
-        RecalculateBounds();
-    }
+    /// <summary>For heightmaps: samples along X.</summary>
+    public int GridWidth { get; init; }
 
-    /// <summary>A name for logs and debugging.</summary>
-    public string Name { get; }
+    /// <summary>For heightmaps: samples along Z.</summary>
+    public int GridDepth { get; init; }
 
-    /// <summary>Vertex positions in metres, local space.</summary>
-    public ReadOnlySpan<Vector3> Vertices => _vertices;
+    /// <summary>For heightmaps: metres between samples. Sample (x, z) sits at local (x · CellSize, height, z · CellSize).</summary>
+    public float CellSize { get; init; } = 1f;
 
-    /// <summary>Unit normals, one per vertex.</summary>
-    public ReadOnlySpan<Vector3> Normals => _normals;
+    /// <summary>For heightmaps: height in metres per sample, row-major (z * width + x).</summary>
+    public float[]? Heights { get; init; }
 
-    /// <summary>Triangle list: three vertex indices per triangle.</summary>
-    public ReadOnlySpan<int> Indices => _indices;
-
-    /// <summary>Number of vertices.</summary>
-    public int VertexCount => _vertices.Length;
-
-    /// <summary>Number of triangles.</summary>
-    public int TriangleCount => _indices.Length / 3;
-
-    /// <summary>Smallest corner of the local axis-aligned bounds.</summary>
-    public Vector3 BoundsMin { get; private set; }
-
-    /// <summary>Largest corner of the local axis-aligned bounds.</summary>
-    public Vector3 BoundsMax { get; private set; }
-
-    /// <summary>Centre of the local bounds.</summary>
-    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
-
-    /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex, in metres.</summary>
-    public float BoundsRadius { get; private set; }
-
-    /// <summary>Changes every time the data is replaced, so GPU copies know to refresh.</summary>
-    public int Version { get; private set; }
-
-    /// <summary>Which primitive this is, or null for generated and vertex-built meshes.</summary>
-    public PrimitiveType? Primitive { get; private init; }
+    /// <summary>For custom meshes: vertex positions in metres, local space.</summary>
+    public Vector3[]? Vertices { get; init; }
 
     /// <summary>
-    /// The one shared mesh of a primitive shape. Every renderer that uses the same shape holds the
-    /// same instance, which is what lets the renderer draw them together in one instanced call.
+    /// For custom meshes: triangle indices, three per triangle, wound so that
+    /// <c>Vector3.Cross(b - a, c - a)</c> points out of the visible side (clockwise seen from the
+    /// front in this left-handed world). Normals are smoothed over shared vertices.
     /// </summary>
-    public static Mesh Get(PrimitiveType type)
+    public int[]? Indices { get; init; }
+
+    /// <summary>Optional per-vertex colours for custom meshes and heightmaps (multiplied by the renderer's colour).</summary>
+    public Color[]? Colors { get; init; }
+
+    /// <summary>The shared primitive mesh of <paramref name="kind"/>.</summary>
+    public static Mesh Primitive(MeshKind kind)
     {
-        ref Mesh? slot = ref SharedPrimitives[(int)type];
-        slot ??= PrimitiveBuilder.Build(type);
-        return slot;
+        if (kind is MeshKind.Heightmap or MeshKind.Custom)
+            throw new ArgumentException($"{kind} meshes carry their own data; create them with new Mesh {{ … }}.", nameof(kind));
+        lock (Primitives)
+        {
+            if (!Primitives.TryGetValue(kind, out var m)) Primitives[kind] = m = new Mesh { Kind = kind };
+            return m;
+        }
     }
 
     /// <summary>
-    /// Builds a mesh from vertices and triangles; normals are computed smoothly (area-weighted)
-    /// when not given.
+    /// The triangles of this mesh, generated on first use and kept. Throws a clear error for a
+    /// heightmap or custom mesh whose data is missing or inconsistent.
     /// </summary>
-    public static Mesh FromVertices(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null)
+    public MeshGeometry Geometry => geometry ??= MeshGeometry.Build(this);
+
+    /// <summary>Height of a heightmap at local (x, z) metres, bilinear; 0 outside.</summary>
+    public float SampleHeight(float x, float z)
     {
-        normals ??= ComputeSmoothNormals(vertices, triangles);
-        return new Mesh(name, vertices, normals, triangles);
+        if (Heights == null || GridWidth < 2 || GridDepth < 2) return 0;
+        float gx = x / CellSize, gz = z / CellSize;
+        if (gx < 0 || gz < 0 || gx > GridWidth - 1 || gz > GridDepth - 1) return 0;
+        int x0 = Math.Min((int)gx, GridWidth - 2), z0 = Math.Min((int)gz, GridDepth - 2);
+        float fx = gx - x0, fz = gz - z0;
+        float h00 = Heights[z0 * GridWidth + x0], h10 = Heights[z0 * GridWidth + x0 + 1];
+        float h01 = Heights[(z0 + 1) * GridWidth + x0], h11 = Heights[(z0 + 1) * GridWidth + x0 + 1];
+        return (h00 * (1 - fx) + h10 * fx) * (1 - fz) + (h01 * (1 - fx) + h11 * fx) * fz;
     }
 
-    /// <summary>
-    /// A terrain grid from a height field. <paramref name="heights"/> holds <paramref name="columns"/> ×
-    /// <paramref name="rows"/> samples, row by row along +Z, each 0..1 of <paramref name="size"/>.Y metres.
-    /// The grid spans <paramref name="size"/>.X × <paramref name="size"/>.Z metres centred on the origin in X and Z.
-    /// </summary>
-    public static Mesh Heightmap(string name, ReadOnlySpan<float> heights, int columns, int rows, Vector3 size)
-    {
-        if (columns < 2 || rows < 2)
-            throw new ArgumentOutOfRangeException(nameof(columns), "A heightmap needs at least 2 × 2 samples.");
-        if (heights.Length != columns * rows)
-            throw new ArgumentException($"Expected {columns * rows} heights, got {heights.Length}.", nameof(heights));
-        return HeightmapBuilder.Build(name, heights, columns, rows, size);
-    }
-
-    /// <summary>Replaces the data (for meshes that change shape) and bumps <see cref="Version"/>.</summary>
-    public void SetData(Vector3[] vertices, Vector3[] normals, int[] indices)
-    {
-        if (Primitive != null)
-            throw new InvalidOperationException($"The shared {Primitive} mesh cannot be changed; build a new mesh instead.");
-        _vertices = vertices;
-        _normals = normals;
-        _indices = indices;
-        Validate();
-        RecalculateBounds();
-        Version++;
-    }
-
-    internal static Mesh CreatePrimitive(PrimitiveType type, Vector3[] vertices, Vector3[] normals, int[] indices) =>
-        new(type.ToString(), vertices, normals, indices) { Primitive = type };
-
-    /// <summary>Area-weighted smooth normals: each triangle adds its un-normalised face normal to its corners.</summary>
-    public static Vector3[] ComputeSmoothNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
-    {
-        var normals = new Vector3[vertices.Length];
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-        for (int i = 0; i < normals.Length; i++)
-        {
-            float length = normals[i].Length();
-            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
-        }
-        return normals;
-    }
-
-    private void Validate()
-    {
-        if (_normals.Length != _vertices.Length)
-            throw new ArgumentException($"Mesh '{Name}': {_normals.Length} normals for {_vertices.Length} vertices.");
-        if (_indices.Length % 3 != 0)
-            throw new ArgumentException($"Mesh '{Name}': index count {_indices.Length} is not a multiple of 3.");
-        foreach (int index in _indices)
-        {
-            if ((uint)index >= (uint)_vertices.Length)
-                throw new ArgumentException($"Mesh '{Name}': index {index} outside {_vertices.Length} vertices.");
-        }
-    }
-
-    private void RecalculateBounds()
-    {
-        if (_vertices.Length == 0)
-        {
-            BoundsMin = BoundsMax = Vector3.Zero;
-            BoundsRadius = 0f;
-            return;
-        }
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (Vector3 v in _vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        BoundsMin = min;
-        BoundsMax = max;
-        Vector3 center = (min + max) * 0.5f;
-        float radiusSquared = 0f;
-        foreach (Vector3 v in _vertices)
-            radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, center));
-        BoundsRadius = MathF.Sqrt(radiusSquared);
-    }
+    /// <inheritdoc />
+    public override string ToString() => Kind.ToString();
 }

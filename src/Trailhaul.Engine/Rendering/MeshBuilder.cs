@@ -44,7 +44,6 @@ internal sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
-    /// <summary>Finishes a shared primitive mesh.</summary>
-    public Mesh ToPrimitive(PrimitiveType type) =>
-        Mesh.CreatePrimitive(type, _vertices.ToArray(), _normals.ToArray(), _indices.ToArray());
+    /// <summary>Finishes the geometry.</summary>
+    public MeshGeometry ToGeometry() => new(_vertices.ToArray(), _normals.ToArray(), _indices.ToArray(), null);
 }

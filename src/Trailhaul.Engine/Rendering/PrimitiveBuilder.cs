@@ -11,18 +11,18 @@ internal static class PrimitiveBuilder
     /// <summary>Latitude bands of spheres and capsule caps.</summary>
     private const int SphereRings = 16;
 
-    public static Mesh Build(PrimitiveType type) => type switch
+    public static MeshGeometry Build(MeshKind kind) => kind switch
     {
-        PrimitiveType.Box => Box(),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Sphere => Sphere(),
-        PrimitiveType.Cone => Cone(),
-        PrimitiveType.Plane => Plane(),
-        PrimitiveType.Capsule => Capsule(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
+        MeshKind.Box => Box(),
+        MeshKind.Cylinder => Cylinder(),
+        MeshKind.Sphere => Sphere(),
+        MeshKind.Cone => Cone(),
+        MeshKind.Plane => Plane(),
+        MeshKind.Capsule => Capsule(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
-    private static Mesh Box()
+    private static MeshGeometry Box()
     {
         var b = new MeshBuilder();
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
@@ -40,35 +40,35 @@ internal static class PrimitiveBuilder
             int i3 = b.AddVertex(c - u + v, n);
             b.AddQuad(i0, i1, i2, i3);
         }
-        return b.ToPrimitive(PrimitiveType.Box);
+        return b.ToGeometry();
     }
 
-    private static Mesh Plane()
+    private static MeshGeometry Plane()
     {
         var b = new MeshBuilder();
-        const float half = 5f;
+        const float half = 0.5f;
         int i0 = b.AddVertex(new Vector3(-half, 0, -half), Vector3.UnitY);
         int i1 = b.AddVertex(new Vector3(half, 0, -half), Vector3.UnitY);
         int i2 = b.AddVertex(new Vector3(half, 0, half), Vector3.UnitY);
         int i3 = b.AddVertex(new Vector3(-half, 0, half), Vector3.UnitY);
         b.AddQuad(i0, i1, i2, i3);
-        return b.ToPrimitive(PrimitiveType.Plane);
+        return b.ToGeometry();
     }
 
-    private static Mesh Sphere()
+    private static MeshGeometry Sphere()
     {
         var b = new MeshBuilder();
         AddRings(b, 0.5f, 0f, 0f, SphereRings);
-        return b.ToPrimitive(PrimitiveType.Sphere);
+        return b.ToGeometry();
     }
 
-    private static Mesh Capsule()
+    private static MeshGeometry Capsule()
     {
-        // A sphere split at the equator, the halves pushed 0.5 m apart; the band between
+        // A sphere split at the equator, the halves pushed 0.5 m up and down; the band between
         // the two equator rings is the straight middle.
         var b = new MeshBuilder();
         AddRings(b, 0.5f, 0.5f, -0.5f, SphereRings);
-        return b.ToPrimitive(PrimitiveType.Capsule);
+        return b.ToGeometry();
     }
 
     /// <summary>
@@ -110,10 +110,10 @@ internal static class PrimitiveBuilder
         }
     }
 
-    private static Mesh Cylinder()
+    private static MeshGeometry Cylinder()
     {
         var b = new MeshBuilder();
-        const float radius = 0.5f, halfHeight = 1f;
+        const float radius = 0.5f, halfHeight = 0.5f;
         int side = b.VertexCount;
         for (int s = 0; s <= RoundSegments; s++)
         {
@@ -129,10 +129,10 @@ internal static class PrimitiveBuilder
         }
         AddDisc(b, radius, halfHeight, Vector3.UnitY);
         AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
-        return b.ToPrimitive(PrimitiveType.Cylinder);
+        return b.ToGeometry();
     }
 
-    private static Mesh Cone()
+    private static MeshGeometry Cone()
     {
         var b = new MeshBuilder();
         const float radius = 0.5f, halfHeight = 0.5f, height = 1f;
@@ -151,7 +151,7 @@ internal static class PrimitiveBuilder
             b.AddTriangle(i0, i1, apex);
         }
         AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
-        return b.ToPrimitive(PrimitiveType.Cone);
+        return b.ToGeometry();
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/> facing <paramref name="normal"/>.</summary>

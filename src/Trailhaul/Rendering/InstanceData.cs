@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Trailhaul.Desktop.Rendering;
 
-/// <summary>Per-instance attributes: the render-space model matrix and a linear-free sRGB colour, 80 bytes.</summary>
+/// <summary>Per-instance attributes: the render-space model matrix and the material colour, 80 bytes.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct InstanceData
 {

@@ -1,0 +1,69 @@
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// The debug log: a ring of the most recent lines kept as reusable character buffers, so that
+/// writing a line (numbers included) does not allocate once the ring is warm. Lines become strings
+/// only when read.
+/// </summary>
+public sealed class LogBuffer
+{
+    /// <summary>Lines kept before the oldest are overwritten.</summary>
+    public const int Capacity = 16384;
+
+    private readonly char[][] slots = new char[Capacity][];
+    private readonly int[] lengths = new int[Capacity];
+    private long written;
+
+    /// <summary>Lines written since the runtime started (including overwritten ones).</summary>
+    public long Count => written;
+
+    /// <summary>Optional echo of every line (the desktop program's --log); allocates a string per line.</summary>
+    public Action<string>? Echo { get; set; }
+
+    /// <summary>Appends a line.</summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
+        int slot = (int)(written % Capacity);
+        var buffer = slots[slot];
+        if (buffer == null || buffer.Length < line.Length)
+        {
+            buffer = new char[Math.Max(64, line.Length)];
+            slots[slot] = buffer;
+        }
+        line.CopyTo(buffer);
+        lengths[slot] = line.Length;
+        written++;
+        Echo?.Invoke(line.ToString());
+    }
+
+    /// <summary>The line with sequence number <paramref name="index"/> (0 is the first ever written), if still kept.</summary>
+    public string? Line(long index)
+    {
+        if (index < 0 || index >= written || index < written - Capacity) return null;
+        int slot = (int)(index % Capacity);
+        return new string(slots[slot], 0, lengths[slot]);
+    }
+
+    /// <summary>The kept lines from sequence number <paramref name="from"/> on.</summary>
+    public List<string> Lines(long from = 0)
+    {
+        var result = new List<string>();
+        for (long i = Math.Max(from, Math.Max(0, written - Capacity)); i < written; i++) result.Add(Line(i)!);
+        return result;
+    }
+
+    /// <summary>How many kept lines since <paramref name="from"/> equal <paramref name="text"/> exactly.</summary>
+    public int CountOf(string text, long from = 0)
+    {
+        int n = 0;
+        for (long i = Math.Max(from, Math.Max(0, written - Capacity)); i < written; i++)
+        {
+            int slot = (int)(i % Capacity);
+            if (slots[slot].AsSpan(0, lengths[slot]).SequenceEqual(text)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Whether a kept line since <paramref name="from"/> equals <paramref name="text"/>.</summary>
+    public bool Contains(string text, long from = 0) => CountOf(text, from) > 0;
+}

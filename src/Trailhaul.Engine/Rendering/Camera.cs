@@ -1,0 +1,20 @@
+namespace Trailhaul.Engine;
+
+/// <summary>A perspective camera; the enabled camera with the highest depth draws the scene.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Near clip plane in metres.</summary>
+    public float Near { get; set; } = 0.3f;
+
+    /// <summary>Far clip plane in metres.</summary>
+    public float Far { get; set; } = 1000f;
+
+    /// <summary>Draw priority: the highest wins.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Background colour where nothing is drawn.</summary>
+    public Color Background { get; set; } = Color.Hex(0x9CC7E8);
+}

@@ -1,0 +1,26 @@
+namespace Trailhaul.Engine;
+
+/// <summary>Scene switching for scripts.</summary>
+public static class Scenes
+{
+    /// <summary>The running scene.</summary>
+    public static Scene Active => Runtime.Current.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>The running scene's name.</summary>
+    public static string ActiveName => Runtime.Current.ActiveScene?.Name ?? string.Empty;
+
+    /// <summary>
+    /// Asks for scene <paramref name="name"/>. The load takes effect at the end of the current frame,
+    /// after every handler of the frame has run, so state written after the request is what the new scene reads.
+    /// </summary>
+    public static void Load(string name) => Runtime.Current.RequestLoad(name, background: false);
+
+    /// <summary>
+    /// Asks for scene <paramref name="name"/> in the background: the current scene keeps running until the
+    /// new one replaces it, at the end of a frame.
+    /// </summary>
+    public static void LoadInBackground(string name) => Runtime.Current.RequestLoad(name, background: true);
+
+    /// <summary>Asks the program to quit after this frame.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+}

@@ -1,0 +1,71 @@
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// A clickable control. Its bindings — (component, handler name, optional argument) — are called in
+/// order on a click; each is checked when bound, so a handler name that does not exist fails the
+/// scene's build rather than a click. A non-interactable button ignores clicks.
+/// </summary>
+public sealed class Button : Behaviour
+{
+    private readonly List<Binding> bindings = new();
+
+    /// <summary>One bound handler.</summary>
+    public sealed record Binding(Component Target, string Handler, object? Argument, Action<Component> Call);
+
+    /// <summary>Whether clicks are accepted (a non-interactable button is drawn dimmed).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Label shown on the button (drawn by the renderer with the button's own colours).</summary>
+    public string Label { get; set; } = string.Empty;
+
+    /// <summary>Font size of the label in reference pixels.</summary>
+    public float FontSize { get; set; } = 26f;
+
+    /// <summary>Hot key that clicks the button while it is on screen (for example Escape on a back button).</summary>
+    public Key Shortcut { get; set; }
+
+    /// <summary>The bound handlers, in call order.</summary>
+    public IReadOnlyList<Binding> Bindings => bindings;
+
+    /// <summary>Times the button was clicked while interactable.</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>Binds a parameterless handler.</summary>
+    public Button Bind(Component target, string handler)
+    {
+        var call = MethodCache.Find(target.GetType(), handler)
+                   ?? throw new SceneBuildException($"Button '{Owner?.Name}': {target.GetType().Name} has no handler '{handler}()'.");
+        bindings.Add(new Binding(target, handler, null, call));
+        return this;
+    }
+
+    /// <summary>Binds a handler taking one argument of type <typeparamref name="TArg"/> (int, float, bool, string, GameObject, Transform…).</summary>
+    public Button Bind<TArg>(Component target, string handler, TArg argument)
+    {
+        var call = MethodCache.Find<TArg>(target.GetType(), handler)
+                   ?? throw new SceneBuildException($"Button '{Owner?.Name}': {target.GetType().Name} has no handler '{handler}({typeof(TArg).Name})'.");
+        bindings.Add(new Binding(target, handler, argument, c => call(c, argument)));
+        return this;
+    }
+
+    /// <summary>Binds any action (engine-side behaviour such as opening a panel in a scene's content code).</summary>
+    public Button BindAction(Component owner, string description, Action action)
+    {
+        bindings.Add(new Binding(owner, description, null, _ => action()));
+        return this;
+    }
+
+    /// <summary>Clicks the button: every binding in order, each isolated from the others' failures.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsEffectivelyOn) return;
+        ClickCount++;
+        Runtime.Current.Clicked?.Invoke(this);
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            try { b.Call(b.Target); }
+            catch (Exception ex) { Runtime.Current.Dispatcher.Report(ex, b.Target, b.Handler); }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game.Scenes;
+
+/// <summary>The one table of every scene the game can load, by the names the scripts use.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the program opens on.</summary>
+    public const string StartScene = "mainmenu";
+
+    /// <summary>A registry with every scene of the game.</summary>
+    public static SceneRegistry CreateRegistry()
+    {
+        var r = new SceneRegistry();
+        r.Register("mainmenu", MainMenuScene.Build);
+        r.Register("0", CareerLevelsScene.Build);
+        r.Register("1", OffroadScene.Build);
+        r.Register("2", MountainScene.Build);
+        r.Register("gunselection", GunSelectionScene.Build);
+        r.Register("playarea", PlayAreaScene.Build);
+        r.Register("terrainmenu", TerrainMenuScene.Build);
+        return r;
+    }
+}
