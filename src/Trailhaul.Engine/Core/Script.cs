@@ -78,9 +78,19 @@ public abstract class Script : Behaviour
     /// <summary>The first active scene object tagged <paramref name="tag"/>, or null.</summary>
     protected GameObject? FindWithTag(string tag) => Scene.FindWithTag(tag);
 
+    /// <summary>
+    /// The value of a scene-set reference, or a clear failure when the scene left it unset: the
+    /// handler ends at this step and the steps before it stay done.
+    /// </summary>
+    protected static T Need<T>(T? value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null) where T : class =>
+        value ?? throw new MissingReferenceException($"'{name}' is not set");
+
     /// <summary>Removes a scene object, now (at the end of this frame) or after a scaled delay.</summary>
     protected void Destroy(GameObject target, float delay = 0) => Scene.Destroy(target, delay);
 }
+
+/// <summary>A handler needed a scene reference or object that the scene does not provide.</summary>
+public sealed class MissingReferenceException(string message) : Exception(message);
 
 /// <summary>Per-script bookkeeping of the dispatcher: which per-frame lists it belongs to.</summary>
 internal sealed class ScriptSlot(Script script, ScriptTypeInfo info)
