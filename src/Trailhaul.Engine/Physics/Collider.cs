@@ -41,6 +41,9 @@ public abstract class Collider : Component
     /// <summary>Centre offset in local space, in metres.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>Colliders sharing a nonzero group never touch each other; set before the collider is switched on.</summary>
+    public int CollisionGroup { get; set; }
+
     /// <summary>Contact friction of a collider without a rigid body (0 slides, 1 grips).</summary>
     public float Friction { get; set; } = 0.5f;
 

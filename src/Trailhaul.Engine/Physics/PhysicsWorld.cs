@@ -249,7 +249,7 @@ public sealed class PhysicsWorld : IDisposable
     private void Attach(Collider c)
     {
         if (c.ShapeOwner != null) return;
-        var owner = new Physics.ShapeOwner { Collider = c, IsTrigger = c.IsTrigger, SurfaceGrip = c.SurfaceGrip };
+        var owner = new Physics.ShapeOwner { Collider = c, IsTrigger = c.IsTrigger, SurfaceGrip = c.SurfaceGrip, Group = c.CollisionGroup };
         Rigidbody? rb = FindRigidbody(c.Transform);
         Transform t = c.Transform;
         if (rb?.Body != null)

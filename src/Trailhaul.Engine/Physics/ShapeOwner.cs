@@ -18,6 +18,9 @@ public sealed class ShapeOwner
     /// <summary>Set once the owner's shapes have left the world, so late reports about it are dropped.</summary>
     public bool Removed { get; internal set; }
 
+    /// <summary>Colliders sharing a nonzero group never touch each other (the links of one rope).</summary>
+    public int Group { get; set; }
+
     /// <summary>Surface grip the vehicle tyres multiply with their own (1 = dry road, 0.8 = gravel).</summary>
     public float SurfaceGrip { get; set; } = 1f;
 

@@ -8,7 +8,7 @@ namespace Trailhaul.Engine.Physics;
 
 /// <summary>
 /// Keeps trigger volumes from pushing and works out who entered them. As the world's broad-phase
-/// filter it claims every pair with a trigger shape, so such a pair never reaches the contact solver;
+/// filter it claims every pair with a trigger shape (and drops pairs of one collision group), so such a pair never reaches the contact solver;
 /// shapes that really overlap are recorded for this step. After the step this step's overlaps are
 /// compared with the last step's: new pairs are entries (one per overlap start), missing pairs are
 /// exits. Owners removed or switched off are dropped on purpose and report nothing.
@@ -40,6 +40,7 @@ public sealed class TriggerTracker : IBroadPhaseFilter
     {
         ShapeOwner? a = ShapeOwner.Of(proxyA);
         ShapeOwner? b = ShapeOwner.Of(proxyB);
+        if (a != null && b != null && a.Group != 0 && a.Group == b.Group) return false;
         bool aTrigger = a is { IsTrigger: true };
         bool bTrigger = b is { IsTrigger: true };
         if (!aTrigger && !bTrigger) return true;
