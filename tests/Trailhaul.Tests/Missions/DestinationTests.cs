@@ -108,7 +108,7 @@ public class DestinationTests
         int p = lines.IndexOf("p");
         Assert.True(p >= 0 && lines[p + 1] == "胜利");
         d.Host.Step();
-        Assert.Equal(new Vector3(0, 3, 34), d.Camera.Transform.Position);
+        Assert.Equal(d.Vehicle.Transform.Position + new Vector3(0, 3, -6), d.Camera.Transform.Position);
     }
 
     [Fact]
