@@ -17,7 +17,7 @@ public sealed class VehicleDynamics
 {
     private const float Gravity = 9.81f;
     private const float StandstillSpeed = 0.5f; // metres per second: below this a held pedal changes direction
-    private static readonly float[] RayOffsets = [-0.6f, -0.3f, 0f, 0.3f, 0.6f]; // share of the radius, along the wheel
+    private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
     private readonly PhysicsSpace space;
     private readonly float[] springRate;
