@@ -67,7 +67,13 @@ public class Rigidfalls : Script
 
     private void SetTyresSolid(bool solid)
     {
-        for (int i = 0; i < tyre.Length; i++) tyre[i].RequireComponent<MeshCollider>().Enabled = solid;
+        // Wheels of the vehicle kit carry "tyres" for the fruit but have no mesh collider of their
+        // own; they are skipped rather than ending the handler before the timer starts.
+        for (int i = 0; i < tyre.Length; i++)
+        {
+            var wheel = tyre[i].GetComponent<MeshCollider>();
+            if (wheel != null) wheel.Enabled = solid;
+        }
     }
 
     private IEnumerator<Wait> wait()

@@ -38,6 +38,9 @@ public class pull_chain : Script
             return;
         }
         if (entering.Tag != "Player") return;
+        // Vehicles carry "Player" too. Only the on-foot character can pull: a truck brushing the
+        // chain would otherwise hide it and then fail for want of a pulling animation.
+        if (entering.GetComponent<ThirdPersonController>() == null) return;
 
         GameObject.RequireComponent<MeshRenderer>().Enabled = false; // the chain goes; its trigger stays
         entering.RequireComponent<Animator>().SetBool("pull chain", true);

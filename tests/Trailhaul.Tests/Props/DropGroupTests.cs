@@ -153,6 +153,19 @@ public class DropGroupTests
     }
 
     [Fact]
+    public void A_tyres_object_without_a_mesh_collider_is_skipped_and_the_others_still_time_out()
+    {
+        GameStatics.Reset();
+        var t = Trees(drums: false);
+        t.Tyres[0].RemoveComponent(t.Tyres[0].GetComponent<MeshCollider>()!);
+        t.Host.Enter(t.Trees[0], t.Player);
+        Assert.True(t.Tyres[1].GetComponent<MeshCollider>()!.Enabled);
+        Assert.All(t.First, f => Assert.True(f.Dropped()));
+        t.Host.RunSeconds(10.1f);
+        Assert.False(t.Tyres[1].GetComponent<MeshCollider>()!.Enabled);
+    }
+
+    [Fact]
     public void Drum_stacks_leave_the_tyres_alone()
     {
         GameStatics.Reset();

@@ -160,6 +160,22 @@ public class PullChainTests
     }
 
     [Fact]
+    public void A_vehicle_tagged_Player_brushing_the_chain_neither_hides_it_nor_starts_the_pull()
+    {
+        var c = Build("chain", rethrow: false);
+        var truck = c.Host.Scene.Visitor("Player", "truck", body: true);
+        c.Host.Enter(c.Go, truck);
+        Assert.True(c.Go.GetComponent<MeshRenderer>()!.Enabled);
+        c.Host.RunSeconds(5f);
+        Assert.False(c.Panel.ActiveSelf);
+        Assert.DoesNotContain(c.Host.Runtime.Log.Lines(), l => l.Contains("Exception"));
+        // The character can still pull afterwards.
+        Pull(c);
+        c.Host.RunSeconds(4.4f);
+        Assert.True(c.Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Other_tags_do_nothing()
     {
         var c = Build("Open_bridge");
