@@ -132,10 +132,13 @@ public static class MountainProps
     /// <summary>Level 5: two drum stacks on the bank that roll down when the player passes, sparking where they land.</summary>
     public static void DrumStacks(Scene scene, GameObject level, TerrainField field)
     {
-        var spark = scene.Create("Drum spark", level);
+        // The template is on but sits in a switched-off holder: it stays hidden, and its copies
+        // (new roots, switched on as the template itself is) show.
+        var templates = scene.Create("Drum templates", level);
+        templates.SetActive(false);
+        var spark = scene.Create("Drum spark", templates);
         spark.Transform.LocalScale = new Vector3(0.4f);
         spark.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Sphere), Color = Color.Hex(0xFFD36B) });
-        spark.SetActive(false);
         var sound = scene.Create("Drum sound", level);
         var roll = sound.AddComponent(new AudioSource { Clip = new AudioClip("drums", 2f) });
 
@@ -360,7 +363,10 @@ public static class MountainProps
         Color[] paints = [Color.Hex(0xB8432F), Color.Hex(0x2F6FB5), Color.Hex(0xE0A526), Color.Hex(0x3FA34D), Color.Hex(0xE8E8E8)];
         for (int t = 0; t < 3; t++)
         {
-            var truck = scene.Create($"Depot truck {t + 1}", level);
+            // Each truck sits alone in a bay: when it moves itself under the depot on switch-on, the
+            // object being switched on loses a child mid-way, and a sibling after it would be skipped.
+            var bay = scene.Create($"Depot bay {t + 1}", level);
+            var truck = scene.Create($"Depot truck {t + 1}", bay);
             truck.Transform.SetPositionAndRotation(depot.Transform.Position + Vector3.Transform(new Vector3((t - 1) * 4.5f, 1.2f, 0), yaw), yaw);
             var colors = new GameObject?[paints.Length];
             for (int c = 0; c < paints.Length; c++)
