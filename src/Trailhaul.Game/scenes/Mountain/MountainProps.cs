@@ -3,6 +3,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Cameras;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
+using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mission;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Rope;
@@ -18,7 +19,6 @@ public static class MountainProps
 {
     private static readonly Color Steel = Color.Hex(0x6D747B);
     private static readonly Color Wood = Color.Hex(0x7A5634);
-    private static readonly Color Olive = Color.Hex(0x55613A);
 
     /// <summary>Level 2: a raised drawbridge, and the sensor named "Open_bridge" that lowers it when the vehicle comes near.</summary>
     public static void Drawbridge(Scene scene, GameObject level, TerrainField field)
@@ -296,39 +296,10 @@ public static class MountainProps
         Vector2 post = MountainLayout.At(14, 0.35f) + new Vector2(18, 6);
         Vector3 ground = field.Ground(post.X, post.Y);
         Part(scene, level, "Helipad", ground + new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 14), Color.Hex(0x4A4F55), MeshKind.Cylinder);
-        Helicopter(scene, level, "Parked helicopter", ground + new Vector3(0, 1.4f, 0), 30f, flies: false);
+        AmbientBuilder.Helicopter(scene, level, "Parked helicopter", ground + new Vector3(0, 1.4f, 0), 30f, flies: false);
         Vector2 road = MountainLayout.R(14);
-        Helicopter(scene, level, "Patrol helicopter", field.Ground(road.X, road.Y, 38f), MountainLayout.Heading(MountainLayout.R(14), MountainLayout.R(13)), flies: true);
-        for (int g = 0; g < 2; g++)
-        {
-            var gun = scene.Create($"Gun {g + 1}", level);
-            gun.Transform.Position = ground + new Vector3(-9f + g * 18f, 1.2f, 9f);
-            Part(scene, gun, "Gun base", Vector3.Zero, new Vector3(1.6f, 1.2f, 1.6f), Olive);
-            Part(scene, gun, "Gun barrel", new Vector3(0, 0.5f, 1.4f), new Vector3(0.25f, 0.25f, 2.4f), Color.Hex(0x2C2F2A));
-            gun.AddComponent<rotategunsNewBehaviourScript>();
-        }
-    }
-
-    private static void Helicopter(Scene scene, GameObject level, string name, Vector3 at, float heading, bool flies)
-    {
-        var heli = scene.Create(name, level);
-        heli.Transform.SetPositionAndRotation(at, Mathx.Euler(0, heading, 0));
-        Part(scene, heli, "Cabin", Vector3.Zero, new Vector3(2.6f, 2.4f, 4.8f), Olive, MeshKind.Sphere);
-        Part(scene, heli, "Tail boom", new Vector3(0, 0.4f, -4.4f), new Vector3(0.5f, 0.5f, 5f), Olive);
-        var mast = scene.Create("Rotor mast", heli);
-        mast.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
-        var rotor = Part(scene, mast, "Main rotor", Vector3.Zero, new Vector3(11f, 0.08f, 0.45f), Color.Hex(0x1C1C1C));
-        rotor.AddComponent<halicopter>();
-        // The tail rotors spin about their own axis: "kanty dar" by its name, "kanty dar Left" on top of the slow turn.
-        var tail = scene.Create("kanty dar", heli);
-        tail.Transform.LocalPosition = new Vector3(0.4f, 0.6f, -6.8f);
-        Part(scene, tail, "Tail blade", Vector3.Zero, new Vector3(0.06f, 2f, 0.2f), Color.Hex(0x1C1C1C));
-        tail.AddComponent<rotateobject>();
-        var left = scene.Create("kanty dar Left", heli);
-        left.Transform.LocalPosition = new Vector3(-0.4f, 0.6f, -6.8f);
-        Part(scene, left, "Tail blade", Vector3.Zero, new Vector3(0.06f, 1.2f, 0.15f), Color.Hex(0x1C1C1C));
-        left.AddComponent<rotateobject>();
-        if (flies) heli.AddComponent<translatehelicopter>();
+        AmbientBuilder.Helicopter(scene, level, "Patrol helicopter", field.Ground(road.X, road.Y, 38f), MountainLayout.Heading(MountainLayout.R(14), MountainLayout.R(13)), flies: true);
+        for (int g = 0; g < 2; g++) AmbientBuilder.Gun(scene, level, $"Gun {g + 1}", ground + new Vector3(-9f + g * 18f, 1.2f, 9f));
     }
 
     /// <summary>Level 9: gusts on the pass that shove the vehicle sideways, with a rumble as it enters.</summary>
