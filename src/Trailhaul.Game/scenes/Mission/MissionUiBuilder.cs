@@ -61,6 +61,7 @@ public static class MissionUiBuilder
 
         var pauseButton = Button(root, "Pause button", "II", TopRight, V(64, 56), Palette.Secondary, V(-52, 40));
         pauseButton.Shortcut = Key.Escape;
+        root.AddComponent(new EscapeKeyPause { pauseButton = pauseButton });
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
         Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
         PanelButtons(pausePanel, panel, next: false, V(0, 80));
