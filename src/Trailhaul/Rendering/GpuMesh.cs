@@ -43,6 +43,9 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>The vertex array object, for attaching instance attributes.</summary>
     public uint VertexArray => _vao;
 
+    /// <summary>The instance buffer this mesh's instance attributes read from, 0 for none.</summary>
+    public uint AttachedInstanceBuffer { get; set; }
+
     /// <summary>Draws the piece once; instance attributes take their default values.</summary>
     public unsafe void Draw()
     {

@@ -11,10 +11,12 @@ internal sealed class InstanceBuffer : IDisposable
     private InstanceData[] _staging = new InstanceData[16];
     private uint _vbo;
     private int _gpuCapacity;
-    private uint _attachedVao;
 
     /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
+
+    /// <summary>The gathered instances.</summary>
+    public ReadOnlySpan<InstanceData> Instances => _staging.AsSpan(0, Count);
 
     /// <summary>Forgets this frame's instances.</summary>
     public void Clear() => Count = 0;
@@ -27,16 +29,29 @@ internal sealed class InstanceBuffer : IDisposable
         _staging[Count++] = instance;
     }
 
-    /// <summary>Uploads the gathered instances and draws them with <paramref name="mesh"/>.</summary>
-    public unsafe void Draw(GpuMesh mesh)
+    /// <summary>Uploads the gathered instances (needs a GL context).</summary>
+    public unsafe void Upload()
     {
         if (Count == 0)
             return;
-        EnsureGpuCapacity();
+        if (_vbo == 0 || Count > _gpuCapacity)
+        {
+            if (_vbo != 0)
+                Rlgl.UnloadVertexBuffer(_vbo);
+            _gpuCapacity = _staging.Length;
+            _vbo = Rlgl.LoadVertexBuffer(null, _gpuCapacity * InstanceData.Stride, true);
+        }
         fixed (InstanceData* data = _staging)
             Rlgl.UpdateVertexBuffer(_vbo, data, Count * InstanceData.Stride, 0);
-        if (_attachedVao != mesh.VertexArray)
-            Attach(mesh.VertexArray);
+    }
+
+    /// <summary>Draws the uploaded instances with <paramref name="mesh"/>.</summary>
+    public void Draw(GpuMesh mesh)
+    {
+        if (Count == 0)
+            return;
+        if (mesh.AttachedInstanceBuffer != _vbo)
+            Attach(mesh);
         mesh.DrawInstanced(Count);
     }
 
@@ -47,22 +62,11 @@ internal sealed class InstanceBuffer : IDisposable
         _vbo = 0;
     }
 
-    private unsafe void EnsureGpuCapacity()
-    {
-        if (_vbo != 0 && Count <= _gpuCapacity)
-            return;
-        if (_vbo != 0)
-            Rlgl.UnloadVertexBuffer(_vbo);
-        _gpuCapacity = _staging.Length;
-        _vbo = Rlgl.LoadVertexBuffer(null, _gpuCapacity * InstanceData.Stride, true);
-        _attachedVao = 0;
-    }
-
     // The vertex array remembers which buffer its instance attributes read from, so this only
-    // runs when the buffer is new.
-    private void Attach(uint vao)
+    // runs when the mesh last drew from another buffer.
+    private void Attach(GpuMesh mesh)
     {
-        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.EnableVertexBuffer(_vbo);
         for (int column = 0; column < 4; column++)
         {
@@ -76,6 +80,6 @@ internal sealed class InstanceBuffer : IDisposable
         Rlgl.EnableVertexAttribute(LitShaderSource.InstanceColorLocation);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
-        _attachedVao = vao;
+        mesh.AttachedInstanceBuffer = _vbo;
     }
 }
