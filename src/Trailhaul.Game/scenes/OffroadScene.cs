@@ -24,7 +24,7 @@ public static class OffroadScene
     public static void Build(Scene scene)
     {
         var setup = scene.Create("Mission setup");
-        setup.AddComponent<MissionStart>();
+        setup.AddComponent<HealthReset>();
 
         var terrain = TerrainBuilder.Build(scene, "Terrain", OffroadLayout.Terrain());
         var field = terrain.Field;

@@ -129,6 +129,25 @@ public class OffroadFlowTests
     }
 }
 
+public class OffroadCrashTests
+{
+    [Fact]
+    public void DrivenTruckHittingAWallHard_LosesHealth()
+    {
+        var host = OffroadWorld.Start(0, 2);
+        host.RunSeconds(1.5f);
+        var truck = host.Get("Cargo Truck");
+        Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
+        var wall = host.Scene.Create("Test wall");
+        wall.Transform.SetPositionAndRotation(truck.Transform.Position + truck.Transform.Forward * 9f, truck.Transform.Rotation);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12, 8, 1) });
+        truck.GetComponent<Rigidbody>()!.Velocity = truck.Transform.Forward * 16f;
+        host.RunSeconds(1.5f);
+        Assert.True(healthbarscript.current < 100f, $"health {healthbarscript.current}");
+        Assert.True(healthbarscript.current > 0f);
+    }
+}
+
 internal static class UiTestExtensions
 {
     public static GameObject GameObject(this GameObject go) => go;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Missions;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
 
@@ -45,6 +46,7 @@ public static class VehiclePrefabs
         ring.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Cylinder), Color = Color.Hex(0x5BE37A, 0.8f) });
 
         root.AddComponent<EnterExitCar>();
+        root.AddComponent<VehicleDamage>();
         root.SetActive(false);
         return root;
     }
