@@ -48,7 +48,7 @@ public static class OffroadScene
 
         var vehicleCam = scene.Create("Vehicle Camera");
         vehicleCam.Tag = "VehicleCam";
-        vehicleCam.AddComponent(new Camera { FieldOfView = 62, Far = 900 });
+        vehicleCam.AddComponent(new Camera { FieldOfView = 62, Far = 900, Depth = 1 });
         vehicleCam.AddComponent(new VehicleCamera { ChaseDistance = 8.5f, ChaseHeight = 3f });
         var endShot = vehicleCam.AddComponent(new rotatearound { hight = 4f, foward = 10f });
         endShot.Enabled = false;
