@@ -37,7 +37,7 @@ public static class OffroadScene
         // character carries that tag too.
         Vector3 park = field.Ground(-150, -34, RouteBuilder.SpawnLift);
         var vehicles = new List<GameObject>();
-        for (int i = 0; i < VehicleLook.Showroom.Count; i++)
+        for (int i = 0; i < VehicleLook.MissionVehicleCount; i++)
         {
             var v = VehiclePrefabs.Build(scene, VehicleLook.Showroom[i], park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
             var seat = scene.Create("Driver seat", v);
