@@ -57,7 +57,12 @@ public static class OffroadScene
         var (character, tpsCam) = OnFootBuilder.Build(scene, field.Ground(-155, -40));
         var panelHost = scene.Create("Control panel");
         var panel = panelHost.AddComponent<Controlmanager>();
-        var ui = MissionUiBuilder.Build(scene, panel, character);
+        var dirt = Color.Hex(0xC9A36B);
+        var mapLines = new List<(PathLine, Color)>
+        {
+            (OffroadLayout.River, Color.Hex(0x4A90D0)), (OffroadLayout.Loop, dirt), (OffroadLayout.Spur, dirt), (OffroadLayout.CrossCut, dirt),
+        };
+        var ui = MissionUiBuilder.Build(scene, panel, character, mapLines, field.Settings.SizeMetres);
         panel.Pausepanel = ui.PausePanel;
         panel.loding = ui.Loading;
         // The unlock check runs for the whole mission; each level's goal holds the counter at 1 until

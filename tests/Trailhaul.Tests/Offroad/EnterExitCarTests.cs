@@ -104,6 +104,23 @@ public class EnterExitCarTests
     }
 
     [Fact]
+    public void EnterKeyOnTheGreenRing_GetsInByKey_AndTheKeyGetsOutAgain()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.2f);
+        var character = host.Get("Character");
+        character.Transform.Position = host.Get("Enter point").Transform.Position + new Vector3(0, 0.9f, 0);
+        host.Step();
+        Assert.False(enter.isPlayerIn, "the ring lies outside the door trigger");
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.True(enter.isPlayerIn);
+        Assert.True(enter.opened);
+        host.RunSeconds(1.1f);
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.False(enter.isPlayerIn);
+    }
+
+    [Fact]
     public void EveryEntryLiftsTheTruck()
     {
         var (host, truck, enter) = Start(1);
