@@ -50,6 +50,7 @@ public static class OffroadScene
         vehicleCam.Tag = "VehicleCam";
         vehicleCam.AddComponent(new Camera { FieldOfView = 62, Far = 900, Depth = 1 });
         vehicleCam.AddComponent(new VehicleCamera { ChaseDistance = 8.5f, ChaseHeight = 3f });
+        vehicleCam.AddComponent(new Camera_distance { distance1 = 8.5f });
         var endShot = vehicleCam.AddComponent(new rotatearound { hight = 4f, foward = 10f });
         endShot.Enabled = false;
         vehicleCam.SetActive(false);
@@ -62,7 +63,7 @@ public static class OffroadScene
         {
             (OffroadLayout.River, Color.Hex(0x4A90D0)), (OffroadLayout.Loop, dirt), (OffroadLayout.Spur, dirt), (OffroadLayout.CrossCut, dirt),
         };
-        var ui = MissionUiBuilder.Build(scene, panel, character, mapLines, field.Settings.SizeMetres);
+        var ui = MissionUiBuilder.Build(scene, panel, character, vehicleCam.GetComponent<VehicleCamera>(), mapLines, field.Settings.SizeMetres);
         panel.Pausepanel = ui.PausePanel;
         panel.loding = ui.Loading;
         // The unlock check runs for the whole mission; each level's goal holds the counter at 1 until

@@ -129,6 +129,23 @@ public class OffroadFlowTests
     }
 }
 
+public class LastLevelTests
+{
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(8, true)]
+    public void CompletionPanel_OffersNextOnlyWhenAnotherLevelFollows(int index, bool offered)
+    {
+        var host = OffroadWorld.Start(index, 2);
+        host.RunSeconds(1);
+        var truck = host.Get("Cargo Truck");
+        truck.Transform.Position = host.Get($"L{index + 1}", "Finish").Transform.Position;
+        Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
+        Assert.Equal(offered, host.Get("Complete panel next").ActiveSelf);
+        Assert.True(host.Get("Complete panel home").ActiveInHierarchy);
+    }
+}
+
 public class OffroadCrashTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Cameras;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
@@ -23,9 +24,10 @@ public static class MissionUiBuilder
     /// <summary>
     /// Builds the interface; <paramref name="panel"/> is the scene's control-panel script.
     /// <paramref name="mapLines"/> (tracks, rivers) are drawn on the minimap as dotted lines over a
-    /// terrain square of <paramref name="worldSize"/> metres centred on the origin.
+    /// terrain square of <paramref name="worldSize"/> metres centred on the origin. The dashboard's view
+    /// button steps <paramref name="vehicleCamera"/> through its view modes.
     /// </summary>
-    public static MissionUi Build(Scene scene, Component panel, GameObject character, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
+    public static MissionUi Build(Scene scene, Component panel, GameObject character, VehicleCamera? vehicleCamera, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
     {
         var hudCanvas = Canvas(scene, "HUD Canvas", 0);
         var root = Group(hudCanvas, "ROOTUI");
@@ -55,6 +57,10 @@ public static class MissionUiBuilder
 
         var dashboard = Group(root, "Dashboard");
         dashboard.AddComponent<DashboardInputs>();
+        var steering = dashboard.AddComponent<Control_change>();
+        Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl));
+        if (vehicleCamera != null)
+            Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode));
         Label(dashboard, "Drive hint", "W/S drive · A/D steer · Space handbrake · F gets out after an F entry", Bottom, V(620, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
         var foot = Group(root, "TPS controls");
         Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
@@ -116,7 +122,9 @@ public static class MissionUiBuilder
         float x = next ? -170 : -90;
         Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0)).Bind(panel, nameof(Controlmanager.Restart));
         Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
-        if (next) Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
+        if (!next) return;
+        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
+        overlay.AddComponent(new LastLevelNext { next = button.GameObject });
     }
 
     // A line of small static dots every 8 m along the path, clipped to the map.
