@@ -12,11 +12,11 @@ public class VehicleDamageTests
     private static (HeadlessHost, CarController) CrashInto(float speed, bool driven)
     {
         GameStatics.Reset();
-        healthbarscript.current = healthbarscript.MaxHealth;
         CarController? car = null;
         Rigidbody? body = null;
         var host = TestWorld.Run(s =>
         {
+            s.Create("health").AddComponent<HealthReset>();
             var wall = s.Create("rock");
             wall.Transform.Position = new Vector3(0, 0, 10);
             wall.AddComponent(new BoxCollider { Size = new Vector3(20, 20, 1) });
