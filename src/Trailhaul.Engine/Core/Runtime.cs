@@ -3,7 +3,7 @@ namespace Trailhaul.Engine;
 /// <summary>
 /// The running game: the clock, the current scene, the script dispatcher, input, audio settings,
 /// the preferences store, the host bridge and the debug log. One runtime is current at a time
-/// (<see cref="Current"/>); the static facades (<see cref="Time"/>, <see cref="Scenes"/>, …) read it.
+/// (<see cref="Current"/>); the static facades (<see cref="Time"/>, <see cref="SceneLoader"/>, …) read it.
 /// </summary>
 public sealed class Runtime
 {
@@ -106,7 +106,7 @@ public sealed class Runtime
         return scene;
     }
 
-    /// <summary>Queues a scene load for the end of the frame (see <see cref="Scenes.Load"/>).</summary>
+    /// <summary>Queues a scene load for the end of the frame (see <see cref="SceneLoader.Load"/>).</summary>
     public void RequestLoad(string name, bool background)
     {
         if (!SceneTable.Contains(name))

@@ -25,7 +25,14 @@ namespace Trailhaul.Engine;
 /// </remarks>
 public abstract class Script : Behaviour
 {
-    internal ScriptSlot Slot = null!;
+    // Dispatcher bookkeeping lives on the script itself so the per-frame loops touch one object per call.
+    internal ScriptTypeInfo? TypeInfo;
+    internal bool Started;
+    internal bool StartQueued;
+    /// <summary>True while the script receives per-frame calls; cleared at once on switch-off.</summary>
+    internal bool Running;
+    internal bool InLists;
+    internal int RoutineCount;
 
     /// <summary>Called once, when the script's object is first switched on.</summary>
     protected internal virtual void Awake() { }
@@ -78,19 +85,16 @@ public abstract class Script : Behaviour
     /// <summary>The first active scene object tagged <paramref name="tag"/>, or null.</summary>
     protected GameObject? FindWithTag(string tag) => Scene.FindWithTag(tag);
 
+    /// <summary>
+    /// The value of a scene-set reference, or a clear failure when the scene left it unset: the
+    /// handler ends at this step and the steps before it stay done.
+    /// </summary>
+    protected static T Need<T>(T? value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null) where T : class =>
+        value ?? throw new MissingReferenceException($"'{name}' is not set");
+
     /// <summary>Removes a scene object, now (at the end of this frame) or after a scaled delay.</summary>
     protected void Destroy(GameObject target, float delay = 0) => Scene.Destroy(target, delay);
 }
 
-/// <summary>Per-script bookkeeping of the dispatcher: which per-frame lists it belongs to.</summary>
-internal sealed class ScriptSlot(Script script, ScriptTypeInfo info)
-{
-    public readonly Script Script = script;
-    public readonly ScriptTypeInfo Info = info;
-    public bool Started;
-    public bool StartQueued;
-    /// <summary>True while the script receives per-frame calls; cleared at once on switch-off.</summary>
-    public bool Running;
-    public bool InLists;
-    public int RoutineCount;
-}
+/// <summary>A handler needed a scene reference or object that the scene does not provide.</summary>
+public sealed class MissingReferenceException(string message) : Exception(message);

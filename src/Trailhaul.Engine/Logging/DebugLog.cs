@@ -77,6 +77,31 @@ public ref struct LogLineHandler
         }
     }
 
+    /// <summary>Appends an integer (an exact overload: no boxing even without JIT optimisation).</summary>
+    public void AppendFormatted(int value) => AppendNumber(value);
+
+    /// <summary>Appends an integer.</summary>
+    public void AppendFormatted(long value) => AppendNumber(value);
+
+    /// <summary>Appends a number.</summary>
+    public void AppendFormatted(float value) => AppendNumber(value);
+
+    /// <summary>Appends a number.</summary>
+    public void AppendFormatted(double value) => AppendNumber(value);
+
+    /// <summary>Appends "True" or "False".</summary>
+    public void AppendFormatted(bool value) => AppendSpan(value ? "True" : "False");
+
+    private void AppendNumber<T>(T value) where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, default, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Grow(buffer.Length * 2);
+        }
+        length += written;
+    }
+
     /// <summary>Appends a string.</summary>
     public void AppendFormatted(string? s) => AppendSpan(s);
 

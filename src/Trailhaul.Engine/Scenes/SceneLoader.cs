@@ -1,7 +1,7 @@
 namespace Trailhaul.Engine;
 
 /// <summary>Scene switching for scripts.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     /// <summary>The running scene.</summary>
     public static Scene Active => Runtime.Current.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
