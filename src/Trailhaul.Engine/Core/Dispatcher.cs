@@ -9,11 +9,11 @@ namespace Trailhaul.Engine;
 internal sealed class Dispatcher
 {
     private readonly Runtime runtime;
-    private readonly List<ScriptSlot> updates = new();
-    private readonly List<ScriptSlot> lateUpdates = new();
-    private readonly List<ScriptSlot> fixedUpdates = new();
-    private List<ScriptSlot> pendingStarts = new();
-    private List<ScriptSlot> startBuffer = new();
+    private readonly ScriptList updates = new();
+    private readonly ScriptList lateUpdates = new();
+    private readonly ScriptList fixedUpdates = new();
+    private List<Script> pendingStarts = new();
+    private List<Script> startBuffer = new();
     private bool listsDirty;
 
     public Dispatcher(Runtime runtime)
@@ -51,7 +51,7 @@ internal sealed class Dispatcher
             catch (Exception ex) { Report(ex, c, "activation"); }
             return;
         }
-        s.Slot ??= new ScriptSlot(s, ScriptTypeInfo.For(s.GetType()));
+        s.TypeInfo ??= ScriptTypeInfo.For(s.GetType());
         if (!s.WokenFlag)
         {
             s.WokenFlag = true;
@@ -63,17 +63,16 @@ internal sealed class Dispatcher
         try { s.OnEnable(); }
         catch (Exception ex) { Report(ex, s, nameof(Script.OnEnable)); }
         if (!s.ActivatedFlag) return;
-        var slot = s.Slot;
-        if (!slot.Started)
+        if (!s.Started)
         {
-            if (!slot.StartQueued)
+            if (!s.StartQueued)
             {
-                slot.StartQueued = true;
-                pendingStarts.Add(slot);
+                s.StartQueued = true;
+                pendingStarts.Add(s);
             }
             return;
         }
-        Join(slot);
+        Join(s);
     }
 
     private void Deactivate(Component c, bool objectSwitchedOff)
@@ -85,8 +84,7 @@ internal sealed class Dispatcher
             catch (Exception ex) { Report(ex, c, "deactivation"); }
             return;
         }
-        var slot = s.Slot;
-        slot.Running = false;
+        s.Running = false;
         listsDirty = true;
         // Routines belong to the object: they stop when it is switched off, not when the script is disabled.
         if (objectSwitchedOff) Routines.StopAll(s);
@@ -98,22 +96,20 @@ internal sealed class Dispatcher
     public void Detach(Component c)
     {
         if (c.ActivatedFlag) Deactivate(c, objectSwitchedOff: true);
-        if (c is Script s)
-        {
-            if (s.Slot != null) Routines.StopAll(s);
-        }
+        if (c is Script s) Routines.StopAll(s);
         try { c.OnDetached(); }
         catch (Exception ex) { Report(ex, c, "removal"); }
     }
 
-    private void Join(ScriptSlot slot)
+    private void Join(Script s)
     {
-        slot.Running = true;
-        if (slot.InLists) return;
-        slot.InLists = true;
-        if (slot.Info.HasUpdate) updates.Add(slot);
-        if (slot.Info.HasLateUpdate) lateUpdates.Add(slot);
-        if (slot.Info.HasFixedUpdate) fixedUpdates.Add(slot);
+        s.Running = true;
+        if (s.InLists) return;
+        s.InLists = true;
+        var info = s.TypeInfo!;
+        if (info.HasUpdate) updates.Add(s);
+        if (info.HasLateUpdate) lateUpdates.Add(s);
+        if (info.HasFixedUpdate) fixedUpdates.Add(s);
     }
 
     /// <summary>Runs Start of every script switched on since the last pass; scripts switched on meanwhile start too.</summary>
@@ -124,52 +120,72 @@ internal sealed class Dispatcher
             (startBuffer, pendingStarts) = (pendingStarts, startBuffer);
             for (int i = 0; i < startBuffer.Count; i++)
             {
-                var slot = startBuffer[i];
-                slot.StartQueued = false;
-                var s = slot.Script;
-                if (!s.ActivatedFlag || slot.Started) continue;
-                slot.Started = true;
+                var s = startBuffer[i];
+                s.StartQueued = false;
+                if (!s.ActivatedFlag || s.Started) continue;
+                s.Started = true;
                 try { s.Start(); }
                 catch (Exception ex) { Report(ex, s, nameof(Script.Start)); }
-                if (s.ActivatedFlag) Join(slot);
+                if (s.ActivatedFlag) Join(s);
             }
             startBuffer.Clear();
         }
     }
 
+    // The three per-frame passes keep the exception handler outside the loop: a failing script is
+    // reported and the pass resumes after it, so the common path is a plain loop of virtual calls.
+
     public void RunFixedUpdates()
     {
-        int n = fixedUpdates.Count;
-        for (int i = 0; i < n; i++)
+        var items = fixedUpdates.Items;
+        int n = fixedUpdates.Count, i = 0;
+        while (i < n)
         {
-            var slot = fixedUpdates[i];
-            if (!slot.Running) continue;
-            try { slot.Script.FixedUpdate(); }
-            catch (Exception ex) { Report(ex, slot.Script, nameof(Script.FixedUpdate)); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var s = items[i];
+                    if (s.Running) s.FixedUpdate();
+                }
+            }
+            catch (Exception ex) { Report(ex, items[i], nameof(Script.FixedUpdate)); i++; }
         }
     }
 
     public void RunUpdates()
     {
-        int n = updates.Count;
-        for (int i = 0; i < n; i++)
+        var items = updates.Items;
+        int n = updates.Count, i = 0;
+        while (i < n)
         {
-            var slot = updates[i];
-            if (!slot.Running) continue;
-            try { slot.Script.Update(); }
-            catch (Exception ex) { Report(ex, slot.Script, nameof(Script.Update)); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var s = items[i];
+                    if (s.Running) s.Update();
+                }
+            }
+            catch (Exception ex) { Report(ex, items[i], nameof(Script.Update)); i++; }
         }
     }
 
     public void RunLateUpdates()
     {
-        int n = lateUpdates.Count;
-        for (int i = 0; i < n; i++)
+        var items = lateUpdates.Items;
+        int n = lateUpdates.Count, i = 0;
+        while (i < n)
         {
-            var slot = lateUpdates[i];
-            if (!slot.Running) continue;
-            try { slot.Script.LateUpdate(); }
-            catch (Exception ex) { Report(ex, slot.Script, nameof(Script.LateUpdate)); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var s = items[i];
+                    if (s.Running) s.LateUpdate();
+                }
+            }
+            catch (Exception ex) { Report(ex, items[i], nameof(Script.LateUpdate)); i++; }
         }
     }
 
@@ -179,7 +195,7 @@ internal sealed class Dispatcher
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Script s && s.ActivatedFlag && s.Slot.Started)
+            if (list[i] is Script s && s.ActivatedFlag && s.Started)
             {
                 try { s.OnTriggerEnter(other); }
                 catch (Exception ex) { Report(ex, s, nameof(Script.OnTriggerEnter)); }
@@ -193,7 +209,7 @@ internal sealed class Dispatcher
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Script s && s.ActivatedFlag && s.Slot.Started)
+            if (list[i] is Script s && s.ActivatedFlag && s.Started)
             {
                 try { s.OnCollisionEnter(collision); }
                 catch (Exception ex) { Report(ex, s, nameof(Script.OnCollisionEnter)); }
@@ -241,31 +257,19 @@ internal sealed class Dispatcher
         Routines.Compact();
         if (!listsDirty) return;
         listsDirty = false;
-        CompactList(updates);
-        CompactList(lateUpdates);
-        CompactList(fixedUpdates);
-    }
-
-    private static void CompactList(List<ScriptSlot> list)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var slot = list[r];
-            if (slot.Running) list[w++] = slot;
-            else slot.InLists = false;
-        }
-        list.RemoveRange(w, list.Count - w);
+        // A script in several lists is marked out of lists by each pass that drops it; the flag only
+        // matters once it is out of all of them, which is when it is not running.
+        updates.Compact();
+        lateUpdates.Compact();
+        fixedUpdates.Compact();
     }
 
     /// <summary>Forgets every script, routine and delayed call (the scene is being replaced).</summary>
     public void Clear()
     {
-        foreach (var l in new[] { updates, lateUpdates, fixedUpdates })
-        {
-            foreach (var slot in l) { slot.Running = false; slot.InLists = false; }
-            l.Clear();
-        }
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
         pendingStarts.Clear();
         startBuffer.Clear();
         Routines.Clear();

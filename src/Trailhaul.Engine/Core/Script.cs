@@ -25,7 +25,14 @@ namespace Trailhaul.Engine;
 /// </remarks>
 public abstract class Script : Behaviour
 {
-    internal ScriptSlot Slot = null!;
+    // Dispatcher bookkeeping lives on the script itself so the per-frame loops touch one object per call.
+    internal ScriptTypeInfo? TypeInfo;
+    internal bool Started;
+    internal bool StartQueued;
+    /// <summary>True while the script receives per-frame calls; cleared at once on switch-off.</summary>
+    internal bool Running;
+    internal bool InLists;
+    internal int RoutineCount;
 
     /// <summary>Called once, when the script's object is first switched on.</summary>
     protected internal virtual void Awake() { }
@@ -91,16 +98,3 @@ public abstract class Script : Behaviour
 
 /// <summary>A handler needed a scene reference or object that the scene does not provide.</summary>
 public sealed class MissingReferenceException(string message) : Exception(message);
-
-/// <summary>Per-script bookkeeping of the dispatcher: which per-frame lists it belongs to.</summary>
-internal sealed class ScriptSlot(Script script, ScriptTypeInfo info)
-{
-    public readonly Script Script = script;
-    public readonly ScriptTypeInfo Info = info;
-    public bool Started;
-    public bool StartQueued;
-    /// <summary>True while the script receives per-frame calls; cleared at once on switch-off.</summary>
-    public bool Running;
-    public bool InLists;
-    public int RoutineCount;
-}

@@ -15,6 +15,20 @@ public sealed class Camera : Behaviour
     /// <summary>Draw priority: the highest wins.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Background colour where nothing is drawn.</summary>
+    /// <summary>Background colour where nothing is drawn; distant geometry fades into it.</summary>
     public Color Background { get; set; } = Color.Hex(0x9CC7E8);
+
+    internal int RenderSlot { get; set; } = -1;
+
+    /// <inheritdoc />
+    protected internal override void OnActivated() => SceneRenderables.Of(Scene).Cameras.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDeactivated() => SceneRenderables.Of(Scene).Cameras.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDetached() => SceneRenderables.Of(Scene).Cameras.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void ResetAfterClone() => RenderSlot = -1;
 }

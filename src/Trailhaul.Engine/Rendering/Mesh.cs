@@ -7,13 +7,13 @@ public enum MeshKind
 {
     /// <summary>A unit cube centred on the origin, scaled by the transform.</summary>
     Box,
-    /// <summary>A cylinder of diameter 1 and height 1 along Y.</summary>
+    /// <summary>A cylinder of diameter 1 and height 1 along Y, centred on the origin.</summary>
     Cylinder,
     /// <summary>A sphere of diameter 1.</summary>
     Sphere,
-    /// <summary>A cone of base diameter 1 and height 1 along Y.</summary>
+    /// <summary>A cone of base diameter 1 and height 1 along Y, centred on the origin, apex up.</summary>
     Cone,
-    /// <summary>A flat 1 × 1 square in the XZ plane.</summary>
+    /// <summary>A flat 1 × 1 square in the XZ plane, facing +Y.</summary>
     Plane,
     /// <summary>A capsule of diameter 1 and height 2 along Y.</summary>
     Capsule,
@@ -25,45 +25,59 @@ public enum MeshKind
 
 /// <summary>
 /// Geometry description, window-free: a primitive kind or generated data. Meshes are shared between
-/// renderers; the renderer uploads each distinct mesh once.
+/// renderers; the renderer uploads each distinct mesh once, and renderers that share one mesh are
+/// drawn together in one instanced call. The triangles themselves come from <see cref="Geometry"/>.
 /// </summary>
 public sealed class Mesh
 {
     private static readonly Dictionary<MeshKind, Mesh> Primitives = new();
+    private MeshGeometry? geometry;
 
     /// <summary>The shape.</summary>
     public MeshKind Kind { get; init; }
 
-    /// <summary>For heightmaps: samples per side along X and Z.</summary>
+    /// <summary>For heightmaps: samples along X.</summary>
     public int GridWidth { get; init; }
 
-    /// <summary>For heightmaps: samples per side along Z.</summary>
+    /// <summary>For heightmaps: samples along Z.</summary>
     public int GridDepth { get; init; }
 
-    /// <summary>For heightmaps: metres between samples.</summary>
+    /// <summary>For heightmaps: metres between samples. Sample (x, z) sits at local (x · CellSize, height, z · CellSize).</summary>
     public float CellSize { get; init; } = 1f;
 
     /// <summary>For heightmaps: height in metres per sample, row-major (z * width + x).</summary>
     public float[]? Heights { get; init; }
 
-    /// <summary>For custom meshes: vertex positions.</summary>
+    /// <summary>For custom meshes: vertex positions in metres, local space.</summary>
     public Vector3[]? Vertices { get; init; }
 
-    /// <summary>For custom meshes: triangle indices.</summary>
+    /// <summary>
+    /// For custom meshes: triangle indices, three per triangle, wound so that
+    /// <c>Vector3.Cross(b - a, c - a)</c> points out of the visible side (clockwise seen from the
+    /// front in this left-handed world). Normals are smoothed over shared vertices.
+    /// </summary>
     public int[]? Indices { get; init; }
 
-    /// <summary>Optional per-vertex colours for custom meshes and heightmaps.</summary>
+    /// <summary>Optional per-vertex colours for custom meshes and heightmaps (multiplied by the renderer's colour).</summary>
     public Color[]? Colors { get; init; }
 
     /// <summary>The shared primitive mesh of <paramref name="kind"/>.</summary>
     public static Mesh Primitive(MeshKind kind)
     {
+        if (kind is MeshKind.Heightmap or MeshKind.Custom)
+            throw new ArgumentException($"{kind} meshes carry their own data; create them with new Mesh {{ … }}.", nameof(kind));
         lock (Primitives)
         {
             if (!Primitives.TryGetValue(kind, out var m)) Primitives[kind] = m = new Mesh { Kind = kind };
             return m;
         }
     }
+
+    /// <summary>
+    /// The triangles of this mesh, generated on first use and kept. Throws a clear error for a
+    /// heightmap or custom mesh whose data is missing or inconsistent.
+    /// </summary>
+    public MeshGeometry Geometry => geometry ??= MeshGeometry.Build(this);
 
     /// <summary>Height of a heightmap at local (x, z) metres, bilinear; 0 outside.</summary>
     public float SampleHeight(float x, float z)
@@ -77,4 +91,7 @@ public sealed class Mesh
         float h01 = Heights[(z0 + 1) * GridWidth + x0], h11 = Heights[(z0 + 1) * GridWidth + x0 + 1];
         return (h00 * (1 - fx) + h10 * fx) * (1 - fz) + (h01 * (1 - fx) + h11 * fx) * fz;
     }
+
+    /// <inheritdoc />
+    public override string ToString() => Kind.ToString();
 }

@@ -34,6 +34,6 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Owner.Slot.RoutineCount--;
+        Owner.RoutineCount--;
     }
 }

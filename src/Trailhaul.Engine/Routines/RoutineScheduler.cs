@@ -18,7 +18,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             DebugLog.Write($"Routine '{routine.Name}' of {owner.GetType().Name} on '{owner.GameObject.Name}' not started: the object is inactive");
             return routine;
         }
-        owner.Slot.RoutineCount++;
+        owner.RoutineCount++;
         routines.Add(routine);
         Step(routine);
         return routine;
@@ -26,7 +26,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public void StopAll(Script owner)
     {
-        if (owner.Slot == null || owner.Slot.RoutineCount == 0) return;
+        if (owner.RoutineCount == 0) return;
         for (int i = 0; i < routines.Count; i++)
         {
             if (routines[i].Owner == owner) routines[i].Stop();

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Trailhaul.Engine;
+
+/// <summary>Generates the vertex data of the built-in primitive shapes.</summary>
+internal static class PrimitiveBuilder
+{
+    /// <summary>Segments around round shapes: enough to look round at the sizes props are drawn.</summary>
+    private const int RoundSegments = 24;
+
+    /// <summary>Latitude bands of spheres and capsule caps.</summary>
+    private const int SphereRings = 16;
+
+    public static MeshGeometry Build(MeshKind kind) => kind switch
+    {
+        MeshKind.Box => Box(),
+        MeshKind.Cylinder => Cylinder(),
+        MeshKind.Sphere => Sphere(),
+        MeshKind.Cone => Cone(),
+        MeshKind.Plane => Plane(),
+        MeshKind.Capsule => Capsule(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    private static MeshGeometry Box()
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (Vector3 n in axes)
+        {
+            // Two unit vectors spanning the face, each half a metre long.
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            Vector3 c = n * 0.5f;
+            u *= 0.5f;
+            v *= 0.5f;
+            int i0 = b.AddVertex(c - u - v, n);
+            int i1 = b.AddVertex(c + u - v, n);
+            int i2 = b.AddVertex(c + u + v, n);
+            int i3 = b.AddVertex(c - u + v, n);
+            b.AddQuad(i0, i1, i2, i3);
+        }
+        return b.ToGeometry();
+    }
+
+    private static MeshGeometry Plane()
+    {
+        var b = new MeshBuilder();
+        const float half = 0.5f;
+        int i0 = b.AddVertex(new Vector3(-half, 0, -half), Vector3.UnitY);
+        int i1 = b.AddVertex(new Vector3(half, 0, -half), Vector3.UnitY);
+        int i2 = b.AddVertex(new Vector3(half, 0, half), Vector3.UnitY);
+        int i3 = b.AddVertex(new Vector3(-half, 0, half), Vector3.UnitY);
+        b.AddQuad(i0, i1, i2, i3);
+        return b.ToGeometry();
+    }
+
+    private static MeshGeometry Sphere()
+    {
+        var b = new MeshBuilder();
+        AddRings(b, 0.5f, 0f, 0f, SphereRings);
+        return b.ToGeometry();
+    }
+
+    private static MeshGeometry Capsule()
+    {
+        // A sphere split at the equator, the halves pushed 0.5 m up and down; the band between
+        // the two equator rings is the straight middle.
+        var b = new MeshBuilder();
+        AddRings(b, 0.5f, 0.5f, -0.5f, SphereRings);
+        return b.ToGeometry();
+    }
+
+    /// <summary>
+    /// Latitude rings from the top pole to the bottom pole; rings of the upper half are raised by
+    /// <paramref name="upperOffset"/> metres and those of the lower half by <paramref name="lowerOffset"/>.
+    /// </summary>
+    private static void AddRings(MeshBuilder b, float radius, float upperOffset, float lowerOffset, int rings)
+    {
+        int half = rings / 2;
+        int ringCount = upperOffset != lowerOffset ? rings + 2 : rings + 1;
+        int first = b.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            int copies = (r == half && upperOffset != lowerOffset) ? 2 : 1;
+            for (int copy = 0; copy < copies; copy++)
+            {
+                float polar = MathF.PI * r / rings;
+                float y = MathF.Cos(polar);
+                float ringRadius = MathF.Sin(polar);
+                bool upper = r < half || (r == half && copy == 0);
+                float offset = upper ? upperOffset : lowerOffset;
+                for (int s = 0; s <= RoundSegments; s++)
+                {
+                    float angle = 2f * MathF.PI * s / RoundSegments;
+                    var n = new Vector3(ringRadius * MathF.Cos(angle), y, ringRadius * MathF.Sin(angle));
+                    b.AddVertex(n * radius + new Vector3(0, offset, 0), n);
+                }
+            }
+        }
+        int stride = RoundSegments + 1;
+        for (int row = 0; row < ringCount - 1; row++)
+        {
+            for (int s = 0; s < RoundSegments; s++)
+            {
+                int a = first + row * stride + s;
+                int c = a + stride;
+                b.AddQuad(a, a + 1, c + 1, c);
+            }
+        }
+    }
+
+    private static MeshGeometry Cylinder()
+    {
+        var b = new MeshBuilder();
+        const float radius = 0.5f, halfHeight = 0.5f;
+        int side = b.VertexCount;
+        for (int s = 0; s <= RoundSegments; s++)
+        {
+            float angle = 2f * MathF.PI * s / RoundSegments;
+            var n = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            b.AddVertex(n * radius + new Vector3(0, halfHeight, 0), n);
+            b.AddVertex(n * radius - new Vector3(0, halfHeight, 0), n);
+        }
+        for (int s = 0; s < RoundSegments; s++)
+        {
+            int top = side + s * 2;
+            b.AddQuad(top, top + 2, top + 3, top + 1);
+        }
+        AddDisc(b, radius, halfHeight, Vector3.UnitY);
+        AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
+        return b.ToGeometry();
+    }
+
+    private static MeshGeometry Cone()
+    {
+        var b = new MeshBuilder();
+        const float radius = 0.5f, halfHeight = 0.5f, height = 1f;
+        for (int s = 0; s < RoundSegments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / RoundSegments;
+            float a1 = 2f * MathF.PI * (s + 1) / RoundSegments;
+            float mid = (a0 + a1) * 0.5f;
+            // The side normal leans up by radius/height: the slope of the cone's surface.
+            Vector3 n0 = new(MathF.Cos(a0), radius / height, MathF.Sin(a0));
+            Vector3 n1 = new(MathF.Cos(a1), radius / height, MathF.Sin(a1));
+            Vector3 nApex = new(MathF.Cos(mid), radius / height, MathF.Sin(mid));
+            int i0 = b.AddVertex(new Vector3(MathF.Cos(a0) * radius, -halfHeight, MathF.Sin(a0) * radius), n0);
+            int i1 = b.AddVertex(new Vector3(MathF.Cos(a1) * radius, -halfHeight, MathF.Sin(a1) * radius), n1);
+            int apex = b.AddVertex(new Vector3(0, halfHeight, 0), nApex);
+            b.AddTriangle(i0, i1, apex);
+        }
+        AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
+        return b.ToGeometry();
+    }
+
+    /// <summary>A flat round cap at height <paramref name="y"/> facing <paramref name="normal"/>.</summary>
+    private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal)
+    {
+        int center = b.AddVertex(new Vector3(0, y, 0), normal);
+        int first = b.VertexCount;
+        for (int s = 0; s < RoundSegments; s++)
+        {
+            float angle = 2f * MathF.PI * s / RoundSegments;
+            b.AddVertex(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius), normal);
+        }
+        for (int s = 0; s < RoundSegments; s++)
+            b.AddTriangle(center, first + s, first + (s + 1) % RoundSegments);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailhaul.Desktop.Ui;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop.Input;
+
+/// <summary>
+/// Copies keyboard, pointer and gamepad state from Raylib into the engine's input model, once per
+/// frame before the scene ticks, and reads the menu commands.
+/// </summary>
+internal sealed class RaylibInput
+{
+    /// <summary>Axis units per pixel of pointer movement ("Mouse X" / "Mouse Y").</summary>
+    public const float PointerAxisPerPixel = 0.1f;
+
+    /// <summary>Axis units per notch of the scroll wheel ("Mouse ScrollWheel").</summary>
+    public const float ScrollAxisPerNotch = 0.1f;
+
+    /// <summary>Stick travel ignored around the centre, 0..1.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    private const int GamepadSlots = 4;
+
+    /// <summary>Writes this frame's state into <paramref name="input"/>.</summary>
+    public void Feed(InputState input)
+    {
+        var map = KeyMap.ToRaylib;
+        for (int k = 1; k < map.Length; k++)
+        {
+            if (map[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(map[k]));
+        }
+        input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.PointerPosition = Raylib.GetMousePosition();
+        Vector2 delta = Raylib.GetMouseDelta();
+        // Screen y grows downwards; "Mouse Y" grows upwards.
+        input.PointerDelta = new Vector2(delta.X, -delta.Y) * PointerAxisPerPixel;
+        input.Scroll = Raylib.GetMouseWheelMove() * ScrollAxisPerNotch;
+
+        int pad = FirstGamepad();
+        if (pad < 0)
+        {
+            input.GamepadHorizontal = 0;
+            input.GamepadVertical = 0;
+            return;
+        }
+        float steer = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        // Triggers rest at -1 and read +1 fully pressed.
+        float throttle = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        float brake = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float stickY = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.GamepadHorizontal = steer;
+        input.GamepadVertical = Math.Clamp(DeadZone(throttle) - DeadZone(brake) + stickY, -1f, 1f);
+    }
+
+    /// <summary>Menu commands from the keyboard (through <paramref name="input"/>) and the gamepad.</summary>
+    public UiCommands Commands(InputState input)
+    {
+        var commands = MenuKeys.Read(input);
+        int pad = FirstGamepad();
+        if (pad < 0) return commands;
+        bool up = Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp);
+        bool down = Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown);
+        bool left = Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft);
+        bool right = Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight);
+        if (up || down || left || right)
+        {
+            commands.Up |= up;
+            commands.Down |= down;
+            commands.Left |= left;
+            commands.Right |= right;
+            commands.FromGamepad = true;
+        }
+        commands.Submit |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
+        commands.Back |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight);
+        return commands;
+    }
+
+    private static int FirstGamepad()
+    {
+        for (int i = 0; i < GamepadSlots; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        }
+        return -1;
+    }
+
+    private static float DeadZone(float v)
+    {
+        float a = MathF.Abs(v);
+        if (a < StickDeadZone) return 0f;
+        return MathF.Sign(v) * (a - StickDeadZone) / (1f - StickDeadZone);
+    }
+}

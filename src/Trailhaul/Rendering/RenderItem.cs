@@ -1,0 +1,91 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using EngineColor = Trailhaul.Engine.Color;
+
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>How a renderer's object is drawn.</summary>
+internal enum RenderMode
+{
+    /// <summary>Instanced with a model matrix gathered every frame.</summary>
+    Dynamic,
+    /// <summary>Static, but its mesh is repeated often: instanced from a cached matrix.</summary>
+    StaticInstanced,
+    /// <summary>Static and merged into the triangle batch of its cells.</summary>
+    StaticMerged,
+}
+
+/// <summary>The renderer's memory of one mesh renderer: batch membership, cached pose and bounds.</summary>
+internal sealed class RenderItem
+{
+    public RenderItem(MeshRenderer renderer, Scene scene)
+    {
+        Renderer = renderer;
+        Scene = scene;
+    }
+
+    public MeshRenderer Renderer { get; }
+
+    /// <summary>The scene this state belongs to (a copied component arrives with none).</summary>
+    public Scene Scene { get; }
+
+    public RenderMode Mode { get; set; }
+
+    /// <summary>The mesh being drawn, or null before binding.</summary>
+    public MeshEntry? Entry { get; set; }
+
+    /// <summary>Set when the mesh could not be built; the object is skipped from then on.</summary>
+    public Mesh? BrokenMesh { get; set; }
+
+    /// <summary>True once the pose below has been computed.</summary>
+    public bool Placed { get; set; }
+
+    /// <summary>The transform version the pose was computed at.</summary>
+    public int TransformVersion { get; set; }
+
+    /// <summary>Engine-space local-to-world matrix.</summary>
+    public Matrix4x4 World;
+
+    /// <summary>Render-space model matrix.</summary>
+    public Matrix4x4 RenderModel;
+
+    /// <summary>Whether the pose turns the mesh inside out.</summary>
+    public bool Mirrored { get; set; }
+
+    /// <summary>World-space bounding sphere centre.</summary>
+    public Vector3 Center;
+
+    /// <summary>World-space bounding sphere radius in metres.</summary>
+    public float Radius { get; set; }
+
+    /// <summary>Set once a static object has moved: it is never merged again.</summary>
+    public bool Demoted { get; set; }
+
+    /// <summary>The colour baked into merged vertices.</summary>
+    public EngineColor BakedColor { get; set; }
+
+    /// <summary>The frame the object was last found switched on.</summary>
+    public int LastSeenFrame { get; set; }
+
+    /// <summary>Cells holding this object's merged triangles.</summary>
+    public List<StaticCell> Cells { get; } = new(1);
+
+    /// <summary>For objects larger than a cell: which triangles go into which cell.</summary>
+    public Dictionary<CellKey, List<int>>? TrianglesByCell { get; set; }
+
+    /// <summary>Recomputes the pose and bounds from the transform.</summary>
+    public void Place(MeshGeometry geometry)
+    {
+        var t = Renderer.Transform;
+        World = t.LocalToWorld;
+        TransformVersion = t.Version;
+        RenderModel = RenderSpace.ToRenderModel(World);
+        Mirrored = MeshConversion.IsMirroring(World);
+        Center = Vector3.Transform(geometry.BoundsCenter, World);
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(World.M11, World.M12, World.M13).LengthSquared(),
+            MathF.Max(new Vector3(World.M21, World.M22, World.M23).LengthSquared(), new Vector3(World.M31, World.M32, World.M33).LengthSquared())));
+        Radius = geometry.BoundsRadius * scale;
+        Placed = true;
+    }
+}

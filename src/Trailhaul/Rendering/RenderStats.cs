@@ -1,0 +1,20 @@
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+internal struct RenderStats
+{
+    /// <summary>GL draw calls issued for the scene.</summary>
+    public int DrawCalls;
+
+    /// <summary>Objects drawn through instancing.</summary>
+    public int Instances;
+
+    /// <summary>Objects skipped because they were outside the view.</summary>
+    public int Culled;
+
+    /// <summary>Merged static pieces drawn.</summary>
+    public int StaticPieces;
+
+    /// <summary>Merged static cells skipped because they were outside the view.</summary>
+    public int CulledCells;
+}

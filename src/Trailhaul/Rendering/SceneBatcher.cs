@@ -1,0 +1,197 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>
+/// Decides, every frame and without touching the GPU, what gets drawn and how: static objects are
+/// merged per cell when first seen, meshes repeated at least <see cref="SharedMeshThreshold"/> times
+/// and anything that moves are instanced, and whatever is outside the view is skipped.
+/// A static object that moves anyway is taken out of its batch for good.
+/// </summary>
+internal sealed class SceneBatcher : IDisposable
+{
+    /// <summary>Static objects whose mesh has this many users stay instanced instead of merged.</summary>
+    public const int SharedMeshThreshold = 8;
+
+    /// <summary>Alpha below which a colour draws see-through.</summary>
+    public const float OpaqueAlpha = 0.999f;
+
+    private readonly Dictionary<Mesh, MeshEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshEntry> _entryList = new();
+    private readonly List<StaticCell> _visibleCells = new();
+    private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
+    private int _frame;
+    private RenderStats _stats;
+
+    /// <summary>The merged static geometry.</summary>
+    public StaticBatcher Statics { get; } = new();
+
+    /// <summary>Every mesh known in this scene, with this frame's instances.</summary>
+    public IReadOnlyList<MeshEntry> Entries => _entryList;
+
+    /// <summary>Static cells in view this frame.</summary>
+    public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
+
+    /// <summary>Counts of the last prepared frame.</summary>
+    public RenderStats Stats => _stats;
+
+    /// <summary>Where failures to build a mesh are reported (once per mesh).</summary>
+    public Action<string>? Report { get; set; }
+
+    /// <summary>Gathers this frame's batches for <paramref name="scene"/> seen through <paramref name="frustum"/>.</summary>
+    public void Prepare(Scene scene, in Frustum frustum)
+    {
+        _frame++;
+        _stats = default;
+        var renderers = SceneRenderables.Of(scene).Renderers;
+        if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
+        foreach (var entry in _entryList) entry.ClearInstances();
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var item = ItemOf(r, scene);
+            if (item == null) continue;
+            item.LastSeenFrame = _frame;
+            var entry = item.Entry!;
+            if (!item.Placed || r.Transform.Version != item.TransformVersion)
+            {
+                bool moved = item.Placed;
+                item.Place(entry.Geometry);
+                if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
+            }
+            bool transparent = r.Color.A < OpaqueAlpha;
+            if (item.Mode == RenderMode.Dynamic && r.IsStatic && !item.Demoted && !transparent) Promote(item);
+            else if (item.Mode != RenderMode.Dynamic && (!r.IsStatic || transparent)) Unmerge(item);
+
+            if (item.Mode == RenderMode.StaticMerged)
+            {
+                if (r.Color != item.BakedColor) Statics.Rebake(item);
+                continue;
+            }
+            if (!frustum.Intersects(item.Center, item.Radius))
+            {
+                _stats.Culled++;
+                continue;
+            }
+            var c = r.Color;
+            entry.Buffer(transparent, item.Mirrored).Add(new InstanceData { Model = item.RenderModel, Color = new Vector4(c.R, c.G, c.B, c.A) });
+            _stats.Instances++;
+        }
+
+        Statics.Update(_frame);
+        _visibleCells.Clear();
+        var cells = Statics.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.Pieces.Count == 0) continue;
+            if (frustum.Intersects(cell.Min, cell.Max)) _visibleCells.Add(cell);
+            else _stats.CulledCells++;
+        }
+    }
+
+    /// <summary>Adds the GPU side's counts to this frame's stats.</summary>
+    public void CountSubmitted(int drawCalls, int staticPieces)
+    {
+        _stats.DrawCalls = drawCalls;
+        _stats.StaticPieces = staticPieces;
+    }
+
+    public void Dispose()
+    {
+        Statics.Clear();
+        foreach (var e in _entryList) e.Dispose();
+        _entryList.Clear();
+        _entries.Clear();
+    }
+
+    // A new scene: its objects are new, so every batch starts over. Shared primitive meshes stay uploaded.
+    private void BeginScene(Scene scene, RenderableSet<MeshRenderer> renderers)
+    {
+        _scene = scene;
+        Statics.Clear();
+        for (int i = _entryList.Count - 1; i >= 0; i--)
+        {
+            var e = _entryList[i];
+            e.Users = 0;
+            if (e.Mesh.Kind is MeshKind.Custom or MeshKind.Heightmap)
+            {
+                e.Dispose();
+                _entries.Remove(e.Mesh);
+                _entryList.RemoveAt(i);
+            }
+        }
+        // Bind every renderer first so that mesh use counts are complete when static objects are sorted
+        // into merged and instanced ones.
+        for (int i = 0; i < renderers.Count; i++) ItemOf(renderers[i], scene);
+    }
+
+    private RenderItem? ItemOf(MeshRenderer r, Scene scene)
+    {
+        var item = r.BackendState as RenderItem;
+        if (item == null || !ReferenceEquals(item.Scene, scene))
+        {
+            item = new RenderItem(r, scene);
+            r.BackendState = item;
+        }
+        var mesh = r.Mesh;
+        if (mesh == null || ReferenceEquals(mesh, item.BrokenMesh)) return null;
+        if (item.Entry == null || !ReferenceEquals(item.Entry.Mesh, mesh))
+        {
+            var entry = EntryOf(mesh);
+            if (entry == null)
+            {
+                item.BrokenMesh = mesh;
+                return null;
+            }
+            if (item.Entry != null)
+            {
+                item.Entry.Users--;
+                if (item.Mode == RenderMode.StaticMerged) Statics.Remove(item);
+                item.Mode = RenderMode.Dynamic;
+            }
+            item.Entry = entry;
+            item.Placed = false;
+            entry.Users++;
+        }
+        return item;
+    }
+
+    private MeshEntry? EntryOf(Mesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry)) return entry;
+        try
+        {
+            entry = new MeshEntry(mesh);
+        }
+        catch (InvalidOperationException ex)
+        {
+            if (_reportedBroken.Add(mesh)) Report?.Invoke($"Mesh {mesh.Kind} cannot be drawn: {ex.Message}");
+            return null;
+        }
+        _entries[mesh] = entry;
+        _entryList.Add(entry);
+        return entry;
+    }
+
+    private void Promote(RenderItem item)
+    {
+        if (item.Entry!.Users >= SharedMeshThreshold) item.Mode = RenderMode.StaticInstanced;
+        else Statics.Add(item);
+    }
+
+    private void Demote(RenderItem item)
+    {
+        Unmerge(item);
+        item.Demoted = true;
+    }
+
+    private void Unmerge(RenderItem item)
+    {
+        if (item.Mode == RenderMode.StaticMerged) Statics.Remove(item);
+        item.Mode = RenderMode.Dynamic;
+    }
+}

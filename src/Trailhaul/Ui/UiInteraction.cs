@@ -1,0 +1,168 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop.Ui;
+
+/// <summary>
+/// Pointer and keyboard/gamepad interaction with the on-screen buttons, once per frame before the
+/// scene ticks. A pointer click is a press and release over the same button. Tab and Shift+Tab move
+/// focus in reading order; arrows move it to the nearest button in their direction; Enter presses
+/// the focused button; Esc presses the visible button whose shortcut is Escape (back). Arrows only
+/// start navigating by themselves where they do not drive anything (see <see cref="Update"/>);
+/// once a button has focus they always navigate. At most one button is pressed per frame.
+/// </summary>
+internal sealed class UiInteraction
+{
+    private readonly List<UiNode> _reachable = new();
+
+    /// <summary>The interactable button under the pointer, or null.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button holding keyboard focus, or null.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>The button the primary pointer button went down on and is still held over, or null.</summary>
+    public Button? Pressed { get; private set; }
+
+    /// <summary>Forgets hover, focus and press (a new scene).</summary>
+    public void Reset()
+    {
+        Hovered = Focused = Pressed = null;
+    }
+
+    /// <summary>
+    /// Handles this frame's input against <paramref name="frame"/>. <paramref name="arrowsDriveGame"/>
+    /// says the scene uses the arrow keys for play (it has bodies to drive), so arrows alone do not
+    /// grab focus there.
+    /// </summary>
+    public void Update(UiFrame frame, InputState input, in UiCommands commands, bool arrowsDriveGame)
+    {
+        var under = frame.ButtonAt(input.PointerPosition);
+        Hovered = under is { Interactable: true } ? under : null;
+        if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0)) Focused = null;
+
+        if (input.GetMouseButtonDown(0)) Pressed = Hovered;
+        if (input.GetMouseButtonUp(0))
+        {
+            var pressed = Pressed;
+            Pressed = null;
+            if (pressed != null && ReferenceEquals(pressed, Hovered))
+            {
+                pressed.Click();
+                return;
+            }
+        }
+        else if (!input.GetMouseButton(0))
+        {
+            Pressed = null;
+        }
+
+        CollectReachable(frame);
+        if (Focused != null && IndexOf(Focused) < 0) Focused = null;
+
+        if (commands.Next || commands.Previous)
+            Focused = Step(commands.Previous ? -1 : 1);
+        else if (commands.AnyArrow && (Focused != null || commands.FromGamepad || !arrowsDriveGame))
+            Focused = Nearest(commands);
+
+        if (commands.Submit && Focused != null)
+        {
+            Focused.Click();
+            return;
+        }
+        if (commands.Back && ClickTopmostWithShortcut(Key.Escape)) return;
+        for (int i = _reachable.Count - 1; i >= 0; i--)
+        {
+            var key = _reachable[i].Button!.Shortcut;
+            if (key is Key.None or Key.Escape || !input.GetKeyDown(key)) continue;
+            _reachable[i].Button!.Click();
+            return;
+        }
+    }
+
+    private void CollectReachable(UiFrame frame)
+    {
+        _reachable.Clear();
+        var nodes = frame.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Button != null && frame.IsReachable(nodes[i])) _reachable.Add(nodes[i]);
+        }
+    }
+
+    private bool ClickTopmostWithShortcut(Key key)
+    {
+        for (int i = _reachable.Count - 1; i >= 0; i--)
+        {
+            if (_reachable[i].Button!.Shortcut != key) continue;
+            _reachable[i].Button!.Click();
+            return true;
+        }
+        return false;
+    }
+
+    private int IndexOf(Button button)
+    {
+        for (int i = 0; i < _reachable.Count; i++)
+        {
+            if (ReferenceEquals(_reachable[i].Button, button)) return i;
+        }
+        return -1;
+    }
+
+    // Reading order: rows top to bottom (centres within half a button height share a row), then left to right.
+    private static bool ReadsBefore(in ScreenRect a, in ScreenRect b)
+    {
+        float dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > 0.5f * MathF.Min(a.Height, b.Height)) return dy < 0;
+        return a.Center.X < b.Center.X;
+    }
+
+    private Button? Step(int direction)
+    {
+        if (_reachable.Count == 0) return null;
+        // Insertion sort keeps this allocation-free; menus hold a few dozen buttons at most.
+        for (int i = 1; i < _reachable.Count; i++)
+        {
+            var node = _reachable[i];
+            int j = i - 1;
+            while (j >= 0 && ReadsBefore(node.Rect, _reachable[j].Rect))
+            {
+                _reachable[j + 1] = _reachable[j];
+                j--;
+            }
+            _reachable[j + 1] = node;
+        }
+        int at = Focused == null ? -1 : IndexOf(Focused);
+        if (at < 0) return _reachable[direction > 0 ? 0 : _reachable.Count - 1].Button;
+        int next = (at + direction + _reachable.Count) % _reachable.Count;
+        return _reachable[next].Button;
+    }
+
+    private Button? Nearest(in UiCommands commands)
+    {
+        if (_reachable.Count == 0) return null;
+        int at = Focused == null ? -1 : IndexOf(Focused);
+        if (at < 0) return Step(1);
+        Vector2 direction = commands.Up ? new Vector2(0, -1) : commands.Down ? new Vector2(0, 1) : commands.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
+        Vector2 from = _reachable[at].Rect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _reachable.Count; i++)
+        {
+            if (i == at) continue;
+            Vector2 offset = _reachable[i].Rect.Center - from;
+            float along = Vector2.Dot(offset, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Straight ahead beats diagonal: sideways distance counts double.
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _reachable[i].Button;
+            }
+        }
+        return best ?? Focused;
+    }
+}

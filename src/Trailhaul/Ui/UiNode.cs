@@ -1,0 +1,6 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop.Ui;
+
+/// <summary>One visible UI element of this frame, in draw order, with its window rectangle.</summary>
+internal readonly record struct UiNode(GameObject Element, ScreenRect Rect, Image? Image, Text? Text, Button? Button, bool Dimmed);

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailhaul.Desktop.Rendering;
+using Trailhaul.Engine;
+using EngineColor = Trailhaul.Engine.Color;
+using RaylibColor = Raylib_cs.Color;
+using Image = Trailhaul.Engine.Image;
+
+namespace Trailhaul.Desktop.Ui;
+
+/// <summary>
+/// Draws a laid-out <see cref="UiFrame"/> with Raylib's 2D calls: images (solid, gradient,
+/// rounded, outlined, filled horizontally, vertically or as a pie), button faces with hover,
+/// press and focus feedback, labels and text. Nothing here allocates per frame.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly UiFonts _fonts;
+    private readonly TextLayoutCache _layouts = new();
+
+    public UiRenderer(UiFonts fonts) => _fonts = fonts;
+
+    /// <summary>Draws every node of <paramref name="frame"/> on top of what is on screen.</summary>
+    public void Draw(UiFrame frame, UiInteraction interaction)
+    {
+        _layouts.BeginFrame();
+        var nodes = frame.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            float scale = UiLayout.ScaleOf(node.Element, frame.Height);
+            float alpha = node.Dimmed ? UiStyle.DimmedAlpha : 1f;
+            var button = node.Button is { IsEffectivelyOn: true } b ? b : null;
+            var image = node.Image is { IsEffectivelyOn: true } img ? img : null;
+
+            if (image != null) DrawImage(node.Rect, image, scale, alpha);
+            else if (button != null) DrawShape(node.Rect, UiStyle.ButtonRoundness, ColorConversion.ToRaylib(UiStyle.ButtonFace, alpha), null);
+
+            if (button != null)
+            {
+                float roundness = image?.Roundness ?? UiStyle.ButtonRoundness;
+                if (button.Interactable && ReferenceEquals(interaction.Pressed, button))
+                    DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.PressWash), null);
+                else if (button.Interactable && ReferenceEquals(interaction.Hovered, button))
+                    DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.HoverWash), null);
+                if (ReferenceEquals(interaction.Focused, button))
+                    DrawOutline(node.Rect, roundness, UiStyle.FocusRingWidth * scale, ColorConversion.ToRaylib(UiStyle.FocusRing));
+                if (button.Label.Length > 0)
+                    DrawText(button, button.Label, node.Rect, _fonts.Bold, button.FontSize * scale, UiStyle.Label, TextAlign.Center, alpha, wrap: false);
+            }
+
+            if (node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0)
+                DrawText(text, text.Value, node.Rect, _fonts.Regular, text.FontSize * scale, text.Color, text.Align, alpha, wrap: true);
+        }
+    }
+
+    private static void DrawImage(ScreenRect rect, Image image, float scale, float alpha)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var top = ColorConversion.ToRaylib(image.Color, alpha);
+        RaylibColor? bottom = image.GradientBottom is { } g ? ColorConversion.ToRaylib(g, alpha) : null;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial360:
+                if (fill <= 0f) break;
+                // A pie clockwise from twelve o'clock; Raylib's angles run clockwise on screen from three o'clock.
+                var center = rect.Center;
+                float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                Raylib.DrawCircleSector(center, radius, -90f, -90f + 360f * fill, Math.Max(4, (int)(64 * fill)), top);
+                break;
+            case FillMethod.Horizontal or FillMethod.Vertical when fill < 1f:
+                if (fill <= 0f) break;
+                // Clip the whole shape rather than shrink it, so rounded ends and gradients stay in place.
+                if (image.FillMethod == FillMethod.Horizontal)
+                    Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height));
+                else
+                {
+                    float h = rect.Height * fill;
+                    Raylib.BeginScissorMode((int)rect.X, (int)(rect.Y + rect.Height - h), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(h));
+                }
+                DrawShape(rect, image.Roundness, top, bottom);
+                Raylib.EndScissorMode();
+                break;
+            default:
+                DrawShape(rect, image.Roundness, top, bottom);
+                break;
+        }
+        if (image.Outline is { } outline)
+            DrawOutline(rect, image.Roundness, UiStyle.OutlineWidth * scale, ColorConversion.ToRaylib(outline, alpha));
+    }
+
+    /// <summary>A rectangle, rounded and/or with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    private static void DrawShape(ScreenRect rect, float roundness, RaylibColor top, RaylibColor? bottom)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        roundness = Math.Clamp(roundness, 0f, 1f);
+        if (bottom is not { } bottomColor)
+        {
+            if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiStyle.CornerSegments, top);
+            else Raylib.DrawRectangleRec(r, top);
+            return;
+        }
+        if (roundness <= 0f)
+        {
+            GradientV(rect.X, rect.Y, rect.Width, rect.Height, top, bottomColor);
+            return;
+        }
+        // Rounded gradient: a pill-shaped cap of each colour at the ends and the gradient between
+        // the corner centres, so the corners keep their curve.
+        float radius = roundness * MathF.Min(rect.Width, rect.Height) * 0.5f;
+        float cap = radius * 2f;
+        float capRoundness = cap / MathF.Min(rect.Width, cap);
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, cap), capRoundness, UiStyle.CornerSegments, top);
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + rect.Height - cap, rect.Width, cap), capRoundness, UiStyle.CornerSegments, bottomColor);
+        GradientV(rect.X, rect.Y + radius, rect.Width, rect.Height - cap, top, bottomColor);
+    }
+
+    private static void GradientV(float x, float y, float width, float height, RaylibColor top, RaylibColor bottom)
+    {
+        int x0 = (int)MathF.Round(x), y0 = (int)MathF.Round(y);
+        Raylib.DrawRectangleGradientV(x0, y0, (int)MathF.Round(x + width) - x0, (int)MathF.Round(y + height) - y0, top, bottom);
+    }
+
+    private static void DrawOutline(ScreenRect rect, float roundness, float thickness, RaylibColor color)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(r, Math.Clamp(roundness, 0f, 1f), UiStyle.CornerSegments, thickness, color);
+        else Raylib.DrawRectangleLinesEx(r, thickness, color);
+    }
+
+    private unsafe void DrawText(object owner, string value, ScreenRect rect, Font font, float size, EngineColor color, TextAlign align, float alpha, bool wrap)
+    {
+        if (size < 1f) return;
+        float spacing = _fonts.Spacing(font, size);
+        var layout = _layouts.Get(owner, value, font, size, spacing, wrap ? rect.Width : 0f);
+        float lineHeight = size * UiStyle.LineHeight;
+        float blockHeight = lineHeight * (layout.LineCount - 1) + size;
+        float y = rect.Y + (rect.Height - blockHeight) * 0.5f;
+        var tint = ColorConversion.ToRaylib(color, alpha);
+        fixed (byte* bytes = layout.Bytes)
+        {
+            for (int i = 0; i < layout.LineCount; i++)
+            {
+                var (offset, width) = layout.Line(i);
+                float x = align switch
+                {
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.X + rect.Width - width,
+                    _ => rect.X + (rect.Width - width) * 0.5f,
+                };
+                // Whole pixels keep glyph edges crisp.
+                Raylib.DrawTextEx(font, (sbyte*)(bytes + offset), new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
+                y += lineHeight;
+            }
+        }
+    }
+}
