@@ -146,6 +146,25 @@ public class LastLevelTests
     }
 }
 
+public class CompletionPanelButtonTests
+{
+    [Theory]
+    [InlineData("Complete panel restart", "1")]
+    [InlineData("Complete panel home", "mainmenu")]
+    public void RestartAndHome_LeaveTheCelebration(string button, string scene)
+    {
+        var host = OffroadWorld.Start(0, 2);
+        host.RunSeconds(1);
+        host.Get("Cargo Truck").Transform.Position = host.Get("L1", "Finish").Transform.Position;
+        Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
+        Assert.True(host.Click(button));
+        host.Run(5);
+        Assert.Equal(scene, host.Scene.Name);
+        Assert.Equal(0, Levelselectionoffroad.levelnum);
+        if (scene == "1") Assert.False(host.Get("Complete panel").ActiveInHierarchy);
+    }
+}
+
 public class OffroadCrashTests
 {
     [Fact]
