@@ -8,15 +8,18 @@ public class ArrowCarrier : Script
 {
     /// <summary>The on-foot character.</summary>
     public GameObject? character;
-    /// <summary>Height of the arrow above the player's origin, in metres.</summary>
+    /// <summary>Height of the arrow above the driven vehicle's origin, in metres.</summary>
     public float height = 3.2f;
+    /// <summary>Height of the arrow above the walking character's origin (its waist), in metres; lower, as the on-foot camera sits low.</summary>
+    public float footHeight = 1.5f;
 
     /// <inheritdoc />
     protected override void Update()
     {
         var c = Need(character);
-        var target = c.ActiveInHierarchy ? c : FindWithTag("Player");
+        bool walking = c.ActiveInHierarchy;
+        var target = walking ? c : FindWithTag("Player");
         if (target == null) return;
-        Transform.Position = target.Transform.Position + new Vector3(0, height, 0);
+        Transform.Position = target.Transform.Position + new Vector3(0, walking ? footHeight : height, 0);
     }
 }

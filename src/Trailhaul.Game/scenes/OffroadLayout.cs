@@ -41,7 +41,7 @@ public static class OffroadLayout
     public static readonly LevelRoute Level2 = new()
     {
         Spawn = P(-4, 194.5f), Heading = 108,
-        Checkpoints = [P(65, 172), P(99.5f, 110), P(98, 45), P(72, 40), P(62, -12)],
+        Checkpoints = [P(65, 172), P(92.5f, 110), P(98, 45), P(72, 40), P(62, -12)],
         LeaveCarAt = P(96.5f, 22),
         Destination = P(29, -73),
         Boundaries = [(P(-25, 200), 250, 14)],

@@ -20,6 +20,22 @@ public static class OffroadWorld
         return TestWorld.Run(GameScenes.CreateRegistry(), "1", dataDir ?? TestWorld.TempDir());
     }
 
+    /// <summary>The object named <paramref name="name"/> inside the level object <paramref name="level"/>, active or not.</summary>
+    public static GameObject Get(this HeadlessHost host, string level, string name) =>
+        Below(host.Get(level), name) ?? throw new InvalidOperationException($"No object '{name}' in '{level}'.");
+
+    private static GameObject? Below(GameObject root, string name)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i).GameObject;
+            if (child.Name == name) return child;
+            var found = Below(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     /// <summary>The object named <paramref name="name"/>, active or not.</summary>
     public static GameObject Get(this HeadlessHost host, string name) =>
         host.Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object '{name}' in scene '{host.Scene.Name}'.");

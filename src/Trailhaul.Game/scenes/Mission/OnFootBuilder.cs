@@ -16,6 +16,7 @@ public static class OnFootBuilder
         cam.AddComponent(new Camera { FieldOfView = 60, Far = 900 });
         cam.AddComponent(new OrbitCamera { Target = character.Transform });
         Need(character.GetComponent<ThirdPersonController>()).CameraTransform = cam.Transform;
+        character.AddComponent<Vehicles.EnterKey>();
         return (character, cam);
     }
 

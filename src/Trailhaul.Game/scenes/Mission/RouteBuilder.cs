@@ -48,14 +48,17 @@ public static class RouteBuilder
         var arrow = scene.Create("Guide arrow", level);
         arrow.AddComponent(new ArrowCarrier { character = ctx.Character });
         arrow.AddComponent<Arrowfollow>();
-        var tip = scene.Create("Arrow head", arrow);
+        // A flat arrow tipped nose-up: from the chase camera behind it its tip then points up the screen.
+        var shape = scene.Create("Arrow shape", arrow);
+        shape.Transform.LocalRotation = Mathx.Euler(-35, 0, 0);
+        var tip = scene.Create("Arrow head", shape);
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         tip.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
-        tip.Transform.LocalScale = new Vector3(0.9f, 1.3f, 0.5f);
+        tip.Transform.LocalScale = new Vector3(1.1f, 1.2f, 0.22f);
         tip.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Cone), Color = Color.Hex(0xFFC83A) });
-        var tail = scene.Create("Arrow tail", arrow);
-        tail.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
-        tail.Transform.LocalScale = new Vector3(0.35f, 0.2f, 1.1f);
+        var tail = scene.Create("Arrow tail", shape);
+        tail.Transform.LocalPosition = new Vector3(0, 0, -0.45f);
+        tail.Transform.LocalScale = new Vector3(0.4f, 0.12f, 1.0f);
         tail.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Box), Color = Color.Hex(0xFFC83A) });
 
         for (int i = 0; i < route.Boundaries.Count; i++)
@@ -140,6 +143,7 @@ public static class RouteBuilder
         var finish = scene.Create("Finish", level);
         finish.Transform.Position = ground + new Vector3(0, 2, 0);
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12, 5, 12) });
+        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam });
         finish.AddComponent(new missioncomplete { completepanel = ctx.Ui.CompletePanel, Destination = marker, coin = ctx.Ui.CompleteCoins });
         var party = new Completecelebration
         {
@@ -150,7 +154,6 @@ public static class RouteBuilder
         };
         finish.AddComponent(party);
         party.Enabled = false;
-        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam });
         return marker;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Missions;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
 
@@ -39,12 +40,13 @@ public static class VehiclePrefabs
         door.AddComponent(new startjeep { strtpart = lights, strtpart2 = smoke1, strtpart3 = smoke2 });
 
         var marker = scene.Create("Enter point", root);
-        marker.Transform.LocalPosition = new Vector3(-(size.X / 2f + 1.2f), spec.Wheels[0].Mount.Y - spec.SuspensionLength - spec.WheelRadius + 0.05f, 0);
+        marker.Transform.LocalPosition = new Vector3(-(size.X / 2f + 1.2f), spec.Wheels[0].Mount.Y - spec.SuspensionLength - spec.WheelRadius + 0.3f, 0);
         var ring = scene.Create("Ring", marker);
         ring.Transform.LocalScale = new Vector3(1.4f, 0.04f, 1.4f);
         ring.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Cylinder), Color = Color.Hex(0x5BE37A, 0.8f) });
 
         root.AddComponent<EnterExitCar>();
+        root.AddComponent<VehicleDamage>();
         root.SetActive(false);
         return root;
     }
