@@ -14,13 +14,16 @@ namespace Trailhaul.Bench.Mountain;
 /// <see cref="Level"/>: level 1 (a plain route) and level 6 (the harvester working through 84 crop
 /// triggers, its wheel and reel scripts turning). The player is seated and drives full-lock circles
 /// at about 18 km/h at the spawn. On mountain slopes the circles creep downhill, so a car that has
-/// wandered 30 m is put back at the spawn: the frame stays a normal driving frame however long the run.
+/// wandered 30 m, or has stood stuck for two seconds, is put back at the spawn: the frame stays a
+/// normal driving frame however long the run.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class MountainFrameBench
 {
     private const float MaxWanderSquared = 30f * 30f; // square metres
+    private const int MaxStuckFrames = 100; // two seconds of 0.02 s frames below 3 km/h
+    private int stuck;
     private HeadlessHost host = null!;
     private CarController car = null!;
     private Rigidbody body = null!;
@@ -59,8 +62,10 @@ public class MountainFrameBench
     public void Frame()
     {
         car.Autopilot = car.Speed < 18f ? Drive : Coast;
-        if (System.Numerics.Vector3.DistanceSquared(car.Transform.Position, spawn) > MaxWanderSquared)
+        stuck = car.Speed < 3f ? stuck + 1 : 0;
+        if (stuck > MaxStuckFrames || System.Numerics.Vector3.DistanceSquared(car.Transform.Position, spawn) > MaxWanderSquared)
         {
+            stuck = 0;
             car.Transform.SetPositionAndRotation(spawn, heading);
             body.Velocity = default;
             body.AngularVelocity = default;
