@@ -6,7 +6,7 @@ namespace Trailhaul.Game.Scenes.Mountain;
 /// <summary>
 /// Where things lie on the mountain terrain (world x, z in metres, the 512 m square centred on the
 /// origin): a ring road winding round the range, a pass road across its middle, and the ten levels'
-/// routes along them. There is no river: the mountain missions fail by time or damage only.
+/// routes along them. There is no river and no countdown: a mountain mission fails by damage only.
 /// </summary>
 public static class MountainLayout
 {
