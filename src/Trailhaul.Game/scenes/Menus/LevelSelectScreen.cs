@@ -70,9 +70,15 @@ public static class LevelSelectScreen
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} sky", Top, V(196, 120), mountain ? Color.Hex(0x6E9CCB) : Color.Hex(0xA9D4EE),
                 V(0, 72), mountain ? Color.Hex(0xE4EEF6) : Color.Hex(0xF3DDB2), 0.15f);
             // A hill or a peak whose place changes from level to level, half hidden by the ground.
-            float hillX = -50 + (i * 37 % 100);
-            MenuUi.Decor(tile.GameObject, $"{prefix} level {n} hill", Top, mountain ? V(80, 90) : V(130, 50),
-                mountain ? Color.Hex(0x77726E) : Color.Hex(0x5E8C3A), V(hillX, mountain ? 90 : 110), roundness: mountain ? 0.5f : 1f);
+            float hillX = -40 + (i * 37 % 80);
+            if (mountain)
+            {
+                // A stepped peak with a snow cap, standing on the ground band.
+                for (int b = 0; b < 4; b++)
+                    MenuUi.Decor(tile.GameObject, $"{prefix} level {n} peak {b + 1}", Top, V(110 - b * 26, 20),
+                        b == 3 ? Color.Hex(0xF3F6F8) : Color.Hex(0x77726E), V(hillX, 115 - b * 17), roundness: 0.6f);
+            }
+            else MenuUi.Decor(tile.GameObject, $"{prefix} level {n} hill", Top, V(110, 50), Color.Hex(0x5E8C3A), V(hillX, 110), roundness: 1f);
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} ground", Top, V(196, 30), mountain ? Color.Hex(0x8C8782) : Color.Hex(0x7D5F36), V(0, 120), roundness: 0.2f);
             Label(tile.GameObject, $"{prefix} level {n} label", "Level " + n, Bottom, V(200, 50), 32, Palette.Text, offset: V(0, -45));
 
