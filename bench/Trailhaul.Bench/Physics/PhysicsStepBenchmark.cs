@@ -1,98 +1,92 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Trailhaul.Engine;
-using Trailhaul.Engine.Physics;
 using Trailhaul.Game.Scenes;
+using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Bench.Physics;
 
 /// <summary>
-/// One 0.02 s physics step of the test-drive scene with 3 vehicles and 200 loose crates, single
-/// threaded: ours (script fixed updates with the wheel physics, transform sync, the Jitter2 step,
-/// trigger and contact reports) against a bare Jitter2 world holding copies of the same bodies.
+/// One 0.02 s physics step of the test-drive scene with 3 vehicles (circling at a held speed) and
+/// 200 loose crates, single threaded, in two pairs:
+/// <list type="bullet">
+/// <item><c>AsIs</c>: ours (script fixed updates with the wheel physics, transform sync, the Jitter2
+/// step, trigger and contact reports) against a bare Jitter2 world holding copies of the bodies only,
+/// where the chassis get no wheel forces and the rope links lie unjointed, so both soon sleep.</item>
+/// <item><c>SameLoad</c>: the same step of ours against a bare world that also has the rope hinges
+/// and drives its chassis with a minimal inline wheel model (<see cref="BareWheels"/>): same awake
+/// bodies, same ray casts. What is left of the gap is engine overhead plus our fuller vehicle model.</item>
+/// </list>
 /// </summary>
 [MemoryDiagnoser]
+[CategoriesColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class PhysicsStepBenchmark
 {
     private const float Dt = 0.02f;
+    private const int SettleSteps = 200;
     private HeadlessHost host = null!;
     private Scene scene = null!;
+    private DriveHold hold = null!;
     private World bare = null!;
+    private World bareDriven = null!;
+    private BareWheels wheels = null!;
 
-    /// <summary>Builds both worlds and lets them settle for four seconds.</summary>
+    /// <summary>Builds the worlds and lets them settle for four seconds.</summary>
     [GlobalSetup]
     public void Setup()
     {
         var scenes = new SceneRegistry().Register("bench", s => TestDriveScene.Build(s, vehicles: 3, looseBoxes: 200));
         host = new HeadlessHost(scenes, "bench");
-        foreach (var car in host.Scene.Objects)
+        scene = host.Scene;
+        hold = new DriveHold(scene);
+        for (int i = 0; i < SettleSteps; i++)
         {
-            var controller = car.GetComponent<Trailhaul.Kits.Vehicles.CarController>();
-            if (controller != null) controller.Autopilot = new Trailhaul.Kits.Vehicles.DriveInput(0.3f, 0f, 0.2f);
+            hold.Apply();
+            host.Run(1);
         }
 
-        host.Run(200);
-        scene = host.Scene;
-        bare = CopyBodies(scene.Physics.Space.World);
-        for (int i = 0; i < 200; i++) bare.Step(Dt, false);
+        bare = BareWorldCopy.Copy(scene, withJoints: false, out _);
+        for (int i = 0; i < SettleSteps; i++) bare.Step(Dt, false);
+
+        bareDriven = BareWorldCopy.Copy(scene, withJoints: true, out var copies);
+        var chassis = new List<(RigidBody, VehicleSpec)>();
+        foreach (GameObject o in scene.Objects)
+        {
+            if (o.GetComponent<CarController>() is { } car && o.GetComponent<Rigidbody>()?.Body is { } body) chassis.Add((copies[body], car.Spec));
+        }
+
+        wheels = new BareWheels(bareDriven, chassis);
+        for (int i = 0; i < SettleSteps; i++) BareDriven();
     }
 
     /// <summary>Our physics step: fixed updates, world step, events.</summary>
-    [Benchmark(Baseline = true)]
-    public void Ours()
+    [Benchmark(Baseline = true), BenchmarkCategory("AsIs")]
+    public void Ours() => OurStep();
+
+    /// <summary>A bare Jitter2 step over copies of the bodies, no joints, no wheel forces.</summary>
+    [Benchmark, BenchmarkCategory("AsIs")]
+    public void BareJitter2() => bare.Step(Dt, false);
+
+    /// <summary>Our physics step again, as the baseline of the like-for-like pair.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("SameLoad")]
+    public void OursSameLoad() => OurStep();
+
+    /// <summary>A bare Jitter2 step with the rope hinges and inline wheel impulses on the chassis.</summary>
+    [Benchmark, BenchmarkCategory("SameLoad")]
+    public void BareDriven()
     {
+        wheels.Apply(Dt);
+        bareDriven.Step(Dt, false);
+    }
+
+    private void OurStep()
+    {
+        hold.Apply();
         scene.Runtime.Dispatcher.RunFixedUpdates();
         scene.Physics.Step(Dt);
         scene.Physics.DispatchEvents();
-    }
-
-    /// <summary>A bare Jitter2 step over the same bodies.</summary>
-    [Benchmark]
-    public void BareJitter2() => bare.Step(Dt, false);
-
-    private static World CopyBodies(World source)
-    {
-        var world = new World
-        {
-            Gravity = source.Gravity,
-            SubstepCount = source.SubstepCount,
-            SolverIterations = source.SolverIterations,
-            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
-        };
-
-        foreach (RigidBody body in source.RigidBodies)
-        {
-            if (body == source.NullBody || body.Shapes.Count == 0) continue;
-            RigidBody copy = world.CreateRigidBody();
-            var shapes = new List<RigidBodyShape>(body.Shapes.Count);
-            foreach (RigidBodyShape shape in body.Shapes)
-            {
-                shapes.Add(shape switch
-                {
-                    OwnedTriangleShape t => new TriangleShape(t.Mesh, t.Index),
-                    TransformedShape t => new TransformedShape(t.OriginalShape, t.Translation, t.Transformation),
-                    _ => throw new InvalidOperationException(shape.GetType().Name),
-                });
-            }
-
-            copy.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            copy.Position = body.Position;
-            copy.Orientation = body.Orientation;
-            copy.MotionType = body.MotionType;
-            if (body.MotionType == MotionType.Dynamic)
-            {
-                copy.SetMassInertia(body.Mass);
-                copy.Velocity = body.Velocity;
-                copy.AngularVelocity = body.AngularVelocity;
-            }
-
-            copy.Friction = body.Friction;
-        }
-
-        return world;
     }
 }

@@ -21,6 +21,7 @@ public sealed class PhysicsSpace : IDisposable
     private readonly Dictionary<ShapeOwner, List<RigidBodyShape>> shapesByOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<(RigidBody Body, JVector Impulse)> pendingForces = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly RayBatch rayBatch = new();
     private RigidBody? rayIgnore;
     private bool rayHitsTriggers;
 
@@ -180,6 +181,14 @@ public sealed class PhysicsSpace : IDisposable
         hit = new RayHit(origin + dir * lambda, PhysicsConvert.ToEngine(normal), lambda, ShapeOwner.Of(shape), shape.RigidBody);
         return true;
     }
+
+    /// <summary>
+    /// Casts several rays that lie close together (a vehicle's wheel rays) with one tree query;
+    /// each ray gets the hit <see cref="RayCast"/> would give it. <paramref name="hits"/>[i] and
+    /// <paramref name="hit"/>[i] receive ray i's result. Returns the number of rays that hit.
+    /// </summary>
+    public int RayCastBatch(ReadOnlySpan<RayQuery> rays, RigidBody? ignore, Span<RayHit> hits, Span<bool> hit, bool hitTriggers = false) =>
+        rayBatch.Cast(World.DynamicTree, rays, ignore, hitTriggers, hits, hit);
 
     /// <inheritdoc/>
     public void Dispose() => World.Dispose();

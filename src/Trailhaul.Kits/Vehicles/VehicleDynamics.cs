@@ -7,8 +7,8 @@ namespace Trailhaul.Kits.Vehicles;
 
 /// <summary>
 /// A ray-cast vehicle on one rigid chassis. Every step each wheel casts a few rays down from its
-/// mount (skipping the chassis itself) along the wheel's profile; the spring and damper, sized from
-/// the load the corner carries, push the chassis up; tyres give grip that grows with slip up to the
+/// mount (skipping the chassis itself) along the wheel's profile, all of a car's rays in one batch;
+/// the spring and damper, sized from the load the corner carries, push the chassis up; tyres give grip that grows with slip up to the
 /// friction limit; an engine with a torque curve and an automatic gearbox drives, brakes and the
 /// handbrake slow; steering eases off with speed; anti-roll bars share load across each axle.
 /// Forces go in as impulses at the start of the step so they act within it.
@@ -23,6 +23,10 @@ public sealed class VehicleDynamics
     private readonly float[] springRate;
     private readonly float[] damperRate;
     private readonly float[] rearAxleDistance;
+    private readonly float[] rayDepth;      // metres from the mount's level down to the tyre's edge, per ray offset
+    private readonly RayQuery[] rays;       // wheel i casts rays [i * RayOffsets.Length, (i + 1) * RayOffsets.Length)
+    private readonly RayHit[] rayHits;
+    private readonly bool[] rayFound;
     private readonly float wheelbaseRear;
     private float steerAngle;
     private float currentDt;
@@ -46,6 +50,15 @@ public sealed class VehicleDynamics
         springRate = new float[n];
         damperRate = new float[n];
         rearAxleDistance = new float[n];
+        rays = new RayQuery[n * RayOffsets.Length];
+        rayHits = new RayHit[rays.Length];
+        rayFound = new bool[rays.Length];
+        rayDepth = new float[RayOffsets.Length];
+        for (int j = 0; j < RayOffsets.Length; j++)
+        {
+            float along = RayOffsets[j] * spec.WheelRadius;
+            rayDepth[j] = MathF.Sqrt(spec.WheelRadius * spec.WheelRadius - along * along);
+        }
 
         float front = float.MinValue, rear = float.MaxValue;
         foreach (WheelSpec w in spec.Wheels)
@@ -132,9 +145,10 @@ public sealed class VehicleDynamics
         }
 
         GroundedWheels = 0;
+        CastRays(position, turn, up);
         for (int i = 0; i < Wheels.Length; i++)
         {
-            if (CastWheel(i, position, turn, up)) GroundedWheels++;
+            if (GroundWheel(i, up)) GroundedWheels++;
         }
 
         Span<float> loads = stackalloc float[Wheels.Length];
@@ -204,28 +218,43 @@ public sealed class VehicleDynamics
         }
     }
 
-    // Rays along the wheel's length find the highest ground under its round profile.
-    private bool CastWheel(int i, Vector3 position, Quaternion turn, Vector3 up)
+    // Rays along each wheel's length, straight down from its mount: all wheels go in one batch, so
+    // the physics tree is searched once per car instead of once per ray.
+    private void CastRays(Vector3 position, Quaternion turn, Vector3 up)
     {
-        WheelState w = Wheels[i];
         float radius = Spec.WheelRadius;
         float rest = Spec.SuspensionLength;
-        Vector3 mount = position + Vector3.Transform(w.Spec.Mount, turn);
-        Vector3 wheelForward = WheelForward(turn, up, w.SteerAngle);
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            WheelState w = Wheels[i];
+            Vector3 mount = position + Vector3.Transform(w.Spec.Mount, turn);
+            Vector3 wheelForward = WheelForward(turn, up, w.SteerAngle);
+            for (int j = 0; j < RayOffsets.Length; j++)
+            {
+                float along = RayOffsets[j] * radius;
+                rays[i * RayOffsets.Length + j] = new RayQuery(mount + wheelForward * along, -up, rest + rayDepth[j]);
+            }
+        }
 
+        space.RayCastBatch(rays, Chassis, rayHits, rayFound);
+    }
+
+    // The highest ground under the wheel's round profile, from its rays.
+    private bool GroundWheel(int i, Vector3 up)
+    {
+        WheelState w = Wheels[i];
+        float rest = Spec.SuspensionLength;
         float best = float.MaxValue;
         RayHit bestHit = default;
-        foreach (float share in RayOffsets)
+        for (int j = 0; j < RayOffsets.Length; j++)
         {
-            float along = share * radius;
-            float depth = MathF.Sqrt(radius * radius - along * along);
-            Vector3 origin = mount + wheelForward * along;
-            if (!space.RayCast(origin, -up, rest + depth, Chassis, out RayHit hit)) continue;
-            float length = hit.Distance - depth;
+            int k = i * RayOffsets.Length + j;
+            if (!rayFound[k]) continue;
+            float length = rayHits[k].Distance - rayDepth[j];
             if (length < best)
             {
                 best = length;
-                bestHit = hit;
+                bestHit = rayHits[k];
             }
         }
 
