@@ -6,8 +6,8 @@ using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Tests.Offroad;
 
-/// <summary>Level 1 driven by scripted pedals and steering along the checkpoints, as a player would.</summary>
-public class LevelOneDrivenTests
+/// <summary>Levels driven by scripted pedals and steering along the checkpoints, as a player would.</summary>
+public class DrivenLevelTests
 {
     [Theory]
     [InlineData(0, "Cargo Truck")]
@@ -35,6 +35,32 @@ public class LevelOneDrivenTests
         Assert.Equal(500, host.Runtime.Prefs.GetInt(PrefKeys.Coin));
         Assert.False(host.Get("Game over panel").ActiveInHierarchy);
         Assert.False(host.Get("Water panel").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void EveryDrivingLevel_CanBeDrivenToItsDestination(int index)
+    {
+        var host = OffroadWorld.Start(levelIndex: index, mission: 2, car: 2);
+        host.RunSeconds(1);
+        var jeep = host.Get("Ridge Jeep");
+        var car = jeep.GetComponent<CarController>()!;
+        bool paid = host.RunUntil(() =>
+        {
+            var target = host.Scene.FindWithTag("check");
+            if (target != null) car.Autopilot = Steer(jeep.Transform, target.Transform.Position, car.Speed);
+            return host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0;
+        }, 60 * 50);
+        Assert.True(paid, $"level {index + 1}: jeep stopped at {jeep.Transform.Position}");
+        Assert.True(Trailhaul.Game.Missions.healthbarscript.current > 50f, $"level {index + 1}: health {Trailhaul.Game.Missions.healthbarscript.current}");
     }
 
     // Points the front wheels at the target and holds about 30 km/h.
