@@ -17,24 +17,26 @@ public static class GunSelectionScene
         var lens = camera.AddComponent<Camera>();
         lens.Background = Color.Hex(0x20262E);
         lens.FieldOfView = 50;
-        camera.Transform.Position = new(0, 1.7f, -3.4f);
-        camera.Transform.LookAt(new(0, 1.15f, 0));
+        camera.Transform.Position = new(0, 1.9f, -3.0f);
+        camera.Transform.LookAt(new(0, 1.45f, 0));
         var menu = scene.Create("Scene manager").AddComponent<sceneManager>();
 
         var room = scene.Create("Armory");
         MenuModels.Part(room, "Floor", MeshKind.Plane, new(0, 0, 2), new(20, 1, 20), Color.Hex(0x3A3F46)).GetComponent<MeshRenderer>()!.IsStatic = true;
         MenuModels.Part(room, "Back wall", MeshKind.Box, new(0, 3, 4), new(20, 6, 0.3f), Color.Hex(0x2B3038)).GetComponent<MeshRenderer>()!.IsStatic = true;
-        MenuModels.Part(room, "Pedestal", MeshKind.Cylinder, new(0, 0.4f, 0), new(1.4f, 0.8f, 1.4f), Color.Hex(0x5D6268));
-        MenuModels.Part(room, "Pedestal top", MeshKind.Cylinder, new(0, 0.82f, 0), new(1.5f, 0.05f, 1.5f), Color.Hex(0xF29A2E));
+        MenuModels.Part(room, "Pedestal", MeshKind.Cylinder, new(0, 0.4f, 0), new(1.0f, 0.8f, 1.0f), Color.Hex(0x5D6268));
+        MenuModels.Part(room, "Pedestal top", MeshKind.Cylinder, new(0, 0.82f, 0), new(1.1f, 0.05f, 1.1f), Color.Hex(0xF29A2E));
 
         var stand = scene.Create("Weapon stand");
-        stand.Transform.Position = new(0, 1.2f, 0);
-        stand.AddComponent<Turntable>().degreesPerSecond = 30f;
+        stand.Transform.Position = new(0, 1.5f, 0);
+        stand.AddComponent<SwingStand>();
         var display = scene.Create("Weapon display").AddComponent<Gunselection>();
         display.pistol = MenuModels.Weapon(stand, "Pistol", 1);
         display.m4 = MenuModels.Weapon(stand, "M4", 2);
         display.rifle = MenuModels.Weapon(stand, "Rifle", 3);
         display.sniper = MenuModels.Weapon(stand, "Sniper", 4);
+        // The long guns a little larger than life, so they fill the stand like the pistol does.
+        display.m4.Transform.LocalScale = display.rifle.Transform.LocalScale = new(1.3f, 1.3f, 1.3f);
         display.m4.SetActive(false);
         display.rifle.SetActive(false);
         display.sniper.SetActive(false);

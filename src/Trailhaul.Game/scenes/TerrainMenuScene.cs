@@ -17,7 +17,7 @@ public static class TerrainMenuScene
         var lens = camera.AddComponent<Camera>();
         lens.Background = Color.Hex(0xA8CDE8);
         lens.FieldOfView = 50;
-        camera.Transform.Position = new(0, 4.2f, -13.5f);
+        camera.Transform.Position = new(0, 3.8f, -11.5f);
         camera.Transform.LookAt(new(0, 1.4f, 0));
         var menu = scene.Create("Scene manager").AddComponent<sceneManager>();
 

@@ -120,6 +120,20 @@ public class EnterExitCarTests
         Assert.False(enter.isPlayerIn);
     }
 
+    [Theory]
+    [InlineData(3, "Desert Jeep")]
+    [InlineData(4, "Quarry Tipper")]
+    public void ShowroomChoicesPastTheThird_StillGetTheirVehicle(int car, string name)
+    {
+        var host = OffroadWorld.Start(0, 2, car: car);
+        host.RunSeconds(1);
+        var vehicle = host.Get(name);
+        Assert.True(vehicle.ActiveInHierarchy);
+        Assert.True(vehicle.GetComponent<EnterExitCar>()!.isPlayerIn);
+        Assert.True(System.Numerics.Vector3.Distance(host.Get("ref1").Transform.Position, vehicle.Transform.Position) < 1.5f);
+        Assert.False(host.Get("Cargo Truck").ActiveSelf);
+    }
+
     [Fact]
     public void EveryEntryLiftsTheTruck()
     {

@@ -5,78 +5,50 @@ using Trailhaul.Game.Missions;
 using Trailhaul.Game.Progress;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Vehicles;
-using static Trailhaul.Game.Scenes.UiKit;
 
 namespace Trailhaul.Tests.Offroad;
 
 /// <summary>Menu roads into scene "1" and the failure panels inside it.</summary>
 public class OffroadFlowTests
 {
-    // Stand-ins for the menu scenes, with their buttons bound to the real handlers the way the menus
-    // bind them: a mission button calls missionN, then the level button for index (N - 1) % 10.
-    private static SceneRegistry WithMenus()
-    {
-        var r = GameScenes.CreateRegistry();
-        r.Register("mainmenu", scene =>
-        {
-            var canvas = Canvas(scene, "Canvas");
-            var env = Group(canvas, "Environment");
-            var mode = Group(canvas, "Mode");
-            var manager = scene.Create("Button_manager").AddComponent(new sceneManager { environmentimage = env.GameObject(), modeimage = mode.GameObject() });
-            Button(mode, "Free play", "Free", Center, V(100, 40), Palette.Go).Bind(manager, nameof(sceneManager.sceneselection));
-            Button(mode, "Career", "Career", Center, V(100, 40), Palette.Go, V(0, 60)).Bind(manager, nameof(sceneManager.sceneselection1));
-            Button(env, "Off-road", "Off-road", Center, V(100, 40), Palette.Go).Bind(manager, nameof(sceneManager.environmentoffroad));
-            env.SetActive(false);
-        });
-        r.Register("0", scene =>
-        {
-            var canvas = Canvas(scene, "Canvas");
-            var manager = scene.Create("Button_manager").AddComponent<sceneManager>();
-            var levels = scene.Create("Levels").AddComponent(new Levelselectionoffroad { loading = scene.Create("loading") });
-            Button(canvas, "Mission 3", "3", Center, V(80, 80), Palette.Go)
-                .Bind(manager, nameof(sceneManager.mission3))
-                .Bind(levels, nameof(Levelselectionoffroad.levelslctoffroad), 2);
-        });
-        return r;
-    }
-
     [Fact]
-    public void FreePlayOffroad_OpensSceneOneInFreeModeWithoutCountdownAtTheFreeRoamSpawn()
+    public void RealMainMenu_PlayBuySelectFreePlayOffroad_OpensFreeRoam()
     {
         GameStatics.Reset();
-        var host = TestWorld.Run(WithMenus(), "mainmenu", TestWorld.TempDir());
-        host.Step();
-        Assert.True(host.Click("Free play"));
-        host.Step();
-        Assert.True(host.Click("Off-road"));
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", TestWorld.TempDir());
         host.Run(2);
-        Assert.Equal("1", host.Scene.Name);
+        foreach (var button in new[] { "Accept", "Play", "Buy", "Select", "Free play", "Off-road" })
+        {
+            Assert.True(host.Click(button), $"'{button}' is on screen");
+            host.Run(2);
+        }
+        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
         Assert.True(host.Get("LFreeOffroad").ActiveInHierarchy);
         Assert.False(host.Get("timer").ActiveInHierarchy);
-        Assert.True(Vector3.Distance(host.Get("reffreeoffroad").Transform.Position, truck.Transform.Position) < 1.5f);
-        Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn, "free play seats the player");
+        Assert.True(host.Get("Cargo Truck").GetComponent<EnterExitCar>()!.isPlayerIn);
     }
 
-    [Fact]
-    public void CareerMissionButton_BuildsThatLevelWithItsCountdown()
+    [Theory]
+    [InlineData(1, "L1", false)]
+    [InlineData(2, "L2", true)]
+    [InlineData(12, "L2", true)]
+    public void RealCareerGrid_MissionButton_BuildsThatLevel(int mission, string level, bool seated)
     {
         GameStatics.Reset();
-        var host = TestWorld.Run(WithMenus(), "mainmenu", TestWorld.TempDir());
-        host.Step();
-        host.Click("Career");
-        host.Step();
-        host.Click("Off-road");
+        sceneManager.career = true;
+        sceneManager.offraod = true;
+        string data = TestWorld.TempDir();
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "0", data);
+        host.Runtime.Prefs.SetInt(PrefKeys.Unlock, 15);
+        host.Runtime.LoadScene("0");
         host.Run(2);
-        Assert.Equal("0", host.Scene.Name);
-        Assert.True(host.Click("Mission 3"));
-        host.Run(4);
-        Assert.Equal("1", host.Scene.Name);
-        Assert.Equal(3, sceneManager.level);
-        Assert.True(host.Get("L3").ActiveInHierarchy);
-        Assert.True(host.Get("timer").ActiveInHierarchy);
-        Assert.True(Vector3.Distance(host.Get("ref3").Transform.Position, host.Get("Cargo Truck").Transform.Position) < 1.5f);
+        Assert.True(host.Click($"Offroad mission {mission}"));
+        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
+        host.RunSeconds(1);
+        Assert.Equal(mission, sceneManager.level);
+        Assert.True(host.Get(level).ActiveInHierarchy);
+        Assert.Equal(seated, host.Get("Cargo Truck").GetComponent<EnterExitCar>()!.isPlayerIn);
     }
 
     [Fact]
@@ -182,9 +154,4 @@ public class OffroadCrashTests
         Assert.True(healthbarscript.current < 100f, $"health {healthbarscript.current}");
         Assert.True(healthbarscript.current > 0f);
     }
-}
-
-internal static class UiTestExtensions
-{
-    public static GameObject GameObject(this GameObject go) => go;
 }

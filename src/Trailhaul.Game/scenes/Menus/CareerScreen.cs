@@ -62,8 +62,9 @@ public static class CareerScreen
         var pic = Group(card, "Off-road picture", Top, V(380, 220), V(0, 130));
         MenuUi.Decor(pic, "Sky", Center, V(380, 220), Color.Hex(0x8EC5E8), gradientBottom: Color.Hex(0xF6D7A7), roundness: 0.08f);
         MenuUi.Decor(pic, "Sun", TopRight, V(54, 54), Color.Hex(0xFFE08A), V(-60, 50), roundness: 1f);
-        MenuUi.Decor(pic, "Far hill", Bottom, V(300, 120), Color.Hex(0x9C7A4B), V(-80, -40), roundness: 1f);
-        MenuUi.Decor(pic, "Near hill", Bottom, V(320, 130), Color.Hex(0x7D5F36), V(90, -30), roundness: 1f);
+        // Hills are rounded boxes centred on the field's top edge: the field, drawn after, hides their lower half.
+        MenuUi.Decor(pic, "Far hill", Bottom, V(220, 110), Color.Hex(0x9C7A4B), V(-70, -70), roundness: 1f);
+        MenuUi.Decor(pic, "Near hill", Bottom, V(210, 90), Color.Hex(0x7D5F36), V(80, -70), roundness: 1f);
         MenuUi.Decor(pic, "Field", Bottom, V(380, 70), Color.Hex(0x5E8C3A), V(0, -35), Color.Hex(0x45692B), 0.1f);
         MenuUi.Decor(pic, "Track", Bottom, V(200, 22), Color.Hex(0xA47E52), V(-20, -28), roundness: 1f);
         for (int i = 0; i < 4; i++)
@@ -75,8 +76,8 @@ public static class CareerScreen
     {
         var pic = Group(card, "Mountain picture", Top, V(380, 220), V(0, 130));
         MenuUi.Decor(pic, "Sky", Center, V(380, 220), Color.Hex(0x3D6FA8), gradientBottom: Color.Hex(0xCFE3F2), roundness: 0.08f);
-        Peak(pic, "Left peak", -90, 150, 10);
-        Peak(pic, "Right peak", 85, 180, 0);
+        Peak(pic, "Left peak", -85, 140, 8);
+        Peak(pic, "Right peak", 80, 170, 0);
         MenuUi.Decor(pic, "Valley", Bottom, V(380, 40), Color.Hex(0x4E6B4F), V(0, -20), roundness: 0.1f);
         MenuUi.Decor(pic, "Road", Bottom, V(380, 8), Color.Hex(0x2E2E30), V(0, -20));
     }
@@ -84,15 +85,15 @@ public static class CareerScreen
     /// <summary>A peak drawn as stacked, narrowing bands; the top bands are snow.</summary>
     private static void Peak(GameObject pic, string name, float x, float height, float lift)
     {
-        const int bands = 7;
+        const int bands = 10;
         float bandHeight = height / bands;
         for (int i = 0; i < bands; i++)
         {
-            float width = 220f * (bands - i) / bands;
-            bool snow = i >= bands - 2;
+            float width = 200f * (bands - i) / bands;
+            bool snow = i >= bands - 3;
             MenuUi.Decor(pic, $"{name} {i + 1}", Bottom, V(width, bandHeight + 2),
-                snow ? Color.Hex(0xF3F6F8) : Color.Hex(0x77726E - (uint)(i * 0x040404)),
-                V(x, -40 - lift - bandHeight * (i + 0.5f)), roundness: 0.3f);
+                snow ? Color.Hex(0xF3F6F8) : Color.Hex(0x77726E - (uint)(i * 0x030303)),
+                V(x, -40 - lift - bandHeight * (i + 0.5f)), roundness: 0.6f);
         }
     }
 }

@@ -62,10 +62,23 @@ public static class LevelSelectScreen
             int page = i / 4, slot = i % 4, onPage = page < 2 ? 4 : LevelCount - 8;
             float x = (slot - (onPage - 1) / 2f) * 250f;
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var tile = UiKit.Button(screen, $"{prefix} level {n}", string.Empty, Center, V(220, 250), mountain ? Color.Hex(0x2B4C70) : Color.Hex(0x3D5A2A), V(x, 40));
+            // A cell holds the level button, its lock and its skip side by side: the renderer dims a
+            // locked (non-interactable) button, and its lock and skip must not dim with it.
+            var cell = Group(screen, $"{prefix} level {n} cell", Center, V(220, 250), V(x, 40));
+            var tile = UiKit.Button(cell, $"{prefix} level {n}", string.Empty, Center, V(220, 250), mountain ? Color.Hex(0x2B4C70) : Color.Hex(0x3D5A2A));
             tile.GameObject.GetComponent<Image>()!.Roundness = 0.12f;
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} sky", Top, V(196, 120), mountain ? Color.Hex(0x6E9CCB) : Color.Hex(0xA9D4EE),
                 V(0, 72), mountain ? Color.Hex(0xE4EEF6) : Color.Hex(0xF3DDB2), 0.15f);
+            // A hill or a peak whose place changes from level to level, half hidden by the ground.
+            float hillX = -40 + (i * 37 % 80);
+            if (mountain)
+            {
+                // A stepped peak with a snow cap, standing on the ground band.
+                for (int b = 0; b < 4; b++)
+                    MenuUi.Decor(tile.GameObject, $"{prefix} level {n} peak {b + 1}", Top, V(110 - b * 26, 20),
+                        b == 3 ? Color.Hex(0xF3F6F8) : Color.Hex(0x77726E), V(hillX, 115 - b * 17), roundness: 0.6f);
+            }
+            else MenuUi.Decor(tile.GameObject, $"{prefix} level {n} hill", Top, V(110, 50), Color.Hex(0x5E8C3A), V(hillX, 110), roundness: 1f);
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} ground", Top, V(196, 30), mountain ? Color.Hex(0x8C8782) : Color.Hex(0x7D5F36), V(0, 120), roundness: 0.2f);
             Label(tile.GameObject, $"{prefix} level {n} label", "Level " + n, Bottom, V(200, 50), 32, Palette.Text, offset: V(0, -45));
 
@@ -83,17 +96,17 @@ public static class LevelSelectScreen
             }
             tile.Interactable = i == 0;
 
-            var lockOverlay = UiKit.Panel(tile.GameObject, $"{prefix} lock {n}", Center, V(220, 250), Color.Hex(0x07090C, 0.8f), roundness: 0.12f);
+            var lockOverlay = UiKit.Panel(cell, $"{prefix} lock {n}", Center, V(220, 250), Color.Hex(0x07090C, 0.72f), roundness: 0.12f);
             MenuUi.Padlock(lockOverlay, $"{prefix} lock {n} padlock", V(0, -40), 1.2f);
             lockOverlay.SetActive(i > 0);
 
-            var skip = UiKit.Button(tile.GameObject, $"{prefix} skip {n}", "Unlock", Bottom, V(170, 50), Palette.Accent, V(0, -110), 24);
+            var skip = UiKit.Button(cell, $"{prefix} skip {n}", "Unlock", Bottom, V(170, 50), Palette.Accent, V(0, -110), 24);
             if (mountain) skip.Bind(mountainPanel!, nameof(Lockmanager1.skip), i);
             else skip.Bind(offroadPanel!, nameof(Lockmanager.skip), i);
             skip.GameObject.SetActive(i == 1);
 
-            tile.GameObject.SetActive(page == 0);
-            tiles[i] = tile.GameObject;
+            cell.SetActive(page == 0);
+            tiles[i] = cell;
             locks[i] = lockOverlay;
             skips[i] = skip.GameObject;
             buttons[i] = tile;

@@ -6,12 +6,12 @@ namespace Trailhaul.Game.Scenes;
 /// <summary>
 /// The 3D side of the main menu: the camera "Camera" with its animator, the landscape seen behind
 /// the home screen, and the showroom garage whose turntable carries the five vehicles.
-/// Positions are metres; the showroom stands 40 m east of the home view.
+/// Positions are metres; the showroom stands 70 m east of the home view, out of its sight.
 /// </summary>
 public static class MainMenuWorld
 {
     /// <summary>Centre of the showroom turntable.</summary>
-    public static readonly Vector3 Showroom = new(40, 0, 0);
+    public static readonly Vector3 Showroom = new(70, 0, 0);
 
     /// <summary>What the menus need from the world.</summary>
     public sealed record Parts(GameObject Camera, Animator CameraAnimator, GameObject[] Vehicles, string[] VehicleNames);
@@ -27,7 +27,7 @@ public static class MainMenuWorld
         var rig = camera.AddComponent<ShowroomCameraRig>();
         rig.homePosition = new(0, 3.0f, -10);
         rig.homeTarget = new(2.5f, 1.6f, 6);
-        rig.showroomPosition = Showroom + new Vector3(0, 3.4f, -10.5f);
+        rig.showroomPosition = Showroom + new Vector3(0, 3.0f, -9.2f);
         rig.showroomTarget = Showroom + new Vector3(0, 1.1f, 0);
         camera.Transform.Position = rig.homePosition;
         camera.Transform.LookAt(rig.homeTarget);
@@ -65,8 +65,9 @@ public static class MainMenuWorld
         Static(MenuModels.Part(garage, "Left wall", MeshKind.Box, new(-13, 4, 2), new(0.4f, 8, 14), Color.Hex(0x323841)));
         Static(MenuModels.Part(garage, "Right wall", MeshKind.Box, new(13, 4, 2), new(0.4f, 8, 14), Color.Hex(0x323841)));
         Static(MenuModels.Part(garage, "Stripe", MeshKind.Box, new(0, 5.5f, 8.7f), new(26, 0.35f, 0.1f), Color.Hex(0xF29A2E)));
+        Static(MenuModels.Part(garage, "Roof", MeshKind.Box, new(0, 8.1f, 2), new(26.4f, 0.3f, 14.4f), Color.Hex(0x262A31)));
         for (int i = 0; i < 4; i++)
-            Static(MenuModels.Part(garage, $"Lamp {i + 1}", MeshKind.Box, new(-9 + i * 6, 7.6f, 3), new(2.5f, 0.15f, 0.6f), Color.Hex(0xFFF6D8)));
+            Static(MenuModels.Part(garage, $"Lamp {i + 1}", MeshKind.Box, new(-9 + i * 6, 7.85f, 3), new(2.5f, 0.15f, 0.6f), Color.Hex(0xFFF6D8)));
 
         var turntable = scene.Create("Turntable", garage);
         turntable.AddComponent<Turntable>().degreesPerSecond = 16f;

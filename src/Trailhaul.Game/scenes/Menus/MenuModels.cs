@@ -169,6 +169,7 @@ public static class MenuModels
         var peak = parent.Scene.Create("Peak", parent);
         peak.Transform.LocalPosition = at;
         Part(peak, "Rock", MeshKind.Cone, new(0, height / 2, 0), new(width, height, width), Color.Hex(0x6E6A66)).GetComponent<MeshRenderer>()!.IsStatic = true;
-        Part(peak, "Snow", MeshKind.Cone, new(0, height * 0.85f, 0), new(width * 0.3f, height * 0.3f, width * 0.3f), Color.Hex(0xF3F5F7)).GetComponent<MeshRenderer>()!.IsStatic = true;
+        // Slightly wider and taller than the rock it caps, so the two surfaces never fight.
+        Part(peak, "Snow", MeshKind.Cone, new(0, height * 0.857f, 0), new(width * 0.34f, height * 0.31f, width * 0.34f), Color.Hex(0xF3F5F7)).GetComponent<MeshRenderer>()!.IsStatic = true;
     }
 }

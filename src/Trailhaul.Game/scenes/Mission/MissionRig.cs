@@ -26,7 +26,7 @@ public sealed class MissionRigSettings
 
 /// <summary>
 /// The pieces every mission scene shares, built in the order the scripts rely on: the switched-off
-/// terrain with its water failure, the three vehicles (before the character: the mission setup takes
+/// terrain with its water failure, every showroom vehicle (before the character: the mission setup takes
 /// the first active "Player" object as the driven vehicle), the vehicle camera with its end shot, the
 /// character and its camera, the interface bound to the scene's control-panel script, the countdown
 /// object, the health bar, the "Game_manager" and "Endcam" objects, and a "Mission setup" object that
@@ -40,7 +40,7 @@ public sealed class MissionRig
     public required GameObject Setup { get; init; }
     /// <summary>The terrain, switched off.</summary>
     public required TerrainParts Terrain { get; init; }
-    /// <summary>Vehicles in showroom order, switched off.</summary>
+    /// <summary>Every showroom vehicle in showroom order, switched off; the first three are the mission setup's.</summary>
     public required IReadOnlyList<GameObject> Vehicles { get; init; }
     /// <summary>The vehicle camera (tagged "VehicleCam"), switched off until the player gets in.</summary>
     public required GameObject VehicleCam { get; init; }
@@ -75,7 +75,7 @@ public sealed class MissionRig
 
         Vector3 park = field.Ground(settings.VehiclePark.X, settings.VehiclePark.Y, RouteBuilder.SpawnLift);
         var vehicles = new List<GameObject>();
-        for (int i = 0; i < VehicleLook.MissionVehicleCount; i++)
+        for (int i = 0; i < VehicleLook.Showroom.Count; i++)
         {
             var v = VehiclePrefabs.Build(scene, VehicleLook.Showroom[i], park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
             var seat = scene.Create("Driver seat", v);
@@ -83,6 +83,9 @@ public sealed class MissionRig
             seat.AddComponent<DriverSeat>();
             vehicles.Add(v);
         }
+        var extra = new GameObject?[vehicles.Count];
+        for (int i = VehicleLook.MissionVehicleCount; i < vehicles.Count; i++) extra[i] = vehicles[i];
+        setup.AddComponent(new ExtraShowroomVehicles { vehicles = extra, handledBySetup = VehicleLook.MissionVehicleCount });
 
         var vehicleCam = scene.Create("Vehicle Camera");
         vehicleCam.Tag = "VehicleCam";
@@ -123,7 +126,7 @@ public sealed class MissionRig
         {
             Setup = setup, Terrain = terrain, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character,
             FootCam = footCam, Ui = ui, Timer = timer,
-            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, Ui = ui },
+            Context = new MissionContext { Field = field, Vehicles = vehicles.GetRange(0, VehicleLook.MissionVehicleCount), VehicleCam = vehicleCam, Character = character, Ui = ui },
         };
     }
 }

@@ -20,12 +20,12 @@ public sealed record VehicleLook(string Name, VehicleBodyStyle Style, Color Pain
     /// <summary>The driving tuning of this look.</summary>
     public VehicleSpec Spec() => Style == VehicleBodyStyle.Jeep ? VehicleSpec.Jeep() : VehicleSpec.Truck();
 
-    /// <summary>Number of showroom vehicles a mission scene carries (choices 0, 1 and 2).</summary>
+    /// <summary>Number of showroom choices the mission setups handle themselves (0, 1 and 2); the rest are switched on by <see cref="Vehicles.ExtraShowroomVehicles"/>.</summary>
     public const int MissionVehicleCount = 3;
 
     /// <summary>
-    /// Every showroom vehicle in showroom order (the index is the choice); the mission scenes carry the
-    /// first <see cref="MissionVehicleCount"/>.
+    /// Every showroom vehicle in showroom order (the index is the choice, prices 0 to 4000); the mission
+    /// scenes carry all of them.
     /// </summary>
     public static readonly IReadOnlyList<VehicleLook> Showroom =
     [
