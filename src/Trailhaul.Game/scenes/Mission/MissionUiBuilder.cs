@@ -65,7 +65,8 @@ public static class MissionUiBuilder
         var foot = Group(root, "TPS controls");
         Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
-        Label(leaveMessage, "Leave car text", "Leave the truck here and walk to the flag", Center, V(600, 40), 24, Palette.Text);
+        Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
+        leaveMessage.AddComponent<MessageTimeout>();
         leaveMessage.SetActive(false);
 
         var panelCanvas = Canvas(scene, "Panel Canvas", 10);
