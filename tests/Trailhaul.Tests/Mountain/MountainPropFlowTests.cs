@@ -25,8 +25,8 @@ public class MountainPropFlowTests
     {
         var host = MountainWorld.Start(levelIndex: 1);
         host.RunSeconds(1f);
-        var hinge = host.Get("Bridge hinge").Transform;
-        Assert.True(hinge.LocalEulerAngles.X > 270f, "the deck starts raised");
+        var deck = host.Get("Bridge deck").Transform;
+        Assert.True(Vector3.Dot(deck.Forward, Vector3.UnitY) > 0.95f, "the deck starts raised, standing up");
         var animator = host.Get("bridge_animator").GetComponent<Animator>()!;
         Assert.False(animator.Enabled);
 
@@ -34,8 +34,11 @@ public class MountainPropFlowTests
         Teleport(truck, host.Get("Open_bridge").Transform.Position);
         Assert.True(host.RunUntil(() => animator.Enabled, 10), "the vehicle's collider starts the bridge");
         host.RunSeconds(3f);
-        float x = hinge.LocalEulerAngles.X;
-        Assert.True(x < 0.5f || x > 359.5f, $"the deck is down: {x}");
+        Assert.True(MathF.Abs(Vector3.Dot(deck.Forward, Vector3.UnitY)) < 0.01f, $"the deck is down: forward {deck.Forward}");
+        // Down, it lies along the road, pointing on from the sensor past the hinge.
+        var along = host.Get("Bridge hinge").Transform.Position - host.Get("Open_bridge").Transform.Position;
+        along.Y = 0;
+        Assert.True(Vector3.Dot(deck.Forward, Vector3.Normalize(along)) > 0.99f, $"deck forward {deck.Forward}");
         Assert.Empty(host.Failures());
     }
 

@@ -9,6 +9,9 @@ namespace Trailhaul.Game.Scenes.Mountain;
 /// </summary>
 public sealed class BridgeLift : Script
 {
+    // The hinge's pose as built (its heading along the road); the swing is applied on top of it.
+    private System.Numerics.Quaternion built = System.Numerics.Quaternion.Identity;
+
     /// <summary>Deck angle when raised, in degrees about the hinge's x axis (negative lifts the far end).</summary>
     public float RaisedAngle { get; set; } = -80f;
 
@@ -19,7 +22,11 @@ public sealed class BridgeLift : Script
     public Transform? Hinge { get; set; }
 
     /// <inheritdoc />
-    protected override void Start() => Pose(0f);
+    protected override void Start()
+    {
+        if (Hinge != null) built = Hinge.LocalRotation;
+        Pose(0f);
+    }
 
     /// <inheritdoc />
     protected override void Update()
@@ -35,6 +42,7 @@ public sealed class BridgeLift : Script
     {
         if (Hinge == null) return;
         float eased = t * t * (3f - 2f * t);
-        Hinge.LocalEulerAngles = new System.Numerics.Vector3(RaisedAngle * (1f - eased), 0f, 0f);
+        // Swing about the hinge's own x axis first, then keep its heading.
+        Hinge.LocalRotation = System.Numerics.Quaternion.Concatenate(Mathx.Euler(RaisedAngle * (1f - eased), 0f, 0f), built);
     }
 }

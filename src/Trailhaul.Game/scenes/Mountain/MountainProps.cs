@@ -20,6 +20,9 @@ public static class MountainProps
     private static readonly Color Steel = Color.Hex(0x6D747B);
     private static readonly Color Wood = Color.Hex(0x7A5634);
 
+    /// <summary>Width of the drawbridge deck in metres: the road (12 m) and a little of its shoulders.</summary>
+    public const float DeckWidth = 16f;
+
     /// <summary>Level 2: a raised drawbridge, and the sensor named "Open_bridge" that lowers it when the vehicle comes near.</summary>
     public static void Drawbridge(Scene scene, GameObject level, TerrainField field)
     {
@@ -32,16 +35,18 @@ public static class MountainProps
         var animatorHost = scene.Create("bridge_animator", level);
         animatorHost.AddComponent(new Animator { Enabled = false });
         var hinge = scene.Create("Bridge hinge", level);
-        hinge.Transform.SetPositionAndRotation(field.Ground(hingeAt.X, hingeAt.Y, 0.3f), yaw);
-        var deck = Part(scene, hinge, "Bridge deck", new Vector3(0, 0, deckLength / 2f), new Vector3(7, 0.5f, deckLength), Wood);
+        // The deck spans the whole road and its shoulders, so raised it closes the way.
+        hinge.Transform.SetPositionAndRotation(field.Ground(hingeAt.X, hingeAt.Y, 0.12f), yaw);
+        var deck = Part(scene, hinge, "Bridge deck", new Vector3(0, 0, deckLength / 2f), new Vector3(DeckWidth, 0.24f, deckLength), Wood);
         deck.AddComponent(new BoxCollider());
-        Part(scene, deck, "Rail left", new Vector3(-0.48f, 1.6f, 0), new Vector3(0.04f, 2f, 1f), Steel);
-        Part(scene, deck, "Rail right", new Vector3(0.48f, 1.6f, 0), new Vector3(0.04f, 2f, 1f), Steel);
+        Part(scene, deck, "Rail left", new Vector3(-0.48f, 3.5f, 0), new Vector3(0.02f, 4f, 1f), Steel);
+        Part(scene, deck, "Rail right", new Vector3(0.48f, 3.5f, 0), new Vector3(0.02f, 4f, 1f), Steel);
         animatorHost.AddComponent(new BridgeLift { Hinge = hinge.Transform, LowerSeconds = 2.5f });
         for (int side = -1; side <= 1; side += 2)
         {
             var tower = Part(scene, level, $"Bridge tower {(side < 0 ? "left" : "right")}", Vector3.Zero, new Vector3(1.2f, 9f, 1.2f), Steel);
-            tower.Transform.SetPositionAndRotation(hinge.Transform.Position + Vector3.Transform(new Vector3(side * 4.6f, 4.5f, -0.5f), yaw), yaw);
+            tower.Transform.SetPositionAndRotation(hinge.Transform.Position + Vector3.Transform(new Vector3(side * (DeckWidth / 2f + 0.8f), 4.5f, -0.5f), yaw), yaw);
+            tower.AddComponent(new BoxCollider());
         }
 
         // The sensor across the road 40 m before the bridge: invisible, so only the vehicle path of the chain matters here.
