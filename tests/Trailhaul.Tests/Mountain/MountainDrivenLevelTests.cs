@@ -35,6 +35,12 @@ public class MountainDrivenLevelTests
         Assert.True(healthbarscript.current > 30f, $"level {index + 1}: health {healthbarscript.current}");
         Assert.Empty(host.Failures());
         if (index == 1) Assert.True(host.Get("bridge_animator").GetComponent<Animator>()!.Enabled);
+        if (index == 6)
+        {
+            // The hooked truck came along all the way.
+            var towed = host.Get("Stranded truck 1").Transform.Position;
+            Assert.True(Vector3.Distance(jeep.Transform.Position, towed) < 9f, $"the towed truck was left at {towed}, jeep at {jeep.Transform.Position}");
+        }
     }
 
     [Fact]

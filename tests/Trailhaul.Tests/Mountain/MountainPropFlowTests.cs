@@ -132,12 +132,16 @@ public class MountainPropFlowTests
     [InlineData(0, 1)]
     [InlineData(2, 2)]
     [InlineData(3, 3)]
-    public void Level_7_the_hitch_holds_the_chosen_truck_and_the_crane_rope_reels(int truck, int hooked)
+    public void Level_7_the_chosen_truck_is_hinged_behind_the_vehicle_and_the_crane_rope_reels(int truck, int hooked)
     {
         var host = MountainWorld.Start(levelIndex: 6, truck: truck);
-        host.RunSeconds(1f);
-        var hinge = host.Get("Tow hitch").GetComponent<HingeJoint>()!;
-        Assert.Same(host.Get($"Stranded truck {hooked}").GetComponent<Rigidbody>(), hinge.ConnectedBody);
+        host.RunSeconds(1.5f);
+        var vehicle = Driven(host);
+        var hinge = vehicle.GetComponent<HingeJoint>()!;
+        var towed = host.Get($"Stranded truck {hooked}");
+        Assert.Same(towed.GetComponent<Rigidbody>(), hinge.ConnectedBody);
+        Assert.True(hinge.IsConnected);
+        Assert.True(Vector3.Distance(vehicle.Transform.Position, towed.Transform.Position) < 9f, "the hooked truck waits behind the vehicle");
 
         var rope = host.Get("Crane winch").GetComponent<Rope>()!;
         Assert.True(rope.Links[^1].Rigidbody.IsKinematic);

@@ -248,8 +248,8 @@ public static class MountainProps
     }
 
     /// <summary>
-    /// Level 7: the tow yard. A hitch hinges the truck chosen on the truck screen (the first by
-    /// default), a tow bar follows it, and a crane's rope reels on the arrow keys.
+    /// Level 7: the tow yard. The truck chosen on the truck screen (the first by default) is hinged
+    /// behind the driven vehicle and towed to the destination; a crane's rope reels on the arrow keys.
     /// </summary>
     public static void TowYard(Scene scene, GameObject level, TerrainField field)
     {
@@ -259,31 +259,27 @@ public static class MountainProps
         var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
         Vector3 ground = field.Ground(yard.X, yard.Y);
 
-        var hitch = scene.Create("Tow hitch", level);
-        hitch.Transform.SetPositionAndRotation(ground + new Vector3(0, 0.85f, 0), yaw);
-        hitch.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });
-        hitch.AddComponent(new Rigidbody { IsKinematic = true, Mass = 50f });
-        Part(scene, hitch, "Hitch post", new Vector3(0, -0.4f, 0), new Vector3(0.5f, 0.9f, 0.5f), Steel);
-
-        var trucks = new Rigidbody[3];
+        var trucks = new Rigidbody?[3];
         Color[] paint = [Color.Hex(0xB8432F), Color.Hex(0x2F6FB5), Color.Hex(0xE0A526)];
         for (int i = 0; i < 3; i++)
         {
             var truck = scene.Create($"Stranded truck {i + 1}", level);
             truck.Transform.SetPositionAndRotation(ground + Vector3.Transform(new Vector3((i - 1) * 5f, 0.85f, -3.4f), yaw), yaw);
-            truck.AddComponent(new BoxCollider { Size = new Vector3(2.2f, 1.6f, 5f) });
-            trucks[i] = truck.AddComponent(new Rigidbody { Mass = 1500f });
-            Part(scene, truck, "Body", Vector3.Zero, new Vector3(2.2f, 1.6f, 5f), paint[i]);
+            // The truck rides on four smooth balls where its wheels are, low in friction, so it
+            // slides along behind the tow without an edge to dig into the road; its body box sits
+            // clear of the ground.
+            truck.AddComponent(new BoxCollider { Center = new Vector3(0, 0.25f, 0), Size = new Vector3(2.2f, 1.1f, 5f) });
+            for (int w = 0; w < 4; w++)
+            {
+                truck.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(w % 2 == 0 ? -0.8f : 0.8f, -0.45f, w < 2 ? 1.7f : -1.7f) });
+            }
+            trucks[i] = truck.AddComponent(new Rigidbody { Mass = 400f, Friction = 0.02f });
+            Part(scene, truck, "Truck body", Vector3.Zero, new Vector3(2.2f, 1.6f, 5f), paint[i]);
             Part(scene, truck, "Cab", new Vector3(0, 1.2f, 1.4f), new Vector3(2f, 1f, 1.8f), Color.Hex(0x2A3038));
             truck.AddComponent(new applybrakes { car = truck });
         }
-        // The scene hooks the first truck; the truck screen's choice replaces it.
-        hitch.AddComponent(new HingeJoint { Anchor = new Vector3(0, 0, -0.4f), Axis = Vector3.UnitY, ConnectedBody = trucks[0] });
-        hitch.AddComponent(new Attatch_joint { car1 = trucks[0], car2 = trucks[1], car3 = trucks[2] });
-
-        var bar = Part(scene, level, "Tow bar", Vector3.Zero, new Vector3(0.15f, 0.15f, 2.2f), Color.Hex(0xE8D9B0));
-        bar.Transform.Position = hitch.Transform.Position + new Vector3(0, 0.5f, 0);
-        bar.AddComponent(new Towing_car { car = trucks[0].GameObject });
+        // On start the chosen truck is parked behind the driven vehicle and hinged to it.
+        scene.Create("Tow rig", level).AddComponent(new TowHookup { Trucks = trucks, GroundAt = field.HeightAt });
 
         Vector2 craneAt = yard + side * 9f;
         Vector3 craneGround = field.Ground(craneAt.X, craneAt.Y);
