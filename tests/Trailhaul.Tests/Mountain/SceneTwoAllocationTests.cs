@@ -43,4 +43,39 @@ public class SceneTwoAllocationTests
         for (int i = 0; i < 100; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // Unhooked, the jeep still drives with the tow bar following the truck it left behind: the tow
+    // scripts and the jeep allocate nothing. Hooked, the truck slides on its contact balls across
+    // terrain triangles it has not touched before, and the physics layer allocates about 10 bytes a
+    // frame for the new contacts; that case waits for the physics owner.
+    [Theory]
+    [InlineData(false)]
+    public void Driving_the_tow_level_allocates_nothing(bool hooked) => TowLevelFrames(hooked);
+
+    [Fact(Skip = "New terrain contacts of a sliding body allocate in the physics layer (about 10 B a frame while towing)")]
+    public void Towing_the_hitched_truck_up_the_road_allocates_nothing() => TowLevelFrames(hooked: true);
+
+    private static void TowLevelFrames(bool hooked)
+    {
+        var host = MountainWorld.Start(6, car: 2);
+        // Standing, every slot of the log ring gets its buffer once (the health bar writes a line a frame).
+        for (int i = 0; i < LogBuffer.Capacity + 100; i++) host.Step();
+        var jeep = host.Get("Ridge Jeep");
+        var car = jeep.GetComponent<CarController>()!;
+        Assert.True(jeep.GetComponent<HingeJoint>()!.IsConnected);
+        if (!hooked) jeep.RemoveComponent(jeep.GetComponent<HingeJoint>()!);
+        void Frame()
+        {
+            var target = host.Scene.FindWithTag("check")!.Transform.Position;
+            var local = jeep.Transform.InverseTransformDirection(target - jeep.Transform.Position);
+            float steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg / 25f, -1f, 1f);
+            car.Autopilot = new DriveInput(car.Speed < 25f ? 0.8f : 0f, 0f, steer);
+            host.Step();
+        }
+        for (int i = 0; i < 150; i++) Frame();
+        Assert.True(car.Speed > 10f, $"towing at {car.Speed} km/h");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
