@@ -19,6 +19,7 @@ public static class GameScenes
         r.Register("gunselection", GunSelectionScene.Build);
         r.Register("playarea", PlayAreaScene.Build);
         r.Register("terrainmenu", TerrainMenuScene.Build);
+        r.Register("testdrive", TestDriveScene.Build);
         return r;
     }
 }

@@ -10,7 +10,9 @@ public class SceneNavigationTests
     private static (HeadlessHost host, sceneManager menu) Menu(string scene = "mainmenu")
     {
         GameStatics.Reset();
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), scene);
+        // A bare stand-in for the main menu: these cases set up the objects each handler needs themselves.
+        var scenes = GameScenes.CreateRegistry().Register("mainmenu", _ => { });
+        var host = new HeadlessHost(scenes, scene);
         var menu = host.Scene.FindComponentIncludingInactive<sceneManager>() ?? host.Scene.Create("menu").AddComponent<sceneManager>();
         host.Step();
         return (host, menu);

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trailhaul.Engine.Physics;
+
+/// <summary>
+/// A Jitter2 world with what the engine adds around it: shapes that know their collider, trigger
+/// overlap tracking, collision-enter reports with contact points, forces that act over exactly one
+/// step, and ray casts that can skip a body. It steps single-threaded so runs repeat exactly.
+/// </summary>
+public sealed class PhysicsSpace : IDisposable
+{
+    /// <summary>Gravity in metres per second squared.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly Dictionary<ulong, ShapeOwner> ownersByShape = new();
+    private readonly Dictionary<ShapeOwner, List<RigidBodyShape>> shapesByOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(RigidBody Body, JVector Impulse)> pendingForces = new();
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly RayBatch rayBatch = new();
+    private RigidBody? rayIgnore;
+    private bool rayHitsTriggers;
+
+    /// <summary>Creates an empty world with engine gravity.</summary>
+    public PhysicsSpace()
+    {
+        World = new World
+        {
+            Gravity = PhysicsConvert.ToJitter(DefaultGravity),
+            BroadPhaseFilter = Triggers,
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+            SubstepCount = 2,
+            SolverIterations = (6, 2),
+        };
+        Contacts = new ContactRecorder(ownersByShape);
+        rayFilter = RayFilter;
+    }
+
+    /// <summary>The Jitter2 world.</summary>
+    public World World { get; }
+
+    /// <summary>Trigger overlaps of the last step.</summary>
+    public TriggerTracker Triggers { get; } = new();
+
+    /// <summary>Collisions that began in the last step.</summary>
+    public ContactRecorder Contacts { get; }
+
+    /// <summary>Number of steps taken.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Called at the start of every step, before forces are applied: vehicles put their wheel forces in here.</summary>
+    public event Action<float>? BeforeStep;
+
+    /// <summary>Makes a body and hooks it up for contact reports.</summary>
+    public RigidBody CreateBody(MotionType motion = MotionType.Dynamic)
+    {
+        RigidBody body = World.CreateRigidBody();
+        body.MotionType = motion;
+        body.BeginCollide += Contacts.OnBeginCollide;
+        body.EndCollide += Contacts.OnEndCollide;
+        return body;
+    }
+
+    /// <summary>Removes a body with all its shapes; their owners stop reporting at once.</summary>
+    public void RemoveBody(RigidBody body)
+    {
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            if (ShapeOwner.Of(shape) is { } owner) ForgetOwner(owner);
+        }
+
+        for (int i = pendingForces.Count - 1; i >= 0; i--)
+        {
+            if (pendingForces[i].Body == body) pendingForces.RemoveAt(i);
+        }
+
+        World.Remove(body);
+    }
+
+    /// <summary>
+    /// Adds a convex shape for an owner, placed at an offset and rotation in the body's frame.
+    /// Mass and inertia are left alone; call <see cref="SetMass"/> after the last shape.
+    /// </summary>
+    public OwnedShape AddShape(RigidBody body, ShapeOwner owner, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        JMatrix turn = JMatrix.CreateFromQuaternion(PhysicsConvert.ToJitter(rotation));
+        var owned = new OwnedShape(shape, PhysicsConvert.ToJitter(offset), turn, owner);
+        body.AddShape(owned, MassInertiaUpdateMode.Preserve);
+        Register(body, owner, owned);
+        return owned;
+    }
+
+    /// <summary>Adds every triangle of a mesh for an owner. Meant for static bodies such as terrain.</summary>
+    public void AddMesh(RigidBody body, ShapeOwner owner, TriangleMesh mesh)
+    {
+        int count = mesh.Indices.Length;
+        var shapes = new List<RigidBodyShape>(count);
+        for (int i = 0; i < count; i++) shapes.Add(new OwnedTriangleShape(mesh, i, owner));
+        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        foreach (RigidBodyShape s in shapes) Register(body, owner, s);
+    }
+
+    /// <summary>Takes an owner's shapes off its body (a switched-off or removed collider).</summary>
+    public void RemoveShapes(ShapeOwner owner)
+    {
+        if (!shapesByOwner.TryGetValue(owner, out List<RigidBodyShape>? shapes)) return;
+        ForgetOwner(owner);
+        RigidBody? body = owner.Body;
+        if (body != null && World.RigidBodies.Contains(body))
+        {
+            body.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        }
+
+        foreach (RigidBodyShape s in shapes) ownersByShape.Remove(s.ShapeId);
+        shapesByOwner.Remove(owner);
+        owner.Body = null;
+    }
+
+    /// <summary>True when the owner has shapes in the world.</summary>
+    public bool HasShapes(ShapeOwner owner) => shapesByOwner.ContainsKey(owner);
+
+    /// <summary>Sets a body's mass in kilograms, with inertia from its shapes (trigger shapes count too).</summary>
+    public static void SetMass(RigidBody body, float mass)
+    {
+        if (body.Shapes.Count == 0)
+        {
+            body.SetMassInertia(JSymmetricMatrix.Identity * (mass / 6f), mass, false);
+            return;
+        }
+
+        body.SetMassInertia(mass);
+    }
+
+    /// <summary>
+    /// A force in newtons that acts over the next step only, whatever the step length. Jitter2's own
+    /// force would land one step late; turning it into an impulse here keeps cause and effect in one step.
+    /// </summary>
+    public void AddForce(RigidBody body, Vector3 force)
+    {
+        pendingForces.Add((body, PhysicsConvert.ToJitter(force)));
+    }
+
+    /// <summary>Advances the world by dt seconds, then works out trigger entries and collisions.</summary>
+    public void Step(float dt)
+    {
+        BeforeStep?.Invoke(dt);
+        foreach (var (body, force) in pendingForces)
+        {
+            if (body.MotionType == MotionType.Dynamic) body.ApplyImpulse(force * dt);
+        }
+
+        pendingForces.Clear();
+        Contacts.BeginStep();
+        World.Step(dt, false);
+        Triggers.EndStep(World);
+        StepCount++;
+    }
+
+    /// <summary>
+    /// The nearest solid hit along a ray within maxDistance metres, skipping one body (a car's own)
+    /// and, unless asked, trigger volumes.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, out RayHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-6f || maxDistance <= 0f) return false;
+        Vector3 dir = direction / length;
+
+        rayIgnore = ignore;
+        rayHitsTriggers = hitTriggers;
+        bool found = World.DynamicTree.RayCast(PhysicsConvert.ToJitter(origin), PhysicsConvert.ToJitter(dir), maxDistance,
+            rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape) return false;
+
+        hit = new RayHit(origin + dir * lambda, PhysicsConvert.ToEngine(normal), lambda, ShapeOwner.Of(shape), shape.RigidBody);
+        return true;
+    }
+
+    /// <summary>
+    /// Casts several rays that lie close together (a vehicle's wheel rays) with one tree query;
+    /// each ray gets the hit <see cref="RayCast"/> would give it. <paramref name="hits"/>[i] and
+    /// <paramref name="hit"/>[i] receive ray i's result. Returns the number of rays that hit.
+    /// </summary>
+    public int RayCastBatch(ReadOnlySpan<RayQuery> rays, RigidBody? ignore, Span<RayHit> hits, Span<bool> hit, bool hitTriggers = false) =>
+        rayBatch.Cast(World.DynamicTree, rays, ignore, hitTriggers, hits, hit);
+
+    /// <inheritdoc/>
+    public void Dispose() => World.Dispose();
+
+    private void Register(RigidBody body, ShapeOwner owner, RigidBodyShape shape)
+    {
+        owner.Body = body;
+        owner.Removed = false;
+        ownersByShape[shape.ShapeId] = owner;
+        if (!shapesByOwner.TryGetValue(owner, out List<RigidBodyShape>? list))
+        {
+            list = new List<RigidBodyShape>();
+            shapesByOwner.Add(owner, list);
+        }
+
+        list.Add(shape);
+    }
+
+    private void ForgetOwner(ShapeOwner owner)
+    {
+        owner.Removed = true;
+        Triggers.Forget(owner);
+        Contacts.Forget(owner);
+    }
+
+    private bool RayFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody == rayIgnore) return false;
+        return rayHitsTriggers || ShapeOwner.Of(proxy) is not { IsTrigger: true };
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game.Scenes;
+
+/// <summary>
+/// Display models of the menus built from primitive meshes: showroom vehicles, tow trucks, weapons
+/// and a little scenery. Sizes are metres; a vehicle's origin is on the ground under its centre,
+/// facing +Z.
+/// </summary>
+public static class MenuModels
+{
+    /// <summary>Shape of a showroom vehicle.</summary>
+    public readonly record struct VehicleStyle(
+        Color Body, Color Cabin, float Length, float Width, float BodyHeight,
+        float WheelDiameter, int Axles, float Clearance, bool OpenBed, bool CargoBox, bool RollBar);
+
+    /// <summary>The five showroom vehicles, cheapest first.</summary>
+    public static readonly (string Name, VehicleStyle Style)[] Showroom =
+    [
+        ("Trail Jeep", new(Color.Hex(0x5B7F3A), Color.Hex(0x3E5A26), 3.6f, 1.8f, 0.7f, 0.9f, 2, 0.45f, false, false, true)),
+        ("Ridge Pickup", new(Color.Hex(0xB8322A), Color.Hex(0x8E241E), 4.6f, 1.9f, 0.75f, 0.95f, 2, 0.5f, true, false, false)),
+        ("Dust Runner", new(Color.Hex(0xE0A526), Color.Hex(0x2F2F33), 4.2f, 2.0f, 0.6f, 1.15f, 2, 0.7f, false, false, true)),
+        ("Canyon Crawler", new(Color.Hex(0x2E6FB0), Color.Hex(0x1F4C7A), 4.4f, 2.1f, 0.8f, 1.45f, 2, 0.95f, true, false, true)),
+        ("Summit Hauler", new(Color.Hex(0xE7E2D6), Color.Hex(0xC0392B), 7.0f, 2.4f, 1.0f, 1.1f, 3, 0.55f, false, true, false)),
+    ];
+
+    private static readonly Color Tyre = Color.Hex(0x1C1C1E);
+    private static readonly Color Rim = Color.Hex(0xB9BCC2);
+    private static readonly Color Glass = Color.Hex(0x9FC6DA);
+    private static readonly Color Steel = Color.Hex(0x5D6268);
+    private static readonly Color Lamp = Color.Hex(0xFFF1B8);
+
+    /// <summary>A part: a primitive mesh at a local position, size and turn (degrees).</summary>
+    public static GameObject Part(GameObject parent, string name, MeshKind kind, Vector3 position, Vector3 size, Color color, Vector3 euler = default)
+    {
+        var go = parent.Scene.Create(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+        if (euler != default) go.Transform.LocalEulerAngles = euler;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(kind);
+        r.Color = color;
+        return go;
+    }
+
+    /// <summary>A showroom vehicle of <paramref name="style"/> under <paramref name="parent"/>.</summary>
+    public static GameObject Vehicle(GameObject parent, string name, VehicleStyle style)
+    {
+        var root = parent.Scene.Create(name, parent);
+        float l = style.Length, w = style.Width, h = style.BodyHeight, d = style.WheelDiameter;
+        float bodyY = style.Clearance + h / 2;
+
+        // Chassis and body.
+        Part(root, "Chassis", MeshKind.Box, new(0, style.Clearance - 0.05f, 0), new(w * 0.8f, 0.2f, l * 0.95f), Steel);
+        Part(root, "Body", MeshKind.Box, new(0, bodyY, 0), new(w, h, l), style.Body);
+        float cabinLength = style.CargoBox ? l * 0.28f : style.OpenBed ? l * 0.36f : l * 0.45f;
+        float cabinZ = style.CargoBox ? l * 0.34f : style.OpenBed ? l * 0.08f : -l * 0.05f;
+        float cabinH = h * 0.95f;
+        Part(root, "Cabin", MeshKind.Box, new(0, bodyY + h / 2 + cabinH / 2, cabinZ), new(w * 0.92f, cabinH, cabinLength), style.Cabin);
+        Part(root, "Windscreen", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ + cabinLength / 2 + 0.01f), new(w * 0.8f, cabinH * 0.6f, 0.04f), Glass);
+        Part(root, "Side windows", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ), new(w * 0.94f, cabinH * 0.45f, cabinLength * 0.7f), Glass);
+        if (style.OpenBed)
+        {
+            float bedZ = -l * 0.3f;
+            Part(root, "Bed floor", MeshKind.Box, new(0, bodyY + h / 2 + 0.02f, bedZ), new(w * 0.86f, 0.05f, l * 0.36f), Steel);
+            Part(root, "Tailgate", MeshKind.Box, new(0, bodyY + h / 2 + 0.2f, -l / 2 + 0.05f), new(w, 0.4f, 0.08f), style.Body);
+        }
+        if (style.CargoBox)
+        {
+            float boxLength = l * 0.62f;
+            Part(root, "Cargo box", MeshKind.Box, new(0, bodyY + h / 2 + 1.0f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.02f, 2.0f, boxLength), Color.Hex(0x8A8F96));
+            Part(root, "Cargo stripe", MeshKind.Box, new(0, bodyY + h / 2 + 0.9f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.04f, 0.25f, boxLength * 0.98f), style.Cabin);
+        }
+        if (style.RollBar)
+        {
+            float barZ = cabinZ - cabinLength / 2 - 0.25f;
+            Part(root, "Roll bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.05f, barZ), new(w * 0.9f, 0.1f, 0.1f), Steel);
+            Part(root, "Light bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.1f, cabinZ + cabinLength / 2 - 0.1f), new(w * 0.7f, 0.12f, 0.12f), Lamp);
+        }
+        Part(root, "Bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, l / 2 + 0.1f), new(w * 1.05f, 0.25f, 0.22f), Steel);
+        Part(root, "Headlight L", MeshKind.Sphere, new(-w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
+        Part(root, "Headlight R", MeshKind.Sphere, new(w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
+
+        // Wheels: axles spread over the wheelbase, the rear ones doubled up on a long truck.
+        float wheelbase = l * 0.68f;
+        for (int a = 0; a < style.Axles; a++)
+        {
+            float z = wheelbase / 2 - wheelbase * a / Math.Max(1, style.Axles - 1);
+            if (style.Axles == 3 && a > 0) z = -wheelbase / 2 + (a - 1) * d * 1.05f;
+            Wheel(root, $"Wheel {a}L", new(-w / 2 - 0.05f, d / 2, z), d);
+            Wheel(root, $"Wheel {a}R", new(w / 2 + 0.05f, d / 2, z), d);
+        }
+        return root;
+    }
+
+    private static void Wheel(GameObject parent, string name, Vector3 at, float diameter)
+    {
+        var wheel = Part(parent, name, MeshKind.Cylinder, at, new(diameter, diameter * 0.4f, diameter), Tyre, new(0, 0, 90));
+        Part(wheel, "Rim", MeshKind.Cylinder, Vector3.Zero, new(0.55f, 1.05f, 0.55f), Rim);
+    }
+
+    /// <summary>A tow truck with a boom on the back, painted <paramref name="paint"/>.</summary>
+    public static GameObject TowTruck(GameObject parent, string name, Color paint)
+    {
+        var truck = Vehicle(parent, name, new VehicleStyle(paint, paint, 6.0f, 2.3f, 0.9f, 1.1f, 3, 0.6f, true, false, false));
+        Part(truck, "Boom base", MeshKind.Box, new(0, 2.2f, -1.6f), new(0.6f, 0.6f, 0.6f), Steel);
+        Part(truck, "Boom", MeshKind.Box, new(0, 2.9f, -2.4f), new(0.3f, 0.3f, 2.2f), Color.Hex(0xF2C14E), new(-30, 0, 0));
+        Part(truck, "Hook", MeshKind.Cylinder, new(0, 2.6f, -3.4f), new(0.08f, 1.2f, 0.08f), Steel);
+        Part(truck, "Beacon", MeshKind.Sphere, new(0, 2.75f, 0.7f), new(0.35f, 0.25f, 0.35f), Color.Hex(0xFF8A00));
+        return truck;
+    }
+
+    /// <summary>A weapon display: 1 pistol, 2 assault carbine, 3 hunting rifle, 4 sniper rifle.</summary>
+    public static GameObject Weapon(GameObject parent, string name, int kind)
+    {
+        var root = parent.Scene.Create(name, parent);
+        var metal = Color.Hex(0x2B2D31);
+        var wood = Color.Hex(0x7A4A24);
+        var tan = Color.Hex(0xB49A6A);
+        switch (kind)
+        {
+            case 1:
+                Part(root, "Slide", MeshKind.Box, new(0, 0.12f, 0), new(0.06f, 0.07f, 0.5f), metal);
+                Part(root, "Grip", MeshKind.Box, new(0, -0.05f, -0.16f), new(0.055f, 0.3f, 0.1f), Color.Hex(0x3B3026), new(-15, 0, 0));
+                Part(root, "Trigger guard", MeshKind.Box, new(0, 0.02f, -0.04f), new(0.02f, 0.06f, 0.12f), metal);
+                root.Transform.LocalScale = new(2.4f, 2.4f, 2.4f);
+                break;
+            case 2:
+                Part(root, "Receiver", MeshKind.Box, new(0, 0, 0), new(0.09f, 0.16f, 0.7f), metal);
+                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.02f, 0.6f), new(0.04f, 0.55f, 0.04f), metal, new(90, 0, 0));
+                Part(root, "Handguard", MeshKind.Box, new(0, 0.01f, 0.45f), new(0.1f, 0.12f, 0.35f), tan);
+                Part(root, "Magazine", MeshKind.Box, new(0, -0.2f, 0.08f), new(0.06f, 0.28f, 0.11f), metal, new(15, 0, 0));
+                Part(root, "Stock", MeshKind.Box, new(0, -0.02f, -0.55f), new(0.07f, 0.15f, 0.42f), tan);
+                Part(root, "Carry handle", MeshKind.Box, new(0, 0.12f, 0.05f), new(0.04f, 0.06f, 0.3f), metal);
+                break;
+            case 3:
+                Part(root, "Stock", MeshKind.Box, new(0, -0.03f, -0.45f), new(0.07f, 0.16f, 0.7f), wood);
+                Part(root, "Receiver", MeshKind.Box, new(0, 0.05f, 0.05f), new(0.07f, 0.09f, 0.4f), metal);
+                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.06f, 0.75f), new(0.035f, 1.0f, 0.035f), metal, new(90, 0, 0));
+                Part(root, "Fore end", MeshKind.Box, new(0, 0.0f, 0.45f), new(0.07f, 0.08f, 0.5f), wood);
+                Part(root, "Bolt", MeshKind.Cylinder, new(0.06f, 0.08f, 0.0f), new(0.03f, 0.1f, 0.03f), metal, new(0, 0, 90));
+                break;
+            default:
+                Part(root, "Stock", MeshKind.Box, new(0, -0.03f, -0.5f), new(0.08f, 0.18f, 0.6f), Color.Hex(0x4E5B3A));
+                Part(root, "Receiver", MeshKind.Box, new(0, 0.04f, 0.05f), new(0.08f, 0.11f, 0.5f), metal);
+                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.06f, 0.95f), new(0.04f, 1.4f, 0.04f), metal, new(90, 0, 0));
+                Part(root, "Scope", MeshKind.Cylinder, new(0, 0.2f, 0.08f), new(0.08f, 0.55f, 0.08f), Color.Hex(0x15161A), new(90, 0, 0));
+                Part(root, "Scope lens", MeshKind.Cylinder, new(0, 0.2f, 0.36f), new(0.09f, 0.02f, 0.09f), Glass, new(90, 0, 0));
+                Part(root, "Bipod L", MeshKind.Cylinder, new(-0.06f, -0.15f, 0.9f), new(0.02f, 0.35f, 0.02f), metal, new(0, 0, -15));
+                Part(root, "Bipod R", MeshKind.Cylinder, new(0.06f, -0.15f, 0.9f), new(0.02f, 0.35f, 0.02f), metal, new(0, 0, 15));
+                break;
+        }
+        return root;
+    }
+
+    /// <summary>A pine tree of <paramref name="height"/> metres at <paramref name="at"/>.</summary>
+    public static void Tree(GameObject parent, Vector3 at, float height)
+    {
+        var tree = parent.Scene.Create("Tree", parent);
+        tree.Transform.LocalPosition = at;
+        Part(tree, "Trunk", MeshKind.Cylinder, new(0, height * 0.15f, 0), new(height * 0.08f, height * 0.3f, height * 0.08f), Color.Hex(0x5A3E2B)).GetComponent<MeshRenderer>()!.IsStatic = true;
+        Part(tree, "Crown", MeshKind.Cone, new(0, height * 0.6f, 0), new(height * 0.45f, height * 0.8f, height * 0.45f), Color.Hex(0x2F5D34)).GetComponent<MeshRenderer>()!.IsStatic = true;
+    }
+
+    /// <summary>A mountain (cone) of <paramref name="height"/> metres with a snow cap.</summary>
+    public static void Peak(GameObject parent, Vector3 at, float height, float width)
+    {
+        var peak = parent.Scene.Create("Peak", parent);
+        peak.Transform.LocalPosition = at;
+        Part(peak, "Rock", MeshKind.Cone, new(0, height / 2, 0), new(width, height, width), Color.Hex(0x6E6A66)).GetComponent<MeshRenderer>()!.IsStatic = true;
+        // Slightly wider and taller than the rock it caps, so the two surfaces never fight.
+        Part(peak, "Snow", MeshKind.Cone, new(0, height * 0.857f, 0), new(width * 0.34f, height * 0.31f, width * 0.34f), Color.Hex(0xF3F5F7)).GetComponent<MeshRenderer>()!.IsStatic = true;
+    }
+}

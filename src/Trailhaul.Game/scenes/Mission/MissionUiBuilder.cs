@@ -1,0 +1,157 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Game.Cameras;
+using Trailhaul.Game.Flow;
+using Trailhaul.Game.Missions;
+using Trailhaul.Game.Props;
+using Trailhaul.Game.Vehicles;
+using Trailhaul.Kits.Vehicles;
+using static Trailhaul.Game.Scenes.UiKit;
+
+namespace Trailhaul.Game.Scenes.Mission;
+
+/// <summary>
+/// Builds a mission scene's interface: the HUD (speed, countdown, health, coins, minimap), the
+/// dashboard and on-foot controls, the in-level control panel with pause (Esc), resume, restart and
+/// home, the three failure panels and the two completion panels. Every panel button calls the
+/// scene's control-panel script (<paramref name="panel"/>), whose restart works while paused.
+/// </summary>
+public static class MissionUiBuilder
+{
+    /// <summary>Side of the minimap in reference pixels.</summary>
+    public const float MapPixels = 180f;
+
+    /// <summary>
+    /// Builds the interface; <paramref name="panel"/> is the scene's control-panel script.
+    /// <paramref name="mapLines"/> (tracks, rivers) are drawn on the minimap as dotted lines over a
+    /// terrain square of <paramref name="worldSize"/> metres centred on the origin. The dashboard's view
+    /// button steps <paramref name="vehicleCamera"/> through its view modes.
+    /// </summary>
+    public static MissionUi Build(Scene scene, Component panel, GameObject character, VehicleCamera? vehicleCamera, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
+    {
+        var hudCanvas = Canvas(scene, "HUD Canvas", 0);
+        var root = Group(hudCanvas, "ROOTUI");
+        // Top-left: health and coins.
+        var healthBox = Panel(root, "Health box", TopLeft, V(300, 74), Palette.Panel, V(170, 52));
+        Label(healthBox, "Health caption", "HEALTH", TopLeft, V(120, 24), 18, Palette.TextDim, TextAlign.Left, V(78, 18));
+        var health = FillBar(healthBox, "Health bar", TopLeft, V(270, 22), Color.Hex(0x2A2F36), Color.Hex(0x4CC262), V(150, 48));
+        var coinsBox = Panel(root, "Coins box", TopLeft, V(200, 46), Palette.Panel, V(120, 118));
+        Label(coinsBox, "Coin caption", "COINS", Left, V(80, 30), 16, Palette.TextDim, TextAlign.Left, V(54, 0));
+        var coins = Label(coinsBox, "Coin total", "0", Right, V(110, 40), 26, Palette.Gold, TextAlign.Right, V(-66, 0));
+        // Top centre: countdown.
+        var timeBox = Panel(root, "Countdown box", Top, V(150, 64), Palette.Panel, V(0, 44));
+        Label(timeBox, "Countdown caption", "TIME", Top, V(140, 20), 16, Palette.TextDim, TextAlign.Center, V(0, 13));
+        var countdown = Label(timeBox, "timeleft", "0", Center, V(140, 36), 32, Palette.Text, TextAlign.Center, V(0, 8));
+        // Bottom-right: speed.
+        var speedBox = Panel(root, "Speed box", BottomRight, V(170, 80), Palette.Panel, V(-110, -60));
+        var speed = Label(speedBox, "Speed", "0", Center, V(150, 48), 42, Palette.Text, TextAlign.Center, V(0, -8));
+        Label(speedBox, "Speed unit", "km/h", Bottom, V(150, 20), 16, Palette.TextDim, TextAlign.Center, V(0, -12));
+        // Top-right: minimap under the pause button.
+        var map = Panel(root, "MINIMAP", TopRight, V(MapPixels, MapPixels), Color.Hex(0x5C7F45, 0.85f), V(-110, 170), roundness: 0.05f);
+        foreach (var (line, color) in mapLines) MapLine(map, line, color, worldSize);
+        var playerDot = Dot(map, "Player dot", Color.Hex(0x3FA0FF));
+        var checkDot = Dot(map, "Checkpoint dot", Color.Hex(0xFFD24A));
+        root.AddComponent(new SpeedReadout { speed = speed });
+        root.AddComponent(new CoinReadout { coins = coins });
+        map.AddComponent(new MinimapDots { character = character, playerDot = playerDot, checkDot = checkDot, worldSize = worldSize, mapPixels = MapPixels });
+
+        var dashboard = Group(root, "Dashboard");
+        dashboard.AddComponent<DashboardInputs>();
+        var steering = dashboard.AddComponent<Control_change>();
+        Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl));
+        if (vehicleCamera != null)
+            Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode));
+        Label(dashboard, "Drive hint", "W/S drive · A/D steer · Space handbrake · F gets out after an F entry", Bottom, V(620, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
+        var foot = Group(root, "TPS controls");
+        Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
+        var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
+        Label(leaveMessage, "Leave car text", "Leave the truck here and walk to the flag", Center, V(600, 40), 24, Palette.Text);
+        leaveMessage.SetActive(false);
+
+        var panelCanvas = Canvas(scene, "Panel Canvas", 10);
+        var pausePanel = Overlay(panelCanvas, "Pause panel", "PAUSED");
+        var loading = Panel(panelCanvas, "Loading", Center, V(320, 80), Palette.Panel);
+        Label(loading, "Loading text", "Loading…", Center, V(300, 60), 32);
+        loading.SetActive(false);
+
+        var pauseButton = Button(root, "Pause button", "II", TopRight, V(64, 56), Palette.Secondary, V(-52, 40));
+        pauseButton.Shortcut = Key.Escape;
+        root.AddComponent(new EscapeKeyPause { pauseButton = pauseButton });
+        pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
+        Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
+        PanelButtons(pausePanel, panel, next: false, V(0, 80));
+
+        var timeOver = Overlay(panelCanvas, "Time over panel", "TIME OVER");
+        PanelButtons(timeOver, panel, next: false, V(0, 60));
+        var gameOver = Overlay(panelCanvas, "Game over panel", "GAME OVER");
+        gameOver.AddComponent<GameOverScript>();
+        PanelButtons(gameOver, panel, next: false, V(0, 60));
+        var water = Overlay(panelCanvas, "Water panel", "YOU FELL IN THE RIVER");
+        PanelButtons(water, panel, next: false, V(0, 60));
+
+        var complete = Overlay(panelCanvas, "Complete panel", "MISSION COMPLETE");
+        Label(complete, "Reward", "+500 coins", Center, V(400, 40), 30, Palette.Gold, TextAlign.Center, V(0, -40));
+        var completeCoins = Label(complete, "Complete coin total", "0", Center, V(400, 40), 26, Palette.Text, TextAlign.Center, V(0, 0));
+        PanelButtons(complete, panel, next: true, V(0, 80));
+        var leaveCarPanel = Overlay(panelCanvas, "Level complete panel", "LEVEL COMPLETE");
+        PanelButtons(leaveCarPanel, panel, next: true, V(0, 60));
+        foreach (var p in new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel }) p.SetActive(false);
+
+        return new MissionUi
+        {
+            RootUi = root, Minimap = map, Speed = speed, Countdown = countdown, HealthBar = health, Coins = coins,
+            PlayerDot = playerDot, CheckDot = checkDot, Dashboard = dashboard, FootControls = foot,
+            PausePanel = pausePanel, Loading = loading, TimeOverPanel = timeOver, GameOverPanel = gameOver,
+            WaterPanel = water, CompletePanel = complete, CompleteCoins = completeCoins, LeaveCarPanel = leaveCarPanel,
+            LeaveCarMessage = leaveMessage,
+        };
+    }
+
+    private static GameObject Overlay(GameObject canvas, string name, string title)
+    {
+        var shade = Backdrop(canvas, name, new Color(0, 0, 0, 0.45f));
+        var card = Panel(shade, name + " card", Center, V(520, 380), Palette.Panel, gradientBottom: Palette.PanelBottom);
+        Label(card, name + " title", title, Top, V(480, 50), 38, Palette.Accent, TextAlign.Center, V(0, 48));
+        return card.Transform.Parent!.GameObject;
+    }
+
+    // Restart, home and (on the completion panels) next, in one row.
+    private static void PanelButtons(GameObject overlay, Component panel, bool next, Vector2 row)
+    {
+        var card = overlay.Transform.GetChild(0).GameObject;
+        float x = next ? -170 : -90;
+        Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0)).Bind(panel, nameof(Controlmanager.Restart));
+        Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
+        if (!next) return;
+        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
+        overlay.AddComponent(new LastLevelNext { next = button.GameObject });
+    }
+
+    // A line of small static dots every 8 m along the path, clipped to the map.
+    private static void MapLine(GameObject map, PathLine line, Color color, float worldSize)
+    {
+        for (float d = 0; d <= line.Length; d += 8f)
+        {
+            Vector2 p = line.PointAt(d);
+            float u = (p.X / worldSize + 0.5f) * MapPixels, v = (0.5f - p.Y / worldSize) * MapPixels;
+            if (u < 2 || v < 2 || u > MapPixels - 2 || v > MapPixels - 2) continue;
+            var go = map.Scene.Create("Map mark", map);
+            var rect = go.AddComponent<UiRect>();
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.OffsetMin = new Vector2(u - 2, v - 2);
+            rect.OffsetMax = new Vector2(u + 2, v + 2);
+            go.AddComponent(new Image { Color = color, Roundness = 1f, BlocksPointer = false });
+        }
+    }
+
+    private static UiRect Dot(GameObject map, string name, Color color)
+    {
+        var go = map.Scene.Create(name, map);
+        var rect = go.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.OffsetMin = new Vector2(-1000);
+        rect.OffsetMax = new Vector2(-990);
+        go.AddComponent(new Image { Color = color, Roundness = 1f, BlocksPointer = false });
+        return rect;
+    }
+}

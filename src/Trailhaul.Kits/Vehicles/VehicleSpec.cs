@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Trailhaul.Kits.Vehicles;
+
+/// <summary>
+/// Everything that makes one vehicle drive the way it does. Trucks are heavy with low gears and
+/// stiff springs; jeeps are light, quick and grip harder.
+/// </summary>
+public sealed class VehicleSpec
+{
+    /// <summary>Name shown in logs.</summary>
+    public string Name { get; init; } = "vehicle";
+
+    /// <summary>Mass in kilograms.</summary>
+    public float Mass { get; init; } = 1500f;
+
+    /// <summary>Chassis box size in metres (width, height, length).</summary>
+    public Vector3 ChassisSize { get; init; } = new(1.8f, 0.9f, 4f);
+
+    /// <summary>Centre of the chassis box above the body origin, which is the centre of mass, in metres.</summary>
+    public Vector3 ChassisOffset { get; init; } = new(0f, 0.55f, 0f);
+
+    /// <summary>The wheels, any number; front wheels steer.</summary>
+    public WheelSpec[] Wheels { get; init; } = [];
+
+    /// <summary>Wheel radius in metres.</summary>
+    public float WheelRadius { get; init; } = 0.42f;
+
+    /// <summary>Suspension length with no load, from the mount to the wheel centre, in metres.</summary>
+    public float SuspensionLength { get; init; } = 0.35f;
+
+    /// <summary>Natural frequency of the sprung mass on one corner, in hertz; spring rates follow from it and the load.</summary>
+    public float SpringFrequency { get; init; } = 1.5f;
+
+    /// <summary>Fraction of critical damping of the suspension (1 = no bounce).</summary>
+    public float DampingRatio { get; init; } = 0.6f;
+
+    /// <summary>Anti-roll bar stiffness in newtons per metre of left-right compression difference.</summary>
+    public float AntiRollStiffness { get; init; } = 12000f;
+
+    /// <summary>Tyre friction coefficient on a grip-1 surface.</summary>
+    public float TyreGrip { get; init; } = 1.0f;
+
+    /// <summary>Slip angle in degrees at which a tyre gives its most side grip.</summary>
+    public float PeakSlipAngle { get; init; } = 8f;
+
+    /// <summary>Height above the contact patch where tyre forces act, in metres; higher means less body roll.</summary>
+    public float TyreForceHeight { get; init; } = 0.35f;
+
+    /// <summary>Engine torque curve.</summary>
+    public TorqueCurve Torque { get; init; } = new((800f, 220f), (2500f, 300f), (4500f, 280f), (6000f, 200f));
+
+    /// <summary>Forward gear ratios, first gear first.</summary>
+    public float[] GearRatios { get; init; } = [3.6f, 2.2f, 1.5f, 1.1f, 0.85f];
+
+    /// <summary>Reverse gear ratio (positive).</summary>
+    public float ReverseRatio { get; init; } = 3.4f;
+
+    /// <summary>Final drive ratio.</summary>
+    public float FinalDrive { get; init; } = 4.1f;
+
+    /// <summary>Share of engine torque that reaches the wheels.</summary>
+    public float DrivetrainEfficiency { get; init; } = 0.85f;
+
+    /// <summary>Shift up above this engine speed, in rpm.</summary>
+    public float UpshiftRpm { get; init; } = 5200f;
+
+    /// <summary>Shift down below this engine speed, in rpm.</summary>
+    public float DownshiftRpm { get; init; } = 2200f;
+
+    /// <summary>Time without drive while a gear changes, in seconds.</summary>
+    public float ShiftTime { get; init; } = 0.2f;
+
+    /// <summary>Total brake torque of all wheels, in newton metres.</summary>
+    public float BrakeTorque { get; init; } = 9000f;
+
+    /// <summary>Largest front-wheel angle at walking speed, in degrees.</summary>
+    public float MaxSteerAngle { get; init; } = 35f;
+
+    /// <summary>Front-wheel angle left at <see cref="SteerFadeSpeed"/> and above, in degrees.</summary>
+    public float HighSpeedSteerAngle { get; init; } = 8f;
+
+    /// <summary>Speed at which steering has eased to its high-speed angle, in metres per second.</summary>
+    public float SteerFadeSpeed { get; init; } = 30f;
+
+    /// <summary>How fast the wheels turn towards the asked angle, in degrees per second.</summary>
+    public float SteerRate { get; init; } = 120f;
+
+    /// <summary>Air drag in newtons per (metre per second) squared.</summary>
+    public float Drag { get; init; } = 0.45f;
+
+    /// <summary>Rolling resistance as a share of the weight carried by each wheel.</summary>
+    public float RollingResistance { get; init; } = 0.015f;
+
+    /// <summary>A light four-wheel-drive jeep: quick, grippy, low weight.</summary>
+    public static VehicleSpec Jeep() => new()
+    {
+        Name = "jeep",
+        Mass = 1400f,
+        ChassisSize = new Vector3(1.8f, 0.9f, 4f),
+        ChassisOffset = new Vector3(0f, 0.55f, 0f),
+        WheelRadius = 0.42f,
+        SuspensionLength = 0.4f,
+        SpringFrequency = 1.6f,
+        TyreGrip = 1.05f,
+        Wheels = FourWheels(halfTrack: 0.82f, front: 1.3f, rear: -1.3f, mountHeight: 0.15f),
+        Torque = new TorqueCurve((800f, 260f), (2500f, 340f), (4500f, 320f), (6000f, 230f)),
+        GearRatios = [3.6f, 2.2f, 1.5f, 1.1f, 0.85f],
+        FinalDrive = 4.1f,
+        BrakeTorque = 9000f,
+        AntiRollStiffness = 14000f,
+    };
+
+    /// <summary>A heavy four-wheel-drive truck: slow to speed up, stiff, long.</summary>
+    public static VehicleSpec Truck() => new()
+    {
+        Name = "truck",
+        Mass = 3500f,
+        ChassisSize = new Vector3(2.2f, 1.4f, 6f),
+        ChassisOffset = new Vector3(0f, 0.85f, 0f),
+        WheelRadius = 0.52f,
+        SuspensionLength = 0.45f,
+        SpringFrequency = 1.4f,
+        DampingRatio = 0.65f,
+        TyreGrip = 0.95f,
+        TyreForceHeight = 0.45f,
+        Wheels = FourWheels(halfTrack: 0.98f, front: 2.0f, rear: -1.9f, mountHeight: 0.2f),
+        Torque = new TorqueCurve((700f, 900f), (1800f, 1150f), (3000f, 1000f), (3800f, 750f)),
+        GearRatios = [4.8f, 3.0f, 1.9f, 1.3f, 1.0f],
+        ReverseRatio = 4.5f,
+        FinalDrive = 3.9f,
+        UpshiftRpm = 3300f,
+        DownshiftRpm = 1400f,
+        ShiftTime = 0.3f,
+        BrakeTorque = 26000f,
+        MaxSteerAngle = 32f,
+        HighSpeedSteerAngle = 6f,
+        AntiRollStiffness = 40000f,
+        Drag = 0.9f,
+        RollingResistance = 0.02f,
+    };
+
+    /// <summary>Four wheels, all driven, the front pair steered and the rear pair on the handbrake.</summary>
+    public static WheelSpec[] FourWheels(float halfTrack, float front, float rear, float mountHeight) =>
+    [
+        new WheelSpec { Mount = new Vector3(-halfTrack, mountHeight, front), Steered = true },
+        new WheelSpec { Mount = new Vector3(halfTrack, mountHeight, front), Steered = true },
+        new WheelSpec { Mount = new Vector3(-halfTrack, mountHeight, rear), Handbraked = true },
+        new WheelSpec { Mount = new Vector3(halfTrack, mountHeight, rear), Handbraked = true },
+    ];
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Kits.Rope;
+
+namespace Trailhaul.Tests.Kits;
+
+public class RopeTests
+{
+    private static (HeadlessHost Host, Rope Rope) Hanging(bool resizable, int min = 3, int max = 12)
+    {
+        Rope rope = null!;
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("Winch");
+            go.Transform.Position = new Vector3(0, 10, 0);
+            rope = go.AddComponent(new Rope
+            {
+                Points = { Vector3.Zero, new Vector3(0, -4, 0) },
+                LinkLength = 0.5f,
+                MinLinkCount = min,
+                MaxLinkCount = max,
+                Resizable = resizable,
+            });
+        }, rethrow: true);
+        host.Step();
+        return (host, rope);
+    }
+
+    [Fact]
+    public void BuildsEqualLinksAlongTheCurveJoinedEndToEnd()
+    {
+        var (host, rope) = Hanging(resizable: true);
+        Assert.Equal(8, rope.Links.Count);
+        Assert.Equal(0.5f, rope.BuiltLinkLength, 3);
+        host.Run(50);
+        // Hanging still, the links stay joined: the far end is about the rope's length below the spool.
+        Vector3 end = rope.Links[^1].GameObject.Transform.TransformPoint(new Vector3(0, 0.25f, 0));
+        Assert.InRange(end.Y, 5.7f, 6.2f);
+        Assert.All(rope.Links, l => Assert.NotNull(l.Rigidbody));
+    }
+
+    [Theory]
+    [InlineData(5f, 3)]   // reel in: shrinks to the minimum and stops there
+    [InlineData(-5f, 12)] // pay out: grows to the maximum and stops there
+    public void ReelsWithinItsLinkLimits(float speed, int expected)
+    {
+        var (host, rope) = Hanging(resizable: true);
+        rope.VelocityAcceleration = 5f;
+        int fewest = int.MaxValue, most = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            rope.Velocity = speed;
+            host.Step();
+            fewest = Math.Min(fewest, rope.Links.Count);
+            most = Math.Max(most, rope.Links.Count);
+        }
+
+        Assert.Equal(expected, rope.Links.Count);
+        Assert.InRange(fewest, 3, 12);
+        Assert.InRange(most, 3, 12);
+        Assert.True(rope.Links[0].Rigidbody.Body != null);
+    }
+
+    [Fact]
+    public void NotResizableKeepsItsLinks()
+    {
+        var (host, rope) = Hanging(resizable: false);
+        for (int i = 0; i < 200; i++)
+        {
+            rope.Velocity = 5f;
+            host.Step();
+        }
+
+        Assert.Equal(8, rope.Links.Count);
+    }
+
+    [Fact]
+    public void ReelSpeedEasesTowardsTheAskedSpeedAndDampsOut()
+    {
+        var (host, rope) = Hanging(resizable: true, min: 1, max: 60);
+        rope.VelocityAcceleration = 1f;
+        rope.Velocity = -2f;
+        host.Run(50); // one second at a share of 1 per second: about 63 % of the way
+        Assert.InRange(rope.CurrentSpeed, -1.5f, -1.0f);
+        rope.Velocity = 0f;
+        rope.VelocityDamping = 2f;
+        host.Run(100);
+        Assert.InRange(rope.CurrentSpeed, -0.05f, 0f);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Game.Vehicles;
+using Trailhaul.Kits.Character;
+using Trailhaul.Kits.Vehicles;
+
+namespace Trailhaul.Tests.Offroad;
+
+/// <summary>Getting into and out of the vehicles of scene "1".</summary>
+public class EnterExitCarTests
+{
+    private static (HeadlessHost Host, GameObject Truck, EnterExitCar Enter) Start(int mission)
+    {
+        var host = OffroadWorld.Start(0, mission);
+        var truck = host.Get("Cargo Truck");
+        return (host, truck, truck.GetComponent<EnterExitCar>()!);
+    }
+
+    [Fact]
+    public void EvenMission_SeatsThePlayerHalfASecondAfterLoad()
+    {
+        var (host, truck, enter) = Start(2);
+        host.RunSeconds(0.44f);
+        Assert.False(enter.isPlayerIn);
+        host.RunSeconds(0.1f);
+        Assert.True(enter.isPlayerIn);
+        Assert.False(host.Get("Character").ActiveSelf);
+        Assert.False(host.Get("TPS Camera").ActiveSelf);
+        Assert.True(host.Get("Vehicle Camera").ActiveSelf);
+        Assert.True(host.Get("Water triggers").ActiveSelf);
+        Assert.Equal(Vector3.Zero, host.Get("TPS controls").Transform.LocalScale);
+        var car = truck.GetComponent<CarController>()!;
+        Assert.True(car.EngineRunning);
+        host.Step();
+        Assert.True(car.CanControl);
+        Assert.Same(truck.Transform, host.Get("Vehicle Camera").GetComponent<VehicleCamera>()!.Target);
+        Assert.Equal(0, host.Get("Vehicle Camera").GetComponent<VehicleCamera>()!.CameraMode);
+    }
+
+    [Fact]
+    public void OddMission_ParksTheTruckAfterOneSecond_AndItStaysUntilTouched()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.1f);
+        Assert.True(truck.GetComponent<Rigidbody>()!.IsKinematic);
+        Vector3 parked = truck.Transform.Position;
+        host.RunSeconds(3);
+        Assert.False(enter.isPlayerIn);
+        Assert.Equal(parked, truck.Transform.Position);
+        Assert.True(host.Get("Character").ActiveInHierarchy);
+        Assert.False(host.Get("Water triggers").ActiveSelf, "on foot before the first drive, the river does not fail the run");
+    }
+
+    [Fact]
+    public void ExitPutsTheCharacterThreeMetresLeft_FacingTheTruck_AndFreezesIt()
+    {
+        var (host, truck, enter) = Start(2);
+        host.RunSeconds(1);
+        enter.GetOut();
+        var character = host.Get("Character");
+        Vector3 expected = truck.Transform.TransformPoint(new Vector3(-3, 0, 0));
+        Assert.True(Vector3.Distance(expected, character.Transform.Position) < 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Dot(truck.Transform.Rotation, character.Transform.Rotation)) > 0.9999f);
+        Assert.Null(character.Transform.Parent);
+        Assert.True(character.ActiveSelf);
+        Assert.True(truck.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(host.Get("Vehicle Camera").ActiveSelf);
+        Assert.True(host.Get("TPS Camera").GetComponent<OrbitCamera>()!.Enabled);
+        Assert.False(truck.GetComponent<CarController>()!.EngineRunning);
+        Assert.True(host.Get("Enter point").ActiveSelf);
+    }
+
+    [Fact]
+    public void LeavecarWhenNobodyIsIn_ChangesNothing_AndLeavesTheOrbitCameraOn()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.2f);
+        Vector3 before = host.Get("Character").Transform.Position;
+        enter.leavecar();
+        Assert.False(enter.isPlayerIn);
+        Assert.Equal(before, host.Get("Character").Transform.Position);
+        Assert.True(host.Get("TPS Camera").GetComponent<OrbitCamera>()!.Enabled);
+    }
+
+    [Fact]
+    public void ExitKey_RefusedForWaitTimeAfterAKeyEntry_AndIgnoredAfterAContactEntry()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.2f);
+        enter.StartCoroutine(enter.Act(host.Get("Character")));
+        Assert.True(enter.isPlayerIn);
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.True(enter.isPlayerIn, "refused within waitTime");
+        host.RunSeconds(1.1f);
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.False(enter.isPlayerIn, "after waitTime the key gets the player out");
+
+        // Back in by touching the truck: the key no longer works.
+        host.Get("Character").Transform.Position = truck.Transform.Position;
+        Assert.True(host.RunUntil(() => enter.isPlayerIn, 20));
+        host.RunSeconds(1.5f);
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.True(enter.isPlayerIn);
+    }
+
+    [Fact]
+    public void EnterKeyOnTheGreenRing_GetsInByKey_AndTheKeyGetsOutAgain()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.2f);
+        var character = host.Get("Character");
+        character.Transform.Position = host.Get("Enter point").Transform.Position + new Vector3(0, 0.9f, 0);
+        host.Step();
+        Assert.False(enter.isPlayerIn, "the ring lies outside the door trigger");
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.True(enter.isPlayerIn);
+        Assert.True(enter.opened);
+        host.RunSeconds(1.1f);
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.False(enter.isPlayerIn);
+    }
+
+    [Theory]
+    [InlineData(3, "Desert Jeep")]
+    [InlineData(4, "Quarry Tipper")]
+    public void ShowroomChoicesPastTheThird_StillGetTheirVehicle(int car, string name)
+    {
+        var host = OffroadWorld.Start(0, 2, car: car);
+        host.RunSeconds(1);
+        var vehicle = host.Get(name);
+        Assert.True(vehicle.ActiveInHierarchy);
+        Assert.True(vehicle.GetComponent<EnterExitCar>()!.isPlayerIn);
+        Assert.True(System.Numerics.Vector3.Distance(host.Get("ref1").Transform.Position, vehicle.Transform.Position) < 1.5f);
+        Assert.False(host.Get("Cargo Truck").ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryEntryLiftsTheTruck()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(1.2f);
+        float y = truck.Transform.Position.Y;
+        enter.GetIn();
+        Assert.Equal(y + EnterExitCar.EntryLift, truck.Transform.Position.Y, 3);
+        enter.GetOut();
+        enter.GetIn();
+        Assert.Equal(y + 2 * EnterExitCar.EntryLift, truck.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void TouchingTheTruck_FlashesItsStartUpEffectsForTwoSeconds()
+    {
+        var (host, truck, _) = Start(1);
+        host.RunSeconds(1.2f);
+        host.Get("Character").Transform.Position = truck.Transform.Position;
+        host.Run(3);
+        var lights = host.Get("Headlights");
+        Assert.True(lights.ActiveSelf);
+        host.RunSeconds(2.1f);
+        Assert.False(lights.ActiveSelf);
+    }
+}

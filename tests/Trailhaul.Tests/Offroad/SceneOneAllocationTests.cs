@@ -1,0 +1,35 @@
+using Trailhaul.Engine;
+using Trailhaul.Game.Missions;
+using Trailhaul.Kits.Vehicles;
+
+namespace Trailhaul.Tests.Offroad;
+
+/// <summary>A driving frame of scene "1" allocates nothing once warm (bytes, not timings).</summary>
+public class SceneOneAllocationTests
+{
+    [Fact]
+    public void DrivingFrameOfLevelOne_AllocatesNothing()
+    {
+        var host = OffroadWorld.Start(0, 2);
+        host.Get("timer").GetComponent<Coundowntimer>()!.totaltime = 1000; // outlasts the run
+        host.RunSeconds(1);
+        var car = host.Get("Cargo Truck").GetComponent<CarController>()!;
+        var drive = new DriveInput(Throttle: 0.3f, Brake: 0f, Steer: 1f);
+        var coast = new DriveInput(Throttle: 0f, Brake: 0.2f, Steer: 1f);
+        void Frame()
+        {
+            car.Autopilot = car.Speed < 18f ? drive : coast;
+            host.Step();
+        }
+        // Every slot of the log ring gets its buffer once (the health bar writes a line a frame).
+        for (int i = 0; i < LogBuffer.Capacity + 100; i++) Frame();
+        Assert.True(car.Speed > 5f, "the truck is driving");
+        // Measure between two countdown steps: a changed number is the label's one new string.
+        var label = host.Get("timeleft").GetComponent<Text>()!;
+        string shown = label.Value;
+        for (int i = 0; i < 120 && label.Value == shown; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 95; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
