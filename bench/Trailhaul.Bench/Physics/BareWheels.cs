@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Trailhaul.Engine.Physics;
 using Trailhaul.Kits.Vehicles;
 
@@ -11,8 +12,9 @@ namespace Trailhaul.Bench.Physics;
 /// <summary>
 /// The least a bare Jitter2 program needs to keep a ray-cast car driving: per wheel the same three
 /// rays along the tyre, a spring and damper, a sideways grip impulse and a drive push up to a speed,
-/// with the front wheels on a fixed lock. No gearbox, tyre curve, anti-roll or ground push-back;
-/// it exists so a bare world carries the same awake chassis and ray casts as ours.
+/// with the front wheels on a fixed lock, and the same return to the starting state every
+/// <see cref="DriveHold.Period"/> steps. No gearbox, tyre curve, anti-roll or ground push-back; it
+/// exists so a bare world carries the same awake chassis and ray casts as ours.
 /// </summary>
 public sealed class BareWheels
 {
@@ -25,26 +27,49 @@ public sealed class BareWheels
     private readonly Car[] cars;
     private readonly DynamicTree.RayCastFilterPre filter;
     private RigidBody? ignore;
+    private int step;
 
-    private sealed record Car(RigidBody Body, VehicleSpec Spec, float SpringRate, float DamperRate);
+    private sealed record Car(RigidBody Body, VehicleSpec Spec, float Steer, float SpringRate, float DamperRate)
+    {
+        public (JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin) Start { get; set; }
+    }
 
-    /// <summary>Drives the given chassis copies with their specs.</summary>
+    /// <summary>Drives the given chassis copies with their specs, steering each as <see cref="DriveHold.SteerOf"/> says.</summary>
     public BareWheels(World world, IEnumerable<(RigidBody Body, VehicleSpec Spec)> chassis)
     {
         this.world = world;
-        cars = chassis.Select(c =>
+        cars = chassis.Select((c, i) =>
         {
             float corner = c.Spec.Mass / c.Spec.Wheels.Length;
             float omega = 2f * MathF.PI * c.Spec.SpringFrequency;
             float k = corner * omega * omega;
-            return new Car(c.Body, c.Spec, k, 2f * c.Spec.DampingRatio * MathF.Sqrt(k * corner));
+            return new Car(c.Body, c.Spec, DriveHold.SteerOf(i), k, 2f * c.Spec.DampingRatio * MathF.Sqrt(k * corner));
         }).ToArray();
         filter = proxy => proxy is not RigidBodyShape s || s.RigidBody != ignore;
     }
 
-    /// <summary>Puts this step's wheel impulses on every chassis.</summary>
+    /// <summary>Remembers the chassis' present state as the one to return to.</summary>
+    public void Snapshot()
+    {
+        foreach (Car car in cars) car.Start = (car.Body.Position, car.Body.Orientation, car.Body.Velocity, car.Body.AngularVelocity);
+        step = 0;
+    }
+
+    /// <summary>Puts this step's wheel impulses on every chassis, after returning them to the start when a period is over.</summary>
     public void Apply(float dt)
     {
+        if (++step >= DriveHold.Period)
+        {
+            step = 0;
+            foreach (Car car in cars)
+            {
+                car.Body.Position = car.Start.Position;
+                car.Body.Orientation = car.Start.Orientation;
+                car.Body.Velocity = car.Start.Velocity;
+                car.Body.AngularVelocity = car.Start.Spin;
+            }
+        }
+
         foreach (Car car in cars) Drive(car, dt);
     }
 
@@ -65,7 +90,7 @@ public sealed class BareWheels
         foreach (WheelSpec wheel in spec.Wheels)
         {
             Vector3 heading = wheel.Steered
-                ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, SteerDegrees * MathF.PI / 180f))
+                ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, car.Steer * SteerDegrees * MathF.PI / 180f))
                 : forward;
             Vector3 mount = position + Vector3.Transform(wheel.Mount, turn);
 

@@ -2,17 +2,19 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Physics;
 
 namespace Trailhaul.Bench.Physics;
 
-/// <summary>A plain Jitter2 world rebuilt from a scene's physics: the same shapes, poses, masses and velocities.</summary>
+/// <summary>A plain Jitter2 world rebuilt from a scene's physics: the same solid shapes, poses, masses and velocities.</summary>
 public static class BareWorldCopy
 {
     /// <summary>
     /// Copies every body of <paramref name="scene"/> into a new world with the same solver settings.
-    /// With <paramref name="withJoints"/> the hinges (the rope links) are rebuilt at their current poses.
+    /// With <paramref name="withJoints"/> the ball sockets and distance limits (the rope's links and spool)
+    /// come along too, and bodies of one collision group (the links) stop colliding with each other.
     /// </summary>
     public static World Copy(Scene scene, bool withJoints, out Dictionary<RigidBody, RigidBody> copies)
     {
@@ -26,13 +28,21 @@ public static class BareWorldCopy
         };
 
         copies = new Dictionary<RigidBody, RigidBody>(ReferenceEqualityComparer.Instance) { [source.NullBody] = world.NullBody };
+        var groups = new GroupFilter();
         foreach (RigidBody body in source.RigidBodies)
         {
-            if (body == source.NullBody || body.Shapes.Count == 0) continue;
+            // Trigger volumes are ours; copied as plain shapes they would be solid walls (the pond).
+            if (body == source.NullBody || body.Shapes.Count == 0 || body.Shapes.All(s => ShapeOwner.Of(s) is { IsTrigger: true })) continue;
             copies[body] = CopyBody(world, body);
+            if (withJoints && body.Shapes.Count > 0 && ShapeOwner.Of(body.Shapes[0]) is { Group: not 0 } owner) groups.Add(copies[body], owner.Group);
         }
 
-        if (withJoints) CopyJoints(scene, world, copies);
+        if (withJoints)
+        {
+            world.BroadPhaseFilter = groups;
+            CopyJoints(source, world, copies);
+        }
+
         return world;
     }
 
@@ -46,6 +56,7 @@ public static class BareWorldCopy
         var shapes = new List<RigidBodyShape>(body.Shapes.Count);
         foreach (RigidBodyShape shape in body.Shapes)
         {
+            if (ShapeOwner.Of(shape) is { IsTrigger: true }) continue;
             shapes.Add(shape switch
             {
                 OwnedTriangleShape t => new TriangleShape(t.Mesh, t.Index),
@@ -68,19 +79,50 @@ public static class BareWorldCopy
         return copy;
     }
 
-    private static void CopyJoints(Scene scene, World world, Dictionary<RigidBody, RigidBody> copies)
+    private static void CopyJoints(World source, World world, Dictionary<RigidBody, RigidBody> copies)
     {
-        foreach (GameObject o in scene.Objects)
+        // The rope's links hang on ball sockets and its spool is a distance limit. Both anchors are
+        // copied as they are, so a joint that is pulled apart in ours is pulled apart in the copy too.
+        var seen = new HashSet<Constraint>(ReferenceEqualityComparer.Instance);
+        foreach (RigidBody body in source.RigidBodies)
         {
-            var joint = o.GetComponent<Trailhaul.Engine.HingeJoint>();
-            var rb = o.GetComponent<Rigidbody>();
-            if (joint?.Joint == null || rb?.Body == null) continue;
-            RigidBody other = joint.ConnectedBody?.Body ?? world.NullBody;
-            if (!copies.TryGetValue(other, out RigidBody? otherCopy)) otherCopy = world.NullBody;
-            var anchor = PhysicsConvert.ToJitter(rb.Transform.TransformPoint(joint.Anchor));
-            var axis = PhysicsConvert.ToJitter(System.Numerics.Vector3.Normalize(rb.Transform.TransformDirection(joint.Axis)));
-            _ = new Jitter2.Dynamics.Constraints.HingeJoint(world, copies[rb.Body], otherCopy, anchor, axis, joint.Limit,
-                Jitter2.Dynamics.Constraints.JointDrive.None);
+            foreach (Constraint constraint in body.Constraints)
+            {
+                if (!seen.Add(constraint)) continue;
+                if (!copies.TryGetValue(constraint.Body1, out RigidBody? a) || !copies.TryGetValue(constraint.Body2, out RigidBody? b)) continue;
+                switch (constraint)
+                {
+                    case BallSocket socket:
+                        var s = world.CreateConstraint<BallSocket>(a, b);
+                        s.Initialize(socket.Anchor1);
+                        s.Anchor2 = socket.Anchor2;
+                        (s.Softness, s.Bias) = (socket.Softness, socket.Bias);
+                        break;
+                    case DistanceLimit limit:
+                        var d = world.CreateConstraint<DistanceLimit>(a, b);
+                        d.Initialize(limit.Anchor1, limit.Anchor2);
+                        (d.TargetDistance, d.Softness, d.Bias) = (limit.TargetDistance, limit.Softness, limit.Bias);
+                        break;
+                    default:
+                        throw new NotSupportedException($"Copying a {constraint.GetType().Name} is not written yet.");
+                }
+            }
         }
+    }
+}
+
+/// <summary>The least a bare program needs to keep a rope's neighbouring links from colliding: bodies of one group never touch.</summary>
+internal sealed class GroupFilter : IBroadPhaseFilter
+{
+    private readonly Dictionary<RigidBody, int> groups = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Puts a body in a group (nonzero).</summary>
+    public void Add(RigidBody body, int group) => groups[body] = group;
+
+    /// <inheritdoc/>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (groups.Count == 0 || proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        return !(groups.TryGetValue(a.RigidBody, out int ga) && groups.TryGetValue(b.RigidBody, out int gb) && ga == gb);
     }
 }

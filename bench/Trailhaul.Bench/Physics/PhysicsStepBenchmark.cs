@@ -9,15 +9,16 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Physics;
 
 /// <summary>
-/// One 0.02 s physics step of the test-drive scene with 3 vehicles (circling at a held speed) and
+/// One 0.02 s physics step of the test-drive scene with 3 vehicles (circling at a held speed, see <see cref="DriveHold"/>) and
 /// 200 loose crates, single threaded, in two pairs:
 /// <list type="bullet">
 /// <item><c>AsIs</c>: ours (script fixed updates with the wheel physics, transform sync, the Jitter2
 /// step, trigger and contact reports) against a bare Jitter2 world holding copies of the bodies only,
 /// where the chassis get no wheel forces and the rope links lie unjointed, so both soon sleep.</item>
-/// <item><c>SameLoad</c>: the same step of ours against a bare world that also has the rope hinges
-/// and drives its chassis with a minimal inline wheel model (<see cref="BareWheels"/>): same awake
-/// bodies, same ray casts. What is left of the gap is engine overhead plus our fuller vehicle model.</item>
+/// <item><c>SameLoad</c>: the same step of ours against a bare world that also has the rope's sockets
+/// and spool (its links kept from colliding with each other, as ours are) and drives its chassis
+/// with a minimal inline wheel model (<see cref="BareWheels"/>): the same awake bodies and the same
+/// number of rays. What is left of the gap is engine overhead plus our fuller vehicle model.</item>
 /// </list>
 /// </summary>
 [MemoryDiagnoser]
@@ -48,6 +49,8 @@ public class PhysicsStepBenchmark
             host.Run(1);
         }
 
+        hold.Snapshot();
+
         bare = BareWorldCopy.Copy(scene, withJoints: false, out _);
         for (int i = 0; i < SettleSteps; i++) bare.Step(Dt, false);
 
@@ -59,7 +62,7 @@ public class PhysicsStepBenchmark
         }
 
         wheels = new BareWheels(bareDriven, chassis);
-        for (int i = 0; i < SettleSteps; i++) BareDriven();
+        wheels.Snapshot();
     }
 
     /// <summary>Our physics step: fixed updates, world step, events.</summary>
@@ -74,7 +77,7 @@ public class PhysicsStepBenchmark
     [Benchmark(Baseline = true), BenchmarkCategory("SameLoad")]
     public void OursSameLoad() => OurStep();
 
-    /// <summary>A bare Jitter2 step with the rope hinges and inline wheel impulses on the chassis.</summary>
+    /// <summary>A bare Jitter2 step with the rope's joints and inline wheel impulses on the chassis.</summary>
     [Benchmark, BenchmarkCategory("SameLoad")]
     public void BareDriven()
     {

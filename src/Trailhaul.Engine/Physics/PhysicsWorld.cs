@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Trailhaul.Engine.Physics;
@@ -13,7 +14,8 @@ namespace Trailhaul.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly List<Rigidbody> bodies = new();
+    private readonly BodyList bodies = new();
+    private readonly List<int> awake = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<HingeJoint> joints = new();
     private readonly List<Collider> scratch = new();
@@ -130,8 +132,6 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = PhysicsConvert.ToJitter(rb.Transform.Position);
         body.Orientation = PhysicsConvert.ToJitter(rb.Transform.Rotation);
         rb.Body = body;
-        rb.SyncedVersion = rb.Transform.Version;
-        rb.ListIndex = bodies.Count;
         bodies.Add(rb);
 
         // Colliders below that stood alone, or hung on a body further up, move onto this one.
@@ -158,12 +158,7 @@ public sealed class PhysicsWorld : IDisposable
         Space.RemoveBody(body);
         rb.Body = null;
 
-        int at = rb.ListIndex;
-        int last = bodies.Count - 1;
-        bodies[at] = bodies[last];
-        bodies[at].ListIndex = at;
-        bodies.RemoveAt(last);
-        rb.ListIndex = -1;
+        bodies.Remove(rb);
 
         // Colliders still switched on fall back to a body further up, or stand alone.
         foreach (Collider c in scratch)
@@ -305,13 +300,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody rb = bodies[i];
-            Transform t = rb.Transform;
-            if (t.Version == rb.SyncedVersion) continue;
-            RigidBody body = rb.Body!;
+            ref BodyList.Entry e = ref bodies[i];
+            Transform t = e.Transform;
+            int version = t.Version;
+            if (version == e.SyncedVersion) continue;
+            RigidBody body = e.Body.Body!;
             body.Position = PhysicsConvert.ToJitter(t.Position);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
-            rb.SyncedVersion = t.Version;
+            e.SyncedVersion = version;
         }
 
         for (int i = 0; i < staticColliders.Count; i++)
@@ -325,16 +321,25 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // Sleeping and kinematic bodies have not moved, so only awake dynamic ones are written.
+    // Sleeping and kinematic bodies have not moved, so only awake dynamic ones are written. Jitter2
+    // keeps the awake bodies apart, so only those are visited; they are written in the order they
+    // joined, as before, so a body's parent body is placed before it.
     private void PullPoses()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        awake.Clear();
+        foreach (RigidBody body in Space.World.RigidBodies.Active)
         {
-            Rigidbody rb = bodies[i];
-            RigidBody body = rb.Body!;
-            if (!body.IsActive || body.MotionType != MotionType.Dynamic) continue;
-            rb.Transform.SetPositionAndRotation(PhysicsConvert.ToEngine(body.Position), PhysicsConvert.ToEngine(body.Orientation));
-            rb.SyncedVersion = rb.Transform.Version;
+            if (body.MotionType != MotionType.Dynamic || body.Tag is not Rigidbody rb) continue;
+            if (rb.ListIndex >= 0 && ReferenceEquals(rb.Body, body)) awake.Add(rb.ListIndex);
+        }
+
+        CollectionsMarshal.AsSpan(awake).Sort();
+        foreach (int i in awake)
+        {
+            ref BodyList.Entry e = ref bodies[i];
+            RigidBody body = e.Body.Body!;
+            e.Transform.SetPositionAndRotation(PhysicsConvert.ToEngine(body.Position), PhysicsConvert.ToEngine(body.Orientation));
+            e.SyncedVersion = e.Transform.Version;
         }
     }
 

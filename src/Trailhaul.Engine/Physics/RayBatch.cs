@@ -61,11 +61,19 @@ internal sealed class RayBatch
         JVector origin = PhysicsConvert.ToJitter(ray.Origin);
         JVector direction = PhysicsConvert.ToJitter(dir);
 
+        // A shape whose box misses the box around this ray's own segment cannot be hit within reach:
+        // a cheap test that leaves the exact box and shape tests to the few shapes right under the ray.
+        Vector3 end = ray.Origin + dir * ray.MaxDistance;
+        var reach = new JBoundingBox(PhysicsConvert.ToJitter(Vector3.Min(ray.Origin, end) - new Vector3(Margin)),
+            PhysicsConvert.ToJitter(Vector3.Max(ray.Origin, end) + new Vector3(Margin)));
+
         float best = ray.MaxDistance;
         RigidBodyShape? nearest = null;
         JVector nearestNormal = default;
         foreach (RigidBodyShape shape in candidates)
         {
+            if (JBoundingBox.Disjoint(reach, shape.WorldBoundingBox)) continue;
+
             // The tree's own ray walk skips a shape whose box the ray enters beyond the nearest hit so far.
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > best) continue;
             if (!shape.RayCast(origin, direction, out JVector normal, out float lambda) || lambda >= best) continue;

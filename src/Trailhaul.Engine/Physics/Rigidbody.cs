@@ -125,9 +125,6 @@ public sealed class Rigidbody : Component
     /// <summary>Colliders whose shapes hang on this body.</summary>
     internal List<Collider> Colliders { get; private set; } = new();
 
-    /// <summary>Transform version last written to or read from the body.</summary>
-    internal int SyncedVersion { get; set; }
-
     /// <summary>Index in the world's body list, for quick removal.</summary>
     internal int ListIndex { get; set; } = -1;
 

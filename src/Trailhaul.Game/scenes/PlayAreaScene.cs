@@ -1,14 +1,104 @@
+using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Props;
+using Trailhaul.Game.Scenes.Ambient;
+using Trailhaul.Game.Scenes.PlayArea;
+using static Trailhaul.Game.Scenes.UiKit;
 
 namespace Trailhaul.Game.Scenes;
 
-/// <summary>Builds the scene's objects.</summary>
+/// <summary>
+/// Scene "playarea", reached after off-road mission 13: at the army post a soldier climbs down the
+/// watch tower's ladder; when his feet reach the ground the game goes back to the main menu. A
+/// helicopter idles on the pad and another flies off.
+/// </summary>
 public static class PlayAreaScene
 {
+    /// <summary>Height of the soldier's feet above the ground trigger at the start, in metres (he lands after this many seconds).</summary>
+    public const float ClimbHeight = 6f;
+
+    private static readonly Color Olive = Color.Hex(0x55613A);
+    private static readonly Color Steel = Color.Hex(0x6D747B);
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
         var cam = scene.Create("Main Camera");
-        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(9, 4.5f, -11);
+        cam.Transform.LookAt(new Vector3(0, 3.2f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 55, Far = 600 });
+
+        var ground = Part(scene, null, "Parade ground", new Vector3(0, -0.25f, 0), new Vector3(120, 0.5f, 120), Color.Hex(0x8A7A5A));
+        ground.AddComponent(new BoxCollider());
+        // The soldier lands when his feet touch this slab at the foot of the ladder.
+        var foot = scene.Create("Ladder foot");
+        foot.Tag = "ground";
+        foot.Transform.Position = new Vector3(0, 0.1f, -0.6f);
+        foot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 0.2f, 2) });
+
+        Tower(scene);
+        Soldier(scene);
+
+        Part(scene, null, "Helipad", new Vector3(-14, 0.05f, 8), new Vector3(12, 0.1f, 12), Color.Hex(0x4A4F55), MeshKind.Cylinder);
+        // Either rotor resets the clock on its first frame, so a pause left by the mission does not freeze this scene.
+        AmbientBuilder.Helicopter(scene, null, "Parked helicopter", new Vector3(-14, 1.4f, 8), 200f, flies: false);
+        AmbientBuilder.Helicopter(scene, null, "Departing helicopter", new Vector3(-40, 30f, 60), 150f, flies: true);
+        AmbientBuilder.Gun(scene, null, "Post gun", new Vector3(12, 0.6f, 10));
+
+        var canvas = Canvas(scene, "Caption Canvas");
+        var box = Panel(canvas, "Caption", Bottom, V(720, 64), Palette.Panel, V(0, -60));
+        Label(box, "Caption text", "The convoy is in. Stand down, soldier.", Center, V(700, 50), 26, Palette.Text);
+    }
+
+    private static void Tower(Scene scene)
+    {
+        var tower = scene.Create("Watch tower");
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -1.5f : 1.5f, z = i < 2 ? 0.5f : 3.5f;
+            Part(scene, tower, $"Leg {i + 1}", new Vector3(x, 3.5f, z), new Vector3(0.3f, 7f, 0.3f), Color.Hex(0x7A5634));
+        }
+        Part(scene, tower, "Platform", new Vector3(0, 7.1f, 2), new Vector3(3.6f, 0.25f, 3.6f), Color.Hex(0x7A5634));
+        Part(scene, tower, "Roof", new Vector3(0, 9.6f, 2), new Vector3(4.2f, 0.2f, 4.2f), Olive);
+        var ladder = scene.Create("Ladder", tower);
+        ladder.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
+        Part(scene, ladder, "Rail left", new Vector3(-0.4f, 3.6f, 0), new Vector3(0.08f, 7.2f, 0.08f), Steel);
+        Part(scene, ladder, "Rail right", new Vector3(0.4f, 3.6f, 0), new Vector3(0.08f, 7.2f, 0.08f), Steel);
+        for (int r = 0; r < 18; r++) Part(scene, ladder, $"Rung {r + 1}", new Vector3(0, 0.3f + r * 0.4f, 0), new Vector3(0.8f, 0.05f, 0.05f), Steel);
+    }
+
+    private static void Soldier(Scene scene)
+    {
+        // The soldier's origin is at his feet, facing the ladder (+z); he climbs down his own y axis.
+        var soldier = scene.Create("Soldier");
+        soldier.Transform.Position = new Vector3(0, 0.2f + ClimbHeight, -0.45f);
+        soldier.AddComponent(new BoxCollider { Center = new Vector3(0, 0.1f, 0), Size = new Vector3(0.4f, 0.2f, 0.4f) });
+        soldier.AddComponent(new Rigidbody { IsKinematic = true, Mass = 80f });
+        soldier.AddComponent<Animator>();
+        var boots = soldier.AddComponent(new AudioSource { Clip = new AudioClip("boots on rungs", 6f), Loop = true });
+        Part(scene, soldier, "Torso", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.7f, 0.3f), Olive);
+        Part(scene, soldier, "Head", new Vector3(0, 1.8f, 0), new Vector3(0.28f, 0.3f, 0.28f), Color.Hex(0xC89F7A), MeshKind.Sphere);
+        Part(scene, soldier, "Helmet", new Vector3(0, 1.95f, 0), new Vector3(0.34f, 0.14f, 0.34f), Color.Hex(0x3F4A2A), MeshKind.Sphere);
+        var limbs = new Transform?[4];
+        string[] names = ["Arm left", "Arm right", "Leg left", "Leg right"];
+        for (int i = 0; i < 4; i++)
+        {
+            bool arm = i < 2;
+            var joint = scene.Create(names[i], soldier);
+            joint.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.3f : 0.3f, arm ? 1.55f : 0.9f, 0);
+            Part(scene, joint, "Limb", new Vector3(0, arm ? -0.3f : -0.42f, 0), new Vector3(0.14f, arm ? 0.6f : 0.84f, 0.16f), arm ? Olive : Color.Hex(0x3A4028));
+            limbs[i] = joint.Transform;
+        }
+        soldier.AddComponent(new SoldierLimbs { Limbs = limbs });
+        soldier.AddComponent(new Soldierladder { audio = boots });
+    }
+
+    private static GameObject Part(Scene scene, GameObject? parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
+    {
+        var go = scene.Create(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
+        return go;
     }
 }

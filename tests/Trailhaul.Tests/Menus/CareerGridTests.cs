@@ -68,6 +68,23 @@ public class CareerGridTests
         Assert.Equal(levelIndex, grid == "Mountain" ? Levelselectionmountain.levelnum2 : Levelselectionoffroad.levelnum);
     }
 
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(12, 2)] // the off-road scene has ten levels: mission 12 builds the second
+    public void A_career_mission_pressed_in_the_grid_builds_its_level_in_the_off_road_scene(int mission, int builtLevel)
+    {
+        var host = MenuHost.Start("mainmenu", MenuHost.Stored((PrefKeys.Unlock, 15)));
+        sceneManager.offraod = true;
+        host.Runtime.LoadScene("0");
+        host.Step();
+        host.Press($"Offroad mission {mission}");
+        host.Run(5);
+        var setup = host.Scene.FindComponentIncludingInactive<Trailhaul.Game.Missions.managelevel>()!;
+        var levels = new[] { setup.L1, setup.L2, setup.L3, setup.L4, setup.L5, setup.L6, setup.L7, setup.L8, setup.L9, setup.L10 };
+        Assert.Equal(new[] { builtLevel }, Enumerable.Range(1, 10).Where(n => levels[n - 1]!.ActiveSelf));
+        Assert.Equal(mission, sceneManager.level);
+    }
+
     [Fact]
     public void A_locked_mission_cannot_be_pressed_and_back_returns_to_the_main_menu()
     {

@@ -143,6 +143,32 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void BodiesStayPairedWithTheirTransformsAfterOthersLeave()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        var host = TestWorld.Run(s =>
+        {
+            s.Ground();
+            a = s.Box("a", new Vector3(-3, 0.5f, 0));
+            b = s.Box("b", new Vector3(0, 0.5f, 0));
+            c = s.Box("c", new Vector3(3, 4f, 0));
+        }, rethrow: true);
+        host.Run(5);
+
+        // Taking out the first body moves the last one into its slot: c must still be synced as c.
+        a.SetActive(false);
+        b.Transform.Position = new Vector3(0, 6f, 5f);
+        host.Step();
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(0, 6f, 5f)) < 0.05f, $"b: {b.Transform.Position}");
+        host.Run(100);
+        Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(c.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(3f, c.Transform.Position.X, 1);
+        Assert.Equal(5f, b.Transform.Position.Z, 1);
+        Assert.Equal(-3f, a.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void HeightmapMeshColliderCarriesABody()
     {
         Rigidbody rb = null!;

@@ -1,0 +1,30 @@
+using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
+
+namespace Trailhaul.Game.Vehicles;
+
+/// <summary>
+/// Spins a wheel about its own x axis by the car's speed: speed / 5 degrees every frame. It is a
+/// per-frame step, not scaled by frame time, so a moving car's wheels keep turning while paused.
+/// </summary>
+public class xtyrerotation : Script
+{
+    /// <summary>Speed units per degree of spin per frame.</summary>
+    public const float SpeedPerDegree = 5f;
+
+    /// <summary>The car whose controller gives the speed: the object tagged "car", found on the first frame.</summary>
+    public GameObject? car;
+
+    /// <inheritdoc />
+    protected override void Start() => car = FindWithTag("car");
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // A scene without a "car" leaves the wheel still. Returning quietly matters: a failing
+        // per-frame handler would write an error line (and allocate it) every frame.
+        var controller = car != null && !car.IsDestroyed ? car.GetComponent<CarController>() : null;
+        if (controller == null) return;
+        Transform.Rotate(Mathx.Right, controller.Speed / SpeedPerDegree, Space.Self);
+    }
+}
