@@ -77,7 +77,9 @@ public class OffroadFlowTests
         host.RunSeconds(2.2f);
         Assert.True(host.Get("Water panel").ActiveInHierarchy);
 
-        host.Tap(Key.Escape);
+        var pause = host.Get("Pause button").GetComponent<Button>()!;
+        Assert.Equal(Key.Escape, pause.Shortcut);
+        Assert.True(host.Click("Pause button"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(host.Get("Pause panel").ActiveInHierarchy);
         Assert.True(host.Click("Water panel restart"));
