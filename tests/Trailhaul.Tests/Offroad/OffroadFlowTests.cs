@@ -120,6 +120,19 @@ public class LastLevelTests
     }
 }
 
+public class UnlockOnArrivalTests
+{
+    [Fact]
+    public void PlayingWithoutReachingTheDestination_OpensNoNewMission()
+    {
+        var host = OffroadWorld.Start(4, 5);
+        host.RunSeconds(12);
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(PrefKeys.Unlock));
+        host.Get("Cargo Truck").Transform.Position = host.Get("L5", "Finish").Transform.Position;
+        Assert.True(host.RunUntil(() => host.Runtime.Prefs.GetInt(PrefKeys.Unlock) == 6, 20), "arrival opens mission 6");
+    }
+}
+
 public class CompletionPanelButtonTests
 {
     [Theory]
