@@ -1,3 +1,4 @@
+using Trailhaul.Desktop.Launch;
 using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
 
@@ -6,12 +7,36 @@ namespace Trailhaul.Desktop;
 /// <summary>Entry point of the desktop program.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
+    /// <summary>Runs the game; see <see cref="CommandLine.Usage"/> for the flags.</summary>
     public static int Main(string[] args)
     {
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), GameScenes.StartScene,
-            new RuntimeOptions { DataDirectory = PreferencesStore.DefaultFolder() });
-        host.Run(args.Length > 0 && int.TryParse(args[0], out int n) ? n : 60);
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"Trailhaul: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var scenes = GameScenes.CreateRegistry();
+        if (options.Scene != null && !scenes.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"Trailhaul: --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Names)})");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        var runtimeOptions = new RuntimeOptions { DataDirectory = options.DataDirectory ?? PreferencesStore.DefaultFolder() };
+        string startScene = options.Scene ?? GameScenes.StartScene;
+        if (options.Headless) return HeadlessRun.Run(options, scenes, startScene, runtimeOptions);
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        return DesktopGame.Run(options, scenes, startScene, runtimeOptions);
     }
 }

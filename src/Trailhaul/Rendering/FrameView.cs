@@ -20,6 +20,7 @@ internal readonly struct FrameView
         float far = MathF.Max(camera.Far, near + 0.01f);
         Projection = RenderSpace.Projection(Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, near, far);
         ViewProjection = View * Projection;
+        FocalPixels = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f));
         EngineToClip = RenderSpace.EngineToClip(View, Projection);
         Frustum = Frustum.FromWorldToClip(EngineToClip);
         Background = camera.Background;
@@ -47,6 +48,9 @@ internal readonly struct FrameView
     public Matrix4x4 EngineToClip { get; }
 
     public Frustum Frustum { get; }
+
+    /// <summary>Pixels covered by one metre at one metre's distance.</summary>
+    public float FocalPixels { get; }
     public EngineColor Background { get; }
     public LightingSetup Lighting { get; }
 

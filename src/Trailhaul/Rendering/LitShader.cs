@@ -3,14 +3,14 @@ using Raylib_cs;
 
 namespace Trailhaul.Desktop.Rendering;
 
-/// <summary>The compiled lit material and its uniform locations.</summary>
+/// <summary>One compiled program of the lit material and its uniform locations.</summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly int _viewProjection, _sunDirection, _sunColor, _skyColor, _groundColor, _cameraPosition, _fogColor, _fogDensity;
 
-    public LitShader()
+    private LitShader(string vertex, string fragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile; run with --log to see the GL messages.");
         _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
@@ -22,6 +22,18 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
+
+    /// <summary>The program for instanced meshes.</summary>
+    public static LitShader Instanced() => new(LitShaderSource.Vertex, LitShaderSource.Fragment);
+
+    /// <summary>The program for instanced flat-interpolated meshes (the eight-corner box).</summary>
+    public static LitShader InstancedFlat() => new(LitShaderSource.FlatVertex, LitShaderSource.FlatFragment);
+
+    /// <summary>The program for flat-interpolated geometry in world coordinates (CPU-batched boxes).</summary>
+    public static LitShader StaticFlat() => new(LitShaderSource.StaticFlatVertex, LitShaderSource.FlatFragment);
+
+    /// <summary>The program for merged static geometry in world coordinates.</summary>
+    public static LitShader Static() => new(LitShaderSource.StaticVertex, LitShaderSource.Fragment);
 
     /// <summary>The Raylib shader handle.</summary>
     public Shader Shader { get; }

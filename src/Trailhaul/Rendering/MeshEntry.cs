@@ -4,20 +4,30 @@ namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
 /// One engine mesh as the renderer holds it: its local-space pieces and this frame's instances,
-/// split by how they must be drawn (opaque or see-through, normal or mirrored winding).
+/// split by how they must be drawn (opaque or see-through, normal or mirrored winding, and for
+/// boxes the camera's octant, see <see cref="FlatBox"/>).
 /// </summary>
 internal sealed class MeshEntry : IDisposable
 {
-    private readonly InstanceBuffer?[] _buffers = new InstanceBuffer?[4];
+    private readonly InstanceBuffer?[] _buffers;
 
     public MeshEntry(Mesh mesh)
     {
         Mesh = mesh;
         Geometry = mesh.Geometry;
-        var pieces = MeshConversion.ToPieces(Geometry);
-        Pieces = new DrawPiece[pieces.Count];
-        for (int i = 0; i < pieces.Count; i++)
-            Pieces[i] = new DrawPiece(pieces[i]);
+        Flat = mesh.Kind == MeshKind.Box;
+        if (Flat)
+        {
+            Pieces = new DrawPiece[FlatBox.Octants];
+            for (int o = 0; o < FlatBox.Octants; o++) Pieces[o] = new DrawPiece(FlatBox.Build(o));
+        }
+        else
+        {
+            var pieces = MeshConversion.ToPieces(Geometry);
+            Pieces = new DrawPiece[pieces.Count];
+            for (int i = 0; i < pieces.Count; i++) Pieces[i] = new DrawPiece(pieces[i]);
+        }
+        _buffers = new InstanceBuffer?[4 * OctantCount];
     }
 
     /// <summary>The engine mesh.</summary>
@@ -26,18 +36,27 @@ internal sealed class MeshEntry : IDisposable
     /// <summary>Its generated triangles.</summary>
     public MeshGeometry Geometry { get; }
 
-    /// <summary>The GPU-sized pieces, in local space.</summary>
+    /// <summary>
+    /// Whether this is the box drawn as camera-facing faces with flat interpolation: its pieces are
+    /// one per octant rather than parts of one mesh.
+    /// </summary>
+    public bool Flat { get; }
+
+    /// <summary>Octants instances are sorted into: eight for the box, one otherwise.</summary>
+    public int OctantCount => Flat ? FlatBox.Octants : 1;
+
+    /// <summary>The GPU-sized pieces: parts of the mesh, or for the box one per octant.</summary>
     public DrawPiece[] Pieces { get; }
 
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }
 
     /// <summary>The buffer for one kind of instance, created on first use.</summary>
-    public InstanceBuffer Buffer(bool transparent, bool mirrored) =>
-        _buffers[Index(transparent, mirrored)] ??= new InstanceBuffer();
+    public InstanceBuffer Buffer(bool transparent, bool mirrored, int octant = 0) =>
+        _buffers[Index(transparent, mirrored, octant)] ??= new InstanceBuffer();
 
     /// <summary>The buffer for one kind of instance, or null if never used.</summary>
-    public InstanceBuffer? PeekBuffer(bool transparent, bool mirrored) => _buffers[Index(transparent, mirrored)];
+    public InstanceBuffer? PeekBuffer(bool transparent, bool mirrored, int octant = 0) => _buffers[Index(transparent, mirrored, octant)];
 
     /// <summary>Total instances gathered this frame.</summary>
     public int InstanceCount
@@ -62,5 +81,5 @@ internal sealed class MeshEntry : IDisposable
         foreach (var b in _buffers) b?.Dispose();
     }
 
-    private static int Index(bool transparent, bool mirrored) => (transparent ? 2 : 0) + (mirrored ? 1 : 0);
+    private static int Index(bool transparent, bool mirrored, int octant) => octant * 4 + (transparent ? 2 : 0) + (mirrored ? 1 : 0);
 }

@@ -13,6 +13,8 @@ internal enum RenderMode
     StaticInstanced,
     /// <summary>Static and merged into the triangle batch of its cells.</summary>
     StaticMerged,
+    /// <summary>A static heightmap drawn as level-of-detail chunks.</summary>
+    StaticTerrain,
 }
 
 /// <summary>The renderer's memory of one mesh renderer: batch membership, cached pose and bounds.</summary>
@@ -69,6 +71,9 @@ internal sealed class RenderItem
 
     /// <summary>Cells holding this object's merged triangles.</summary>
     public List<StaticCell> Cells { get; } = new(1);
+
+    /// <summary>For a static terrain: its chunks.</summary>
+    public List<TerrainChunk>? TerrainChunks { get; set; }
 
     /// <summary>For objects larger than a cell: which triangles go into which cell.</summary>
     public Dictionary<CellKey, List<int>>? TrianglesByCell { get; set; }

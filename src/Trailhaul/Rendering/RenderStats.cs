@@ -9,6 +9,9 @@ internal struct RenderStats
     /// <summary>Objects drawn through instancing.</summary>
     public int Instances;
 
+    /// <summary>Boxes written into CPU-side batches (software rasterisers only).</summary>
+    public int BatchedBoxes;
+
     /// <summary>Objects skipped because they were outside the view.</summary>
     public int Culled;
 
@@ -17,4 +20,10 @@ internal struct RenderStats
 
     /// <summary>Merged static cells skipped because they were outside the view.</summary>
     public int CulledCells;
+
+    /// <summary>Terrain chunks drawn.</summary>
+    public int TerrainChunks;
+
+    /// <summary>Triangles submitted (before back-face culling), all kinds together.</summary>
+    public int Triangles;
 }

@@ -5,8 +5,9 @@ namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
 /// Decides, every frame and without touching the GPU, what gets drawn and how: static objects are
-/// merged per cell when first seen, meshes repeated at least <see cref="SharedMeshThreshold"/> times
-/// and anything that moves are instanced, and whatever is outside the view is skipped.
+/// merged per cell when first seen, static terrains become level-of-detail chunks, meshes repeated
+/// at least <see cref="SharedMeshThreshold"/> times and anything that moves are instanced, and
+/// whatever is outside the view is skipped.
 /// A static object that moves anyway is taken out of its batch for good.
 /// </summary>
 internal sealed class SceneBatcher : IDisposable
@@ -20,6 +21,7 @@ internal sealed class SceneBatcher : IDisposable
     private readonly Dictionary<Mesh, MeshEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshEntry> _entryList = new();
     private readonly List<StaticCell> _visibleCells = new();
+    private readonly List<TerrainChunk> _visibleTerrain = new();
     private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private int _frame;
@@ -27,6 +29,21 @@ internal sealed class SceneBatcher : IDisposable
 
     /// <summary>The merged static geometry.</summary>
     public StaticBatcher Statics { get; } = new();
+
+    /// <summary>
+    /// Whether opaque boxes are written into <see cref="Boxes"/> on the CPU instead of instanced.
+    /// Set for software rasterisers, which run the vertex stage once per instance.
+    /// </summary>
+    public bool BatchBoxesOnCpu { get; set; }
+
+    /// <summary>This frame's CPU-batched boxes.</summary>
+    public BoxBatch Boxes { get; } = new();
+
+    /// <summary>Static terrains.</summary>
+    public TerrainBatcher Terrain { get; } = new();
+
+    /// <summary>Terrain chunks in view this frame, nearest first.</summary>
+    public IReadOnlyList<TerrainChunk> VisibleTerrain => _visibleTerrain;
 
     /// <summary>Every mesh known in this scene, with this frame's instances.</summary>
     public IReadOnlyList<MeshEntry> Entries => _entryList;
@@ -40,14 +57,18 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Where failures to build a mesh are reported (once per mesh).</summary>
     public Action<string>? Report { get; set; }
 
-    /// <summary>Gathers this frame's batches for <paramref name="scene"/> seen through <paramref name="frustum"/>.</summary>
-    public void Prepare(Scene scene, in Frustum frustum)
+    /// <summary>
+    /// Gathers this frame's batches for <paramref name="scene"/> seen from <paramref name="camera"/>
+    /// through <paramref name="frustum"/>; <paramref name="focalPixels"/> sets terrain detail (see <see cref="TerrainBatcher.Select"/>).
+    /// </summary>
+    public void Prepare(Scene scene, in Frustum frustum, Vector3 camera, float focalPixels)
     {
         _frame++;
         _stats = default;
         var renderers = SceneRenderables.Of(scene).Renderers;
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
         foreach (var entry in _entryList) entry.ClearInstances();
+        Boxes.Clear();
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -71,17 +92,33 @@ internal sealed class SceneBatcher : IDisposable
                 if (r.Color != item.BakedColor) Statics.Rebake(item);
                 continue;
             }
+            if (item.Mode == RenderMode.StaticTerrain)
+            {
+                if (r.Color != item.BakedColor) Terrain.Rebake(item);
+                continue;
+            }
             if (!frustum.Intersects(item.Center, item.Radius))
             {
                 _stats.Culled++;
                 continue;
             }
             var c = r.Color;
-            entry.Buffer(transparent, item.Mirrored).Add(new InstanceData { Model = item.RenderModel, Color = new Vector4(c.R, c.G, c.B, c.A) });
+            var color = new Vector4(c.R, c.G, c.B, c.A);
+            int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
+            if (entry.Flat && BatchBoxesOnCpu && !transparent)
+            {
+                Boxes.Add(item.World, octant, item.Mirrored, color);
+                _stats.BatchedBoxes++;
+                continue;
+            }
+            entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
             _stats.Instances++;
         }
 
         Statics.Update(_frame);
+        Terrain.Update(_frame);
+        Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
+        _stats.TerrainChunks = _visibleTerrain.Count;
         _visibleCells.Clear();
         var cells = Statics.Cells;
         for (int i = 0; i < cells.Count; i++)
@@ -94,15 +131,17 @@ internal sealed class SceneBatcher : IDisposable
     }
 
     /// <summary>Adds the GPU side's counts to this frame's stats.</summary>
-    public void CountSubmitted(int drawCalls, int staticPieces)
+    public void CountSubmitted(int drawCalls, int staticPieces, int triangles)
     {
         _stats.DrawCalls = drawCalls;
         _stats.StaticPieces = staticPieces;
+        _stats.Triangles = triangles;
     }
 
     public void Dispose()
     {
         Statics.Clear();
+        Terrain.Clear();
         foreach (var e in _entryList) e.Dispose();
         _entryList.Clear();
         _entries.Clear();
@@ -113,6 +152,7 @@ internal sealed class SceneBatcher : IDisposable
     {
         _scene = scene;
         Statics.Clear();
+        Terrain.Clear();
         for (int i = _entryList.Count - 1; i >= 0; i--)
         {
             var e = _entryList[i];
@@ -150,8 +190,7 @@ internal sealed class SceneBatcher : IDisposable
             if (item.Entry != null)
             {
                 item.Entry.Users--;
-                if (item.Mode == RenderMode.StaticMerged) Statics.Remove(item);
-                item.Mode = RenderMode.Dynamic;
+                Unmerge(item);
             }
             item.Entry = entry;
             item.Placed = false;
@@ -179,7 +218,9 @@ internal sealed class SceneBatcher : IDisposable
 
     private void Promote(RenderItem item)
     {
-        if (item.Entry!.Users >= SharedMeshThreshold) item.Mode = RenderMode.StaticInstanced;
+        var entry = item.Entry!;
+        if (entry.Mesh.Kind == MeshKind.Heightmap) Terrain.Add(item);
+        else if (entry.Users >= SharedMeshThreshold) item.Mode = RenderMode.StaticInstanced;
         else Statics.Add(item);
     }
 
@@ -192,6 +233,7 @@ internal sealed class SceneBatcher : IDisposable
     private void Unmerge(RenderItem item)
     {
         if (item.Mode == RenderMode.StaticMerged) Statics.Remove(item);
+        else if (item.Mode == RenderMode.StaticTerrain) Terrain.Remove(item);
         item.Mode = RenderMode.Dynamic;
     }
 }

@@ -13,10 +13,20 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _instanced = LitShader.Instanced();
+    private readonly LitShader _flat = LitShader.InstancedFlat();
+    private readonly LitShader _static = LitShader.Static();
+    private readonly LitShader _staticFlat = LitShader.StaticFlat();
+    private readonly List<StreamingMesh> _boxPieces = new();
     private readonly SceneBatcher _batcher = new();
 
-    public SceneRenderer(Action<string>? report = null) => _batcher.Report = report;
+    public SceneRenderer(Action<string>? report = null)
+    {
+        _batcher.Report = report;
+        string? renderer = GlInfo.Renderer();
+        _batcher.BatchBoxesOnCpu = GlInfo.IsSoftware(renderer);
+        if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes are batched on the CPU instead of instanced");
+    }
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats => _batcher.Stats;
@@ -35,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera == null) return false;
         var view = new FrameView(camera, renderables.Sun(), width, height);
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        _batcher.Prepare(scene, view.Frustum);
+        _batcher.Prepare(scene, view.Frustum, view.CameraPosition, view.FocalPixels);
         Submit(view);
         return true;
     }
@@ -43,74 +53,131 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
-        _shader.Dispose();
+        _instanced.Dispose();
+        _flat.Dispose();
+        _static.Dispose();
+        _staticFlat.Dispose();
+        foreach (var m in _boxPieces) m.Dispose();
     }
 
-    private unsafe void Submit(in FrameView view)
+    // Opaque instanced meshes go first and terrain after, nearest chunk first, so the rasteriser's
+    // depth test can skip shading ground hidden behind objects.
+    private void Submit(in FrameView view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _shader.Begin(view.ViewProjection, view.Lighting, RenderSpace.ToRender(view.CameraPosition));
+        // Raylib leaves blending on for its 2D drawing; opaque geometry does not need the
+        // read-modify-write of the colour buffer it costs per pixel.
+        Rlgl.DisableColorBlend();
+        Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
 
-        // Merged cells carry no instance data: the shader reads the attributes' default values.
-        Vector4 column = Vector4.UnitX;
-        Rlgl.SetVertexAttributeDefault(LitShaderSource.InstanceTransformLocation, &column, (int)ShaderAttributeDataType.Vec4, 4);
-        column = Vector4.UnitY;
-        Rlgl.SetVertexAttributeDefault(LitShaderSource.InstanceTransformLocation + 1, &column, (int)ShaderAttributeDataType.Vec4, 4);
-        column = Vector4.UnitZ;
-        Rlgl.SetVertexAttributeDefault(LitShaderSource.InstanceTransformLocation + 2, &column, (int)ShaderAttributeDataType.Vec4, 4);
-        column = Vector4.UnitW;
-        Rlgl.SetVertexAttributeDefault(LitShaderSource.InstanceTransformLocation + 3, &column, (int)ShaderAttributeDataType.Vec4, 4);
-        Vector4 white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(LitShaderSource.InstanceColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _flat.Begin(view.ViewProjection, view.Lighting, eye);
+        int calls = DrawInstances(transparent: false, flat: true);
+        int triangles = _instancedTriangles;
+        _flat.End();
+        _instanced.Begin(view.ViewProjection, view.Lighting, eye);
+        calls += DrawInstances(transparent: false, flat: false);
+        triangles += _instancedTriangles;
+        _instanced.End();
 
-        int calls = 0, pieces = 0;
+        Rlgl.SetCullFace(CullBack);
+        var boxes = _batcher.Boxes;
+        if (boxes.Count > 0)
+        {
+            _staticFlat.Begin(view.ViewProjection, view.Lighting, eye);
+            for (int p = 0; p < boxes.PieceCount; p++)
+            {
+                if (_boxPieces.Count <= p) _boxPieces.Add(new StreamingMesh());
+                _boxPieces[p].Upload(boxes.PieceVertices(p), boxes.PieceIndices(p));
+                _boxPieces[p].Draw();
+                triangles += _boxPieces[p].TriangleCount;
+                calls++;
+            }
+            _staticFlat.End();
+        }
+
+        _static.Begin(view.ViewProjection, view.Lighting, eye);
+        int pieces = 0;
+        var terrain = _batcher.VisibleTerrain;
+        for (int i = 0; i < terrain.Count; i++)
+        {
+            var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
+            gpu.Draw();
+            triangles += gpu.IndexCount / 3;
+            calls++;
+        }
         var cells = _batcher.VisibleCells;
         for (int c = 0; c < cells.Count; c++)
         {
             var cellPieces = cells[c].Pieces;
             for (int p = 0; p < cellPieces.Count; p++)
             {
-                cellPieces[p].Upload().Draw();
+                var gpu = cellPieces[p].Upload();
+                gpu.Draw();
+                triangles += gpu.IndexCount / 3;
                 calls++;
                 pieces++;
             }
         }
+        _static.End();
 
-        calls += DrawInstances(transparent: false);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        calls += DrawInstances(transparent: true);
+        _flat.Begin(view.ViewProjection, view.Lighting, eye);
+        calls += DrawInstances(transparent: true, flat: true);
+        triangles += _instancedTriangles;
+        _flat.End();
+        _instanced.Begin(view.ViewProjection, view.Lighting, eye);
+        calls += DrawInstances(transparent: true, flat: false);
+        triangles += _instancedTriangles;
+        _instanced.End();
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
-        _shader.End();
         Rlgl.DisableDepthTest();
-        _batcher.CountSubmitted(calls, pieces);
+        _batcher.CountSubmitted(calls, pieces, triangles);
     }
 
-    private int DrawInstances(bool transparent)
+    private int _instancedTriangles;
+
+    // Leaves the triangle count of what it drew in _instancedTriangles.
+    private int DrawInstances(bool transparent, bool flat)
     {
         int calls = 0;
+        _instancedTriangles = 0;
         var entries = _batcher.Entries;
         for (int e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            for (int m = 0; m < 2; m++)
+            if (entry.Flat != flat) continue;
+            for (int octant = 0; octant < entry.OctantCount; octant++)
             {
-                bool mirrored = m == 1;
-                var buffer = entry.PeekBuffer(transparent, mirrored);
-                if (buffer == null || buffer.Count == 0) continue;
-                // A mirroring transform reverses the winding, so its front faces are the other side.
-                Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-                buffer.Upload();
-                foreach (var piece in entry.Pieces)
+                for (int m = 0; m < 2; m++)
                 {
-                    buffer.Draw(piece.Upload());
-                    calls++;
+                    bool mirrored = m == 1;
+                    var buffer = entry.PeekBuffer(transparent, mirrored, octant);
+                    if (buffer == null || buffer.Count == 0) continue;
+                    // A mirroring transform reverses the winding, so its front faces are the other side.
+                    Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
+                    buffer.Upload();
+                    if (entry.Flat)
+                    {
+                        calls += DrawPiece(entry.Pieces[octant], buffer);
+                        continue;
+                    }
+                    foreach (var piece in entry.Pieces) calls += DrawPiece(piece, buffer);
                 }
             }
         }
         return calls;
+    }
+
+    private int DrawPiece(DrawPiece piece, InstanceBuffer buffer)
+    {
+        var gpu = piece.Upload();
+        buffer.Draw(gpu);
+        _instancedTriangles += gpu.IndexCount / 3 * buffer.Count;
+        return 1;
     }
 }

@@ -76,8 +76,9 @@ public static class MissionUiBuilder
         loading.SetActive(false);
 
         var pauseButton = Button(root, "Pause button", "II", TopRight, V(64, 56), Palette.Secondary, V(-52, 40));
+        // Esc presses it: the desktop presses the visible button whose shortcut is Escape, and not
+        // while a panel covers it.
         pauseButton.Shortcut = Key.Escape;
-        root.AddComponent(new EscapeKeyPause { pauseButton = pauseButton });
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
         Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
         PanelButtons(pausePanel, panel, next: false, V(0, 80));

@@ -1,0 +1,12 @@
+using Trailhaul.Bench.Render;
+
+namespace Trailhaul.Bench;
+
+public static partial class Modes
+{
+    static partial void RegisterAll()
+    {
+        Add("render", RenderBenchmark.Run);
+        Add("menualloc", MenuAllocation.Run);
+    }
+}

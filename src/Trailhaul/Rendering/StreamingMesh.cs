@@ -1,0 +1,61 @@
+using Raylib_cs;
+
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>A vertex and index buffer rewritten every frame (for CPU-batched geometry); capacity only grows.</summary>
+internal sealed class StreamingMesh : IDisposable
+{
+    private uint _vao, _vbo, _ibo;
+    private int _vertexCapacity, _indexCapacity;
+    private int _indexCount;
+
+    /// <summary>Replaces the contents (needs a GL context).</summary>
+    public unsafe void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
+    {
+        if (_vao == 0 || vertices.Length > _vertexCapacity || indices.Length > _indexCapacity) Allocate(vertices.Length, indices.Length);
+        fixed (GpuVertex* v = vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * GpuVertex.Stride, 0);
+        fixed (ushort* i = indices)
+            Rlgl.UpdateVertexBufferElements(_ibo, i, indices.Length * sizeof(ushort), 0);
+        _indexCount = indices.Length;
+    }
+
+    /// <summary>Draws what was uploaded last.</summary>
+    public unsafe void Draw()
+    {
+        if (_indexCount == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Triangles uploaded last.</summary>
+    public int TriangleCount => _indexCount / 3;
+
+    public void Dispose()
+    {
+        if (_vao == 0) return;
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ibo);
+        _vao = _vbo = _ibo = 0;
+    }
+
+    private unsafe void Allocate(int vertices, int indices)
+    {
+        Dispose();
+        _vertexCapacity = Math.Max(vertices, _vertexCapacity * 2);
+        _indexCapacity = Math.Max(indices, _indexCapacity * 2);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _vertexCapacity * GpuVertex.Stride, true);
+        Rlgl.SetVertexAttribute(LitShaderSource.PositionLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 0);
+        Rlgl.EnableVertexAttribute(LitShaderSource.PositionLocation);
+        Rlgl.SetVertexAttribute(LitShaderSource.NormalLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 12);
+        Rlgl.EnableVertexAttribute(LitShaderSource.NormalLocation);
+        Rlgl.SetVertexAttribute(LitShaderSource.ColorLocation, 4, GlConstants.UnsignedByte, true, GpuVertex.Stride, 24);
+        Rlgl.EnableVertexAttribute(LitShaderSource.ColorLocation);
+        _ibo = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>
+/// Static heightmap terrain as chunks with levels of detail: level n keeps every 2ⁿth sample, and
+/// each chunk takes the coarsest level whose cells still look no wider than
+/// <see cref="MaxCellPixels"/> on screen. A software rasteriser pays for every triangle, and distant
+/// terrain cells shrink to a few pixels, so this is where most of the terrain's cost goes away. Each chunk hangs a skirt from its inner edges so that neighbours at
+/// different detail leave no cracks.
+/// </summary>
+internal sealed class TerrainBatcher
+{
+    /// <summary>Cells along a chunk's side.</summary>
+    public const int ChunkCells = 32;
+
+    /// <summary>Levels of detail; level n keeps every 2ⁿth sample.</summary>
+    public const int LevelCount = 4;
+
+    /// <summary>
+    /// Widest a terrain cell may look, in pixels, before the chunk uses finer detail. Smooth hills
+    /// lit per vertex hold their shape well at this size.
+    /// </summary>
+    public const float MaxCellPixels = 32f;
+
+    private readonly List<RenderItem> _items = new();
+    private readonly List<TerrainChunk> _chunks = new();
+    private readonly List<GpuVertex> _vertices = new();
+    private readonly List<int> _indices = new();
+    private readonly List<int> _xs = new(), _zs = new();
+
+    /// <summary>Every chunk of every terrain.</summary>
+    public IReadOnlyList<TerrainChunk> Chunks => _chunks;
+
+    /// <summary>Pieces built since the batcher was made (tests watch that a steady view builds nothing).</summary>
+    public int BuildCount { get; private set; }
+
+    /// <summary>Cuts <paramref name="item"/> (a bound, placed heightmap) into chunks.</summary>
+    public void Add(RenderItem item)
+    {
+        var mesh = item.Entry!.Mesh;
+        var heights = mesh.Heights!;
+        int width = mesh.GridWidth, depth = mesh.GridDepth;
+        item.Mode = RenderMode.StaticTerrain;
+        item.BakedColor = item.Renderer.Color;
+        item.TerrainChunks = new List<TerrainChunk>();
+        for (int z0 = 0; z0 < depth - 1; z0 += ChunkCells)
+        {
+            for (int x0 = 0; x0 < width - 1; x0 += ChunkCells)
+            {
+                var chunk = new TerrainChunk(item, x0, Math.Min(x0 + ChunkCells, width - 1), z0, Math.Min(z0 + ChunkCells, depth - 1));
+                float low = float.MaxValue, high = float.MinValue;
+                for (int z = chunk.FirstZ; z <= chunk.LastZ; z++)
+                {
+                    for (int x = chunk.FirstX; x <= chunk.LastX; x++)
+                    {
+                        float h = heights[z * width + x];
+                        low = MathF.Min(low, h);
+                        high = MathF.Max(high, h);
+                    }
+                }
+                // Coarser levels can stray from the full surface by at most the chunk's relief.
+                chunk.SkirtDepth = high - low + mesh.CellSize;
+                chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
+                SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
+                item.TerrainChunks.Add(chunk);
+                _chunks.Add(chunk);
+            }
+        }
+        _items.Add(item);
+    }
+
+    /// <summary>Takes a terrain out; it goes back to instanced drawing.</summary>
+    public void Remove(RenderItem item)
+    {
+        if (item.TerrainChunks != null)
+        {
+            foreach (var chunk in item.TerrainChunks)
+            {
+                chunk.Clear();
+                _chunks.Remove(chunk);
+            }
+        }
+        item.TerrainChunks = null;
+        _items.Remove(item);
+        item.Mode = RenderMode.Dynamic;
+    }
+
+    /// <summary>Rebuilds a terrain's pieces with its new colour.</summary>
+    public void Rebake(RenderItem item)
+    {
+        item.BakedColor = item.Renderer.Color;
+        if (item.TerrainChunks == null) return;
+        foreach (var chunk in item.TerrainChunks) chunk.Clear();
+    }
+
+    /// <summary>Drops terrains not seen switched on this frame.</summary>
+    public void Update(int frame)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.LastSeenFrame != frame || item.Mode != RenderMode.StaticTerrain) Remove(item);
+        }
+    }
+
+    /// <summary>Forgets everything (a new scene).</summary>
+    public void Clear()
+    {
+        foreach (var chunk in _chunks) chunk.Clear();
+        _chunks.Clear();
+        _items.Clear();
+    }
+
+    /// <summary>
+    /// Adds the chunks in view to <paramref name="into"/>, nearest first, each with the level its
+    /// distance calls for (built now if it never was). <paramref name="focalPixels"/> is how many
+    /// pixels one metre covers at one metre's distance (window height / 2 / tan(fov / 2)).
+    /// </summary>
+    public void Select(in Frustum frustum, Vector3 camera, float focalPixels, List<TerrainChunk> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
+            float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
+            chunk.Level = LevelFor(chunk.CellWidth, distance, focalPixels);
+            chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
+            chunk.Levels[chunk.Level] ??= Build(chunk, chunk.Level);
+            // Insertion keeps the list sorted near to far without allocating.
+            int at = into.Count;
+            into.Add(chunk);
+            while (at > 0 && into[at - 1].DistanceSquared > chunk.DistanceSquared)
+            {
+                into[at] = into[at - 1];
+                at--;
+            }
+            into[at] = chunk;
+        }
+    }
+
+    /// <summary>The coarsest level whose cells, <paramref name="cellWidth"/> metres at full detail, look at most <see cref="MaxCellPixels"/> wide from <paramref name="distance"/> metres.</summary>
+    public static int LevelFor(float cellWidth, float distance, float focalPixels)
+    {
+        int level = 0;
+        float pixels = focalPixels * cellWidth / MathF.Max(distance, 1e-3f);
+        while (level + 1 < LevelCount && pixels * 2f <= MaxCellPixels)
+        {
+            pixels *= 2f;
+            level++;
+        }
+        return level;
+    }
+
+    private static void SetBounds(TerrainChunk chunk, RenderItem item, float cell, float low, float high)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3(
+                ((corner & 1) == 0 ? chunk.FirstX : chunk.LastX) * cell,
+                (corner & 2) == 0 ? low : high,
+                ((corner & 4) == 0 ? chunk.FirstZ : chunk.LastZ) * cell);
+            var world = Vector3.Transform(local, item.World);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        chunk.Min = min;
+        chunk.Max = max;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+
+    private DrawPiece Build(TerrainChunk chunk, int level)
+    {
+        BuildCount++;
+        var item = chunk.Owner;
+        var mesh = item.Entry!.Mesh;
+        var geometry = item.Entry.Geometry;
+        int width = mesh.GridWidth;
+        int step = 1 << level;
+        Samples(chunk.FirstX, chunk.LastX, step, _xs);
+        Samples(chunk.FirstZ, chunk.LastZ, step, _zs);
+        _vertices.Clear();
+        _indices.Clear();
+        Matrix4x4 normalMatrix = MeshConversion.NormalMatrix(item.World);
+        uint tint = MeshConversion.Pack(item.BakedColor);
+
+        for (int j = 0; j < _zs.Count; j++)
+        {
+            for (int i = 0; i < _xs.Count; i++)
+                _vertices.Add(Vertex(geometry, _zs[j] * width + _xs[i], 0f, item, normalMatrix, tint));
+        }
+        int columns = _xs.Count;
+        for (int j = 0; j + 1 < _zs.Count; j++)
+        {
+            for (int i = 0; i + 1 < columns; i++)
+            {
+                int a = j * columns + i, b = a + 1, c = a + columns, d = c + 1;
+                Triangle(a, c, d, item.Mirrored);
+                Triangle(a, d, b, item.Mirrored);
+            }
+        }
+
+        int depth = mesh.GridDepth;
+        // Skirts only where another chunk joins; the terrain's outer border needs none.
+        if (chunk.FirstZ > 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.FirstZ, outward: -1);
+        if (chunk.LastZ < depth - 1) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.LastZ, outward: 1);
+        if (chunk.FirstX > 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.FirstX, outward: -1);
+        if (chunk.LastX < width - 1) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.LastX, outward: 1);
+
+        var pieces = MeshSplitter.Split(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
+        return new DrawPiece(pieces[0]);
+    }
+
+    // A vertical strip under one edge, facing away from the chunk.
+    private void Skirt(TerrainChunk chunk, MeshGeometry geometry, int width, in Matrix4x4 normalMatrix, uint tint, bool alongX, int fixedIndex, int outward)
+    {
+        var item = chunk.Owner;
+        var samples = alongX ? _xs : _zs;
+        for (int k = 0; k + 1 < samples.Count; k++)
+        {
+            int s0 = alongX ? fixedIndex * width + samples[k] : samples[k] * width + fixedIndex;
+            int s1 = alongX ? fixedIndex * width + samples[k + 1] : samples[k + 1] * width + fixedIndex;
+            int top0 = _vertices.Count;
+            _vertices.Add(Vertex(geometry, s0, 0f, item, normalMatrix, tint));
+            _vertices.Add(Vertex(geometry, s1, 0f, item, normalMatrix, tint));
+            _vertices.Add(Vertex(geometry, s0, chunk.SkirtDepth, item, normalMatrix, tint));
+            _vertices.Add(Vertex(geometry, s1, chunk.SkirtDepth, item, normalMatrix, tint));
+            int bottom0 = top0 + 2;
+            // Winding chosen so that the cross product of the first two edges points out of the chunk.
+            bool flip = (outward < 0) != alongX;
+            if (!flip)
+            {
+                Triangle(top0, top0 + 1, bottom0 + 1, item.Mirrored);
+                Triangle(top0, bottom0 + 1, bottom0, item.Mirrored);
+            }
+            else
+            {
+                Triangle(top0, bottom0 + 1, top0 + 1, item.Mirrored);
+                Triangle(top0, bottom0, bottom0 + 1, item.Mirrored);
+            }
+        }
+    }
+
+    private static GpuVertex Vertex(MeshGeometry geometry, int sample, float drop, RenderItem item, in Matrix4x4 normalMatrix, uint tint)
+    {
+        Vector3 local = geometry.Positions[sample] - new Vector3(0, drop, 0);
+        Vector3 p = Vector3.Transform(local, item.World);
+        Vector3 n = Vector3.Normalize(Vector3.TransformNormal(geometry.Normals[sample], normalMatrix));
+        uint color = geometry.Colors == null ? tint : MeshConversion.Pack(MeshConversion.Multiply(geometry.Colors[sample], item.BakedColor));
+        return new GpuVertex(RenderSpace.ToRender(p), RenderSpace.ToRender(n), color);
+    }
+
+    // Engine winding in, render winding out.
+    private void Triangle(int a, int b, int c, bool mirrored)
+    {
+        var (ra, rb, rc) = RenderSpace.ToRenderWinding(a, b, c);
+        if (mirrored) (rb, rc) = (rc, rb);
+        _indices.Add(ra);
+        _indices.Add(rb);
+        _indices.Add(rc);
+    }
+
+    private static void Samples(int first, int last, int step, List<int> into)
+    {
+        into.Clear();
+        for (int v = first; v < last; v += step) into.Add(v);
+        into.Add(last);
+    }
+}

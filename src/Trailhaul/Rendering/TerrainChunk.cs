@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Trailhaul.Desktop.Rendering;
+
+/// <summary>
+/// One square of a static terrain, <see cref="TerrainBatcher.ChunkCells"/> cells a side, with its
+/// pieces at each level of detail built when first needed.
+/// </summary>
+internal sealed class TerrainChunk
+{
+    public TerrainChunk(RenderItem owner, int firstX, int lastX, int firstZ, int lastZ)
+    {
+        Owner = owner;
+        FirstX = firstX;
+        LastX = lastX;
+        FirstZ = firstZ;
+        LastZ = lastZ;
+    }
+
+    /// <summary>The terrain object.</summary>
+    public RenderItem Owner { get; }
+
+    /// <summary>Sample range covered, inclusive.</summary>
+    public int FirstX { get; }
+    public int LastX { get; }
+    public int FirstZ { get; }
+    public int LastZ { get; }
+
+    /// <summary>Engine-space bounds, skirts included.</summary>
+    public Vector3 Min, Max;
+
+    /// <summary>World width of one full-detail cell in metres.</summary>
+    public float CellWidth { get; set; }
+
+    /// <summary>How far the skirts hang below the surface, in metres of the mesh's local space.</summary>
+    public float SkirtDepth { get; set; }
+
+    /// <summary>Built pieces per level of detail (null until needed).</summary>
+    public DrawPiece?[] Levels { get; } = new DrawPiece?[TerrainBatcher.LevelCount];
+
+    /// <summary>The level chosen this frame.</summary>
+    public int Level { get; set; }
+
+    /// <summary>Squared distance from the camera this frame, for near-to-far drawing.</summary>
+    public float DistanceSquared { get; set; }
+
+    /// <summary>Drops the built pieces (the colour changed).</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            Levels[i]?.Dispose();
+            Levels[i] = null;
+        }
+    }
+}
