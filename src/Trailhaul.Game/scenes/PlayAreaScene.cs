@@ -59,7 +59,12 @@ public static class PlayAreaScene
             Part(scene, tower, $"Leg {i + 1}", new Vector3(x, 3.5f, z), new Vector3(0.3f, 7f, 0.3f), Color.Hex(0x7A5634));
         }
         Part(scene, tower, "Platform", new Vector3(0, 7.1f, 2), new Vector3(3.6f, 0.25f, 3.6f), Color.Hex(0x7A5634));
-        Part(scene, tower, "Roof", new Vector3(0, 9.6f, 2), new Vector3(4.2f, 0.2f, 4.2f), Olive);
+        Part(scene, tower, "Roof", new Vector3(0, 9.3f, 2), new Vector3(4.2f, 0.2f, 4.2f), Olive);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? 0.4f : 3.6f;
+            Part(scene, tower, $"Roof post {i + 1}", new Vector3(x, 8.25f, z), new Vector3(0.15f, 2.1f, 0.15f), Color.Hex(0x7A5634));
+        }
         var ladder = scene.Create("Ladder", tower);
         ladder.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
         Part(scene, ladder, "Rail left", new Vector3(-0.4f, 3.6f, 0), new Vector3(0.08f, 7.2f, 0.08f), Steel);
