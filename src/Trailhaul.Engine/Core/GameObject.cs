@@ -166,8 +166,26 @@ public sealed class GameObject
         activeInHierarchy = now;
         if (!changed) return;
         for (int i = 0; i < components.Count; i++) Scene.Runtime.Dispatcher.Refresh(components[i]);
-        // A child's effective flag can only change when its parent's did.
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshHierarchy();
+        // A child's effective flag can only change when its parent's did. Walk a copy of the child
+        // list: a child's handlers may re-parent it (or a sibling) while we are switching them on.
+        int count = Transform.ChildCount;
+        if (count == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i] = Transform.GetChild(i);
+            for (int i = 0; i < count; i++)
+            {
+                var child = children[i];
+                // A child that moved elsewhere meanwhile follows its new parent, not this one.
+                if (child.Parent == Transform) child.GameObject.RefreshHierarchy();
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal List<Component> ComponentList => components;

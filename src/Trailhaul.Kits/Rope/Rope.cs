@@ -88,7 +88,11 @@ public sealed class Rope : Script
         float total = 0f;
         for (int i = 1; i < world.Count; i++) total += Vector3.Distance(world[i - 1], world[i]);
         if (total < 1e-3f) return;
-        int count = Math.Clamp((int)MathF.Round(total / MathF.Max(LinkLength, 0.01f)), Math.Max(1, MinLinkCount), Math.Max(1, MaxLinkCount));
+        // The maximum wins when the two limits cross (a short rope whose minimum was raised above
+        // the maximum the towing script derives from its link count).
+        int most = Math.Max(1, MaxLinkCount);
+        int least = Math.Min(Math.Max(1, MinLinkCount), most);
+        int count = Math.Clamp((int)MathF.Round(total / MathF.Max(LinkLength, 0.01f)), least, most);
         linkLength = total / count;
 
         for (int i = 0; i < count; i++)

@@ -39,6 +39,15 @@ public class RopeTests
         Assert.All(rope.Links, l => Assert.NotNull(l.Rigidbody));
     }
 
+    [Fact]
+    public void Crossed_limits_build_the_maximum_instead_of_throwing()
+    {
+        // A towing script raises the minimum to 3 on a rope whose maximum it set to 2.
+        var (_, rope) = Hanging(resizable: true, min: 3, max: 2);
+        rope.Rebuild();
+        Assert.Equal(2, rope.Links.Count);
+    }
+
     [Theory]
     [InlineData(5f, 3)]   // reel in: shrinks to the minimum and stops there
     [InlineData(-5f, 12)] // pay out: grows to the maximum and stops there
