@@ -47,18 +47,58 @@ public static class OffroadLayout
         Boundaries = [(P(-25, 200), 250, 14)],
     };
 
-    /// <summary>Levels 3 to 10: short routes to a destination.</summary>
-    public static readonly IReadOnlyList<LevelRoute> ShortLevels =
-    [
-        new() { Spawn = P(-188, -39), Heading = 82, Checkpoints = [P(-120, -30), P(-60, -60)], Destination = P(12, -91.5f) },
-        new() { Spawn = P(-196, -20), Heading = -5, Checkpoints = [P(-200, 60), P(-180, 140)], Destination = P(-115, 158) },
-        new() { Spawn = P(-115, 162), Heading = 117, Checkpoints = [P(-70, 140), P(-30, 120)], Destination = P(26, 64) },
-        new() { Spawn = P(45, -23), Heading = 56, Checkpoints = [P(95, 10), P(99, 60)], Destination = P(100, 88) },
-        new() { Spawn = P(29, 66), Heading = 166, Checkpoints = [P(50, -20), P(36, -55)], Destination = P(22, -90) },
-        new() { Spawn = P(-36, -148), Heading = 244, Checkpoints = [P(-110, -185), P(-160, -188.7f)], Destination = P(-186, -189.8f) },
-        new() { Spawn = P(72, 168), Heading = -70, Checkpoints = [P(35, 182.5f)], Destination = P(4, 193.5f) },
-        new() { Spawn = P(14, -92), Heading = -66, Checkpoints = [P(-60, -60), P(-120, -30)], Destination = P(-188, -39) },
-    ];
+    /// <summary>Heading in degrees from <paramref name="from"/> towards <paramref name="to"/> (0 faces +z, 90 faces +x).</summary>
+    public static float Heading(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
+
+    // A boundary cube standing across the track where it runs from a to b, at a share t of the way.
+    private static (Vector2, float, float) Across(Vector2 a, Vector2 b, float t, float width = 18f) => (Vector2.Lerp(a, b, t), Heading(a, b), width);
+
+    // A route from its spawn through its checkpoints to its destination, facing the first checkpoint.
+    private static LevelRoute Route(Vector2 spawn, Vector2[] checkpoints, Vector2 destination, (Vector2, float, float)[] boundaries, Vector2? leaveCarAt = null) => new()
+    {
+        Spawn = spawn,
+        Heading = Heading(spawn, checkpoints[0]),
+        Checkpoints = checkpoints,
+        Destination = destination,
+        Boundaries = boundaries,
+        LeaveCarAt = leaveCarAt,
+    };
+
+    /// <summary>Level 3: along the cross-cut under the two fruit trees (about 210 m).</summary>
+    public static readonly LevelRoute Level3 = Route(P(-186, -39), [P(-150, -34), P(-120, -30), P(-90, -45), P(-60, -60), P(-20, -77.5f)], P(10, -90.5f),
+        [Across(P(-195, -40), P(-200, 60), 0.3f), Across(P(-190, -190), P(-195, -40), 0.75f)]);
+
+    /// <summary>Level 4: up the west side of the loop through the rockfall gusts (about 235 m).</summary>
+    public static readonly LevelRoute Level4 = Route(P(-195.5f, -25), [P(-197.5f, 10), P(-200, 60), P(-190, 100), P(-180, 140), P(-145, 150)], P(-115, 158),
+        [Across(P(-190, -190), P(-195, -40), 0.8f), Across(P(-195, -40), P(-120, -30), 0.3f)]);
+
+    /// <summary>Level 5: the loop's north-east arc past the drum stacks (about 250 m).</summary>
+    public static readonly LevelRoute Level5 = Route(P(-112, 161), [P(-70, 140), P(-30, 120), P(0, 90), P(30, 60), P(42, 12)], P(47, -8),
+        [Across(P(-180, 140), P(-110, 160), 0.45f), Across(P(50, -20), P(95, 10), 0.35f)]);
+
+    /// <summary>Level 6: up the spur, out of the vehicle at the bend for a walk to the river lookout, then on north (about 270 m and a 45 m walk).</summary>
+    public static readonly LevelRoute Level6 = Route(P(47, -21), [P(95, 10), P(98, 45), P(118, 71), P(100, 100), P(85, 130), P(70, 170)], P(38, 181.5f),
+        [Across(P(20, -95), P(50, -20), 0.7f), Across(P(50, -20), P(30, 60), 0.25f)], leaveCarAt: P(104, 53));
+
+    /// <summary>Level 7: down the loop's south arc past the drum stacks and fruit trees (about 230 m).</summary>
+    public static readonly LevelRoute Level7 = Route(P(14, -94), [P(-10, -122), P(-40, -150), P(-75, -167.5f), P(-110, -185), P(-150, -187.5f)], P(-184, -189.7f),
+        [Across(P(20, -95), P(50, -20), 0.4f), Across(P(-60, -60), P(20, -95), 0.5f)]);
+
+    /// <summary>Level 8: from the north-west bend under the fruit trees and through a gust to the spur (about 425 m).</summary>
+    public static readonly LevelRoute Level8 = Route(P(-160, 146), [P(-110, 160), P(-70, 140), P(-30, 120), P(0, 90), P(30, 60), P(47, -8), P(72.5f, -5), P(95, 10), P(98, 50)], P(100, 85),
+        [Across(P(-200, 60), P(-180, 140), 0.5f), Across(P(20, -95), P(50, -20), 0.6f), Across(P(100, 90), P(70, 170), 0.3f)]);
+
+    /// <summary>Level 9: the whole spur, past drum stacks and fruit trees (about 290 m).</summary>
+    public static readonly LevelRoute Level9 = Route(P(47, -21), [P(95, 10), P(98, 45), P(100, 90), P(85, 130), P(70, 170), P(35, 182.5f)], P(5, 193.5f),
+        [Across(P(20, -95), P(50, -20), 0.7f), Across(P(50, -20), P(30, 60), 0.25f)]);
+
+    /// <summary>Level 10: the grand tour, down the spur and round the loop's south arc to the west road, past every hazard (about 730 m).</summary>
+    public static readonly LevelRoute Level10 = Route(P(2, 194), [P(35, 182.5f), P(70, 170), P(85, 130), P(100, 90), P(98, 45), P(95, 10), P(72.5f, -5), P(50, -22), P(35, -57.5f),
+        P(20, -95), P(-40, -150), P(-110, -185), P(-175, -189.5f), P(-193, -120)], P(-195, -60),
+        [Across(P(50, -20), P(30, 60), 0.3f), Across(P(-60, -60), P(20, -95), 0.6f), Across(P(-195, -40), P(-120, -30), 0.4f)]);
+
+    /// <summary>Levels 3 to 10 in order.</summary>
+    public static IReadOnlyList<LevelRoute> LaterLevels => [Level3, Level4, Level5, Level6, Level7, Level8, Level9, Level10];
 
     /// <summary>The terrain of scene "1".</summary>
     public static TerrainSettings Terrain()
@@ -79,6 +119,6 @@ public static class OffroadLayout
     {
         yield return Level1;
         yield return Level2;
-        foreach (var r in ShortLevels) yield return r;
+        foreach (var r in LaterLevels) yield return r;
     }
 }

@@ -2,6 +2,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Scenes.Mission;
+using Trailhaul.Game.Scenes.Offroad;
 
 namespace Trailhaul.Game.Scenes;
 
@@ -40,6 +41,7 @@ public static class OffroadScene
             (levels[k], spawns[k]) = RouteBuilder.Build(scene, $"L{k + 1}", $"ref{k + 1}", route, rig.Context);
             k++;
         }
+        OffroadLevelProps.Build(scene, levels, rig.Context, rig.Timer.GetComponent<Coundowntimer>()!);
         (manager.L1, manager.L2, manager.L3, manager.L4, manager.L5) = (levels[0], levels[1], levels[2], levels[3], levels[4]);
         (manager.L6, manager.L7, manager.L8, manager.L9, manager.L10) = (levels[5], levels[6], levels[7], levels[8], levels[9]);
         (manager.ref1, manager.ref2, manager.ref3, manager.ref4, manager.ref5) = (spawns[0], spawns[1], spawns[2], spawns[3], spawns[4]);

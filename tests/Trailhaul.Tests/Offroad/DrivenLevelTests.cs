@@ -2,6 +2,8 @@ using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Progress;
 using Trailhaul.Game.Vehicles;
+using Trailhaul.Game.Missions;
+using Trailhaul.Kits.Character;
 using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Tests.Offroad;
@@ -37,30 +39,78 @@ public class DrivenLevelTests
         Assert.False(host.Get("Water panel").ActiveInHierarchy);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void EveryDrivingLevel_CanBeDrivenToItsDestination(int index)
+    /// <summary>Every driving level (all but level 2, whose walk leaves the route) with each vehicle.</summary>
+    public static TheoryData<int, string> DrivingLevels()
     {
-        var host = OffroadWorld.Start(levelIndex: index, mission: 2, car: 2);
-        host.RunSeconds(1);
-        var jeep = host.Get("Ridge Jeep");
-        var car = jeep.GetComponent<CarController>()!;
-        bool paid = host.RunUntil(() =>
+        var data = new TheoryData<int, string>();
+        foreach (int index in new[] { 0, 2, 3, 4, 5, 6, 7, 8, 9 })
         {
+            foreach (string vehicle in Vehicles) data.Add(index, vehicle);
+        }
+        return data;
+    }
+
+    private static readonly string[] Vehicles = ["Cargo Truck", "Tipper Truck", "Ridge Jeep"];
+
+    [Theory]
+    [MemberData(nameof(DrivingLevels))]
+    public void EveryDrivingLevel_IsDrivenToItsCompletionPanel_WithinTheCountdown(int index, string vehicle)
+    {
+        var host = OffroadWorld.Start(levelIndex: index, mission: 2, car: Array.IndexOf(Vehicles, vehicle));
+        host.RunSeconds(1);
+        var driven = host.Get(vehicle);
+        var car = driven.GetComponent<CarController>()!;
+        var enter = driven.GetComponent<EnterExitCar>()!;
+        var character = host.Get("Character");
+        var walker = character.GetComponent<ThirdPersonController>()!;
+        var timer = host.Get("timer").GetComponent<Coundowntimer>()!;
+        int startCount = timer.totaltime;
+        var panel = host.Get("Complete panel");
+        int leftAtArrival = -1;
+        GameObject? walkTo = null;
+        int walks = 0;
+
+        bool done = host.RunUntil(() =>
+        {
+            if (leftAtArrival < 0 && host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0) leftAtArrival = timer.totaltime;
+            if (leftAtArrival >= 0) { car.Autopilot = new DriveInput(0, 1, 0); return panel.ActiveInHierarchy; }
             var target = host.Scene.FindWithTag("check");
-            if (target != null) car.Autopilot = Steer(jeep.Transform, target.Transform.Position, car.Speed);
-            return host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0;
-        }, 60 * 50);
-        Assert.True(paid, $"level {index + 1}: jeep stopped at {jeep.Transform.Position}");
-        Assert.True(Trailhaul.Game.Missions.healthbarscript.current > 50f, $"level {index + 1}: health {Trailhaul.Game.Missions.healthbarscript.current}");
+            if (enter.isPlayerIn)
+            {
+                if (walkTo != null) { walkTo = null; walks++; }
+                if (target != null) car.Autopilot = Steer(driven.Transform, target.Transform.Position, car.Speed);
+                return false;
+            }
+            // On foot: walk to the checkpoint that was next when the driver got out, then back to the vehicle.
+            car.Autopilot = new DriveInput(0, 1, 0);
+            walkTo ??= target;
+            Vector3 goal = walkTo != null && walkTo.ActiveInHierarchy ? walkTo.Transform.Position : driven.Transform.Position;
+            walker.MoveOverride = Walk(walker, character.Transform.Position, goal);
+            return false;
+        }, 60 * 150);
+
+        string where = $"level {index + 1}, {vehicle}: stopped at {driven.Transform.Position}, count {timer.totaltime}, health {healthbarscript.current}, in {enter.isPlayerIn}, walker {character.Transform.Position} {character.ActiveInHierarchy}, check {host.Scene.FindWithTag("check")?.Name}";
+        Assert.True(done, where);
+        Assert.Equal(index == 5 ? 1 : 0, walks);
+        Assert.Equal(500, host.Runtime.Prefs.GetInt(PrefKeys.Coin));
+        Assert.True(healthbarscript.current > 50f, where);
+        foreach (var fail in new[] { "Game over panel", "Water panel", "Time over panel" }) Assert.False(host.Get(fail).ActiveInHierarchy, $"{where}: {fail}");
+        // A margin of at least an eighth of the count: enough for a player who brakes for the bends.
+        Assert.True(leftAtArrival >= startCount / 8, $"{where}: {leftAtArrival} of {startCount} left on arrival");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    // Camera-relative walking input towards the goal (x right, y forward).
+    private static Vector2 Walk(ThirdPersonController walker, Vector3 from, Vector3 goal)
+    {
+        Vector3 to = Flat(goal - from);
+        if (to.LengthSquared() < 0.25f) return Vector2.Zero;
+        to = Vector3.Normalize(to);
+        Vector3 forward = walker.CameraTransform != null ? Flat(walker.CameraTransform.Forward) : Mathx.Forward;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Mathx.Forward;
+        Vector3 right = new(forward.Z, 0f, -forward.X);
+        return new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
     }
 
     // Points the front wheels at the target and holds about 30 km/h.

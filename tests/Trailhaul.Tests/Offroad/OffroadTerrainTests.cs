@@ -40,8 +40,8 @@ public class OffroadTerrainTests
     {
         var route = OffroadLayout.AllLevels().ElementAt(k);
         var points = new List<Vector2> { route.Spawn, route.Destination };
-        // Level 2's lookout is a walk off the track on purpose.
-        points.AddRange(route.Checkpoints.Where((_, i) => !(k == 1 && i == 3)));
+        // The lookouts of levels 2 and 6 are walks off the track on purpose.
+        points.AddRange(route.Checkpoints.Where((_, i) => !(k == 1 && i == 3) && !(k == 5 && i == 2)));
         foreach (var p in points)
         {
             Assert.True(Field.DistanceToTrack(p) < Field.Settings.TrackHalfWidth, $"level {k + 1}: {p} is on a track");

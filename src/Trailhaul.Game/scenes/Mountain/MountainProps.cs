@@ -91,12 +91,20 @@ public static class MountainProps
     }
 
     /// <summary>Level 4: two trees over the road, each dropping its fruit as the player passes under.</summary>
-    public static void Orchard(Scene scene, GameObject level, TerrainField field)
+    public static void Orchard(Scene scene, GameObject level, TerrainField field) =>
+        Orchard(scene, level, field, MountainLayout.R(7), MountainLayout.R(8), 0.45f, 0.2f);
+
+    /// <summary>
+    /// Two fruit trees over the road from <paramref name="from"/> to <paramref name="to"/> (x, z), the
+    /// first a share <paramref name="first"/> of the way along and the second a share <paramref name="gap"/>
+    /// further; the first tree's fruit is tagged "fruit", the second's "fruit2".
+    /// </summary>
+    public static void Orchard(Scene scene, GameObject level, TerrainField field, Vector2 from, Vector2 to, float first, float gap)
     {
         for (int t = 0; t < 2; t++)
         {
-            Vector2 at = MountainLayout.At(7, 0.45f + t * 0.2f);
-            Vector2 along = Vector2.Normalize(MountainLayout.R(8) - MountainLayout.R(7));
+            Vector2 at = Vector2.Lerp(from, to, first + t * gap);
+            Vector2 along = Vector2.Normalize(to - from);
             Vector2 side = new(along.Y, -along.X);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
             string tag = t == 0 ? "fruit" : "fruit2";
@@ -135,7 +143,15 @@ public static class MountainProps
     }
 
     /// <summary>Level 5: two drum stacks on the bank that roll down when the player passes, sparking where they land.</summary>
-    public static void DrumStacks(Scene scene, GameObject level, TerrainField field)
+    public static void DrumStacks(Scene scene, GameObject level, TerrainField field) =>
+        DrumStacks(scene, level, field, MountainLayout.R(9), MountainLayout.R(10), 0.25f, 0.4f);
+
+    /// <summary>
+    /// Two drum stacks on ledges 8 m to the right of the road from <paramref name="from"/> to
+    /// <paramref name="to"/> (x, z), the first a share <paramref name="first"/> of the way along and the
+    /// second a share <paramref name="gap"/> further, each with the drop trigger across the road beside it.
+    /// </summary>
+    public static void DrumStacks(Scene scene, GameObject level, TerrainField field, Vector2 from, Vector2 to, float first, float gap)
     {
         // The template is on but sits in a switched-off holder: it stays hidden, and its copies
         // (new roots, switched on as the template itself is) show.
@@ -149,8 +165,8 @@ public static class MountainProps
 
         for (int s = 0; s < 2; s++)
         {
-            Vector2 at = MountainLayout.At(9, 0.25f + s * 0.4f);
-            Vector2 along = Vector2.Normalize(MountainLayout.R(10) - MountainLayout.R(9));
+            Vector2 at = Vector2.Lerp(from, to, first + s * gap);
+            Vector2 along = Vector2.Normalize(to - from);
             Vector2 side = new(along.Y, -along.X);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
             string tag = s == 0 ? "drum1falls" : "drum2falls";
@@ -306,12 +322,22 @@ public static class MountainProps
     /// <summary>Level 9: gusts on the pass that shove the vehicle sideways, with a rumble as it enters.</summary>
     public static void RockfallGusts(Scene scene, GameObject level, TerrainField field)
     {
-        var rumble = scene.Create("Rockfall rumble", level).AddComponent(new AudioSource { Clip = new AudioClip("rumble", 2f) });
         var pts = MountainLayout.PassRoad.Points;
-        for (int g = 0; g < 2; g++)
+        RockfallGusts(scene, level, field, [(pts[1], pts[2]), (pts[2], pts[3])]);
+    }
+
+    /// <summary>
+    /// A gust across the middle of each road stretch (x, z, from and to) that shoves the vehicle along
+    /// world +x as it enters, with a rumble and a sign beside the road.
+    /// </summary>
+    public static void RockfallGusts(Scene scene, GameObject level, TerrainField field, IReadOnlyList<(Vector2 From, Vector2 To)> stretches)
+    {
+        var rumble = scene.Create("Rockfall rumble", level).AddComponent(new AudioSource { Clip = new AudioClip("rumble", 2f) });
+        for (int g = 0; g < stretches.Count; g++)
         {
-            Vector2 at = Vector2.Lerp(pts[1 + g], pts[2 + g], 0.5f);
-            Vector2 along = Vector2.Normalize(pts[2 + g] - pts[1 + g]);
+            var (from, to) = stretches[g];
+            Vector2 at = Vector2.Lerp(from, to, 0.5f);
+            Vector2 along = Vector2.Normalize(to - from);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
             var gust = scene.Create($"Rockfall gust {g + 1}", level);
             gust.Transform.SetPositionAndRotation(field.Ground(at.X, at.Y, 2.5f), yaw);
