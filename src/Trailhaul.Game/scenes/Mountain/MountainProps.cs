@@ -144,14 +144,16 @@ public static class MountainProps
 
     /// <summary>Level 5: two drum stacks on the bank that roll down when the player passes, sparking where they land.</summary>
     public static void DrumStacks(Scene scene, GameObject level, TerrainField field) =>
-        DrumStacks(scene, level, field, MountainLayout.R(9), MountainLayout.R(10), 0.25f, 0.4f);
+        DrumStacks(scene, level, field, MountainLayout.R(9), MountainLayout.R(10), 0.25f, 0.4f, 0f);
 
     /// <summary>
     /// Two drum stacks on ledges 8 m to the right of the road from <paramref name="from"/> to
     /// <paramref name="to"/> (x, z), the first a share <paramref name="first"/> of the way along and the
     /// second a share <paramref name="gap"/> further, each with the drop trigger across the road beside it.
+    /// <paramref name="tilt"/> (degrees) leans each ledge down towards the road, so that on flat ground the
+    /// released drums slide off onto it rather than stand where they were.
     /// </summary>
-    public static void DrumStacks(Scene scene, GameObject level, TerrainField field, Vector2 from, Vector2 to, float first, float gap)
+    public static void DrumStacks(Scene scene, GameObject level, TerrainField field, Vector2 from, Vector2 to, float first, float gap, float tilt)
     {
         // The template is on but sits in a switched-off holder: it stays hidden, and its copies
         // (new roots, switched on as the template itself is) show.
@@ -169,11 +171,12 @@ public static class MountainProps
             Vector2 along = Vector2.Normalize(to - from);
             Vector2 side = new(along.Y, -along.X);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
+            var lean = yaw * Mathx.Euler(0, 0, tilt);
             string tag = s == 0 ? "drum1falls" : "drum2falls";
             Vector2 stackAt = at + side * 8f;
             float baseY = field.HeightAt(stackAt.X, stackAt.Y) + 2.5f;
             var ledge = Part(scene, level, $"Drum ledge {s + 1}", Vector3.Zero, new Vector3(4, 0.4f, 3), Steel);
-            ledge.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY - 0.2f, stackAt.Y), yaw);
+            ledge.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY - 0.2f, stackAt.Y), lean);
             ledge.AddComponent(new BoxCollider());
             int n = 0;
             for (int layer = 0; layer < 2; layer++)
@@ -183,7 +186,7 @@ public static class MountainProps
                     var drum = scene.Create($"{tag} {++n}", level);
                     drum.Tag = tag;
                     Vector3 local = new((i - (2 - layer) / 2f) * 1.1f, 0.6f + layer * 1.2f, 0);
-                    drum.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY, stackAt.Y) + Vector3.Transform(local, yaw), yaw);
+                    drum.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY, stackAt.Y) + Vector3.Transform(local, lean), lean);
                     drum.Transform.LocalScale = new Vector3(1f, 1.2f, 1f);
                     drum.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Cylinder), Color = layer == 0 ? Color.Hex(0x2F6FB5) : Color.Hex(0xC0392B) });
                     drum.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f) });

@@ -21,6 +21,9 @@ public static class OffroadLevelProps
     /// </summary>
     public static readonly int[] CountdownSteps = [30, 40, 28, 46, 22, 42, 27, 80];
 
+    /// <summary>Lean of the drum ledges towards the track, in degrees: the track's shoulders are too gentle for drums to come down on their own.</summary>
+    public const float DrumTilt = 35f;
+
     /// <summary>Adds the props and countdown of levels 3 to 10; <paramref name="levels"/> holds all ten level objects.</summary>
     public static void Build(Scene scene, IReadOnlyList<GameObject> levels, MissionContext ctx, Coundowntimer timer)
     {
@@ -35,20 +38,20 @@ public static class OffroadLevelProps
         // Level 4: gusts on the west side of the loop, shoving towards its inside.
         MountainProps.RockfallGusts(scene, levels[3], field, [(P(-197.5f, 10), P(-200, 60)), (P(-190, 100), P(-180, 140))]);
         // Level 5: drum stacks on the north-east arc.
-        MountainProps.DrumStacks(scene, levels[4], field, P(-30, 120), P(30, 60), 0.25f, 0.45f);
+        MountainProps.DrumStacks(scene, levels[4], field, P(-30, 120), P(30, 60), 0.25f, 0.45f, DrumTilt);
         // Level 7: drums on the south arc, fruit where it straightens out. No gust: heading west, a
         // shove along +x would push the vehicle back out of the gust, and it would meet it again and again.
-        MountainProps.DrumStacks(scene, levels[6], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f);
+        MountainProps.DrumStacks(scene, levels[6], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f, DrumTilt);
         MountainProps.Orchard(scene, levels[6], field, P(-110, -185), P(-175, -189.5f), 0.3f, 0.35f);
         // Level 8: fruit on the north-east arc, a gust further down it.
         MountainProps.Orchard(scene, levels[7], field, P(-70, 140), P(-30, 120), 0.25f, 0.45f);
         MountainProps.RockfallGusts(scene, levels[7], field, [(P(0, 90), P(30, 60))]);
         // Level 9: drums by the river stretch of the spur, fruit at its northern end.
-        MountainProps.DrumStacks(scene, levels[8], field, P(98, 45), P(100, 90), 0.2f, 0.5f);
+        MountainProps.DrumStacks(scene, levels[8], field, P(98, 45), P(100, 90), 0.2f, 0.5f, DrumTilt);
         MountainProps.Orchard(scene, levels[8], field, P(70, 170), P(35, 182.5f), 0.2f, 0.5f);
         // Level 10: all three, spread over the long tour.
         MountainProps.Orchard(scene, levels[9], field, P(100, 90), P(98, 45), 0.25f, 0.45f);
-        MountainProps.DrumStacks(scene, levels[9], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f);
+        MountainProps.DrumStacks(scene, levels[9], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f, DrumTilt);
         MountainProps.RockfallGusts(scene, levels[9], field, [(P(85, 130), P(100, 90)), (P(-193, -120), P(-195, -60))]);
     }
 }
