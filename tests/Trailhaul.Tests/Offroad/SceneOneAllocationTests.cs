@@ -7,12 +7,15 @@ namespace Trailhaul.Tests.Offroad;
 /// <summary>A driving frame of scene "1" allocates nothing once warm (bytes, not timings).</summary>
 public class SceneOneAllocationTests
 {
-    [Fact]
-    public void DrivingFrameOfLevelOne_AllocatesNothing()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)] // drum stacks, level object on before the vehicles move
+    [InlineData(9)] // fruit trees, drum stacks and gusts
+    public void DrivingFrame_AllocatesNothing(int index)
     {
-        var host = OffroadWorld.Start(0, 2);
-        host.Get("timer").GetComponent<Coundowntimer>()!.totaltime = 1000; // outlasts the run
+        var host = OffroadWorld.Start(index, 2);
         host.RunSeconds(1);
+        host.Get("timer").GetComponent<Coundowntimer>()!.totaltime = 1000; // outlasts the run (after the level has set its own)
         var car = host.Get("Cargo Truck").GetComponent<CarController>()!;
         var drive = new DriveInput(Throttle: 0.3f, Brake: 0f, Steer: 1f);
         var coast = new DriveInput(Throttle: 0f, Brake: 0.2f, Steer: 1f);
