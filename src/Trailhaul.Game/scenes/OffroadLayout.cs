@@ -84,7 +84,7 @@ public static class OffroadLayout
     public static readonly LevelRoute Level7 = Route(P(14, -94), [P(-10, -122), P(-40, -150), P(-75, -167.5f), P(-110, -185), P(-150, -187.5f)], P(-184, -189.7f),
         [Across(P(20, -95), P(50, -20), 0.4f), Across(P(-60, -60), P(20, -95), 0.5f)]);
 
-    /// <summary>Level 8: from the north-west bend under the fruit trees and through a gust to the spur (about 425 m).</summary>
+    /// <summary>Level 8: from the north-west bend over a steep mound, under the fruit trees and through a gust to the spur (about 425 m).</summary>
     public static readonly LevelRoute Level8 = Route(P(-160, 146), [P(-110, 160), P(-70, 140), P(-30, 120), P(0, 90), P(30, 60), P(47, -8), P(72.5f, -5), P(95, 10), P(98, 50)], P(100, 85),
         [Across(P(-200, 60), P(-180, 140), 0.5f), Across(P(20, -95), P(50, -20), 0.6f), Across(P(100, 90), P(70, 170), 0.3f)]);
 

@@ -114,7 +114,7 @@ public class DrivenLevelTests
     }
 
     // Points the front wheels at the target and holds about 30 km/h.
-    private static DriveInput Steer(Transform truck, Vector3 target, float kmh)
+    internal static DriveInput Steer(Transform truck, Vector3 target, float kmh)
     {
         Vector3 to = target - truck.Position;
         Vector3 local = truck.InverseTransformDirection(to);

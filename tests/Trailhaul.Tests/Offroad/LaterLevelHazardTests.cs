@@ -4,6 +4,7 @@ using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
 using Trailhaul.Game.Scenes.Offroad;
 using Trailhaul.Game.Vehicles;
+using Trailhaul.Kits.Vehicles;
 using Trailhaul.Tests.Mountain;
 
 namespace Trailhaul.Tests.Offroad;
@@ -100,6 +101,30 @@ public class LaterLevelHazardTests
         sideways = MathF.Max(sideways, body.Velocity.X);
         Assert.True(sideways > 3f, $"shoved to {sideways} m/s along +x");
         Assert.True(host.Get(Level(index), "Rockfall rumble").GetComponent<AudioSource>()!.PlayCount >= 1);
+    }
+
+    [Theory]
+    [InlineData(7, 4f)]
+    [InlineData(9, 5f)]
+    public void TheMound_IsClimbedAndCrossedUnderPower(int index, float height)
+    {
+        var (host, jeep) = Start(index);
+        var hill = host.Get(Level(index), "Hill climb").Transform;
+        Vector3 along = hill.Forward;
+        Vector3 far = hill.Position + along * 40f;
+        Teleport(jeep, hill.Position - along * 40f + new Vector3(0, 1, 0));
+        jeep.Transform.Rotation = hill.Rotation;
+        var car = jeep.GetComponent<CarController>()!;
+        float highest = float.MinValue;
+        bool over = host.RunUntil(() =>
+        {
+            car.Autopilot = DrivenLevelTests.Steer(jeep.Transform, far, car.Speed);
+            highest = MathF.Max(highest, jeep.Transform.Position.Y - hill.Position.Y);
+            return Vector3.Dot(jeep.Transform.Position - hill.Position, along) > 30f;
+        }, 60 * 20);
+        Assert.True(over, $"the jeep crosses the mound: stopped at {jeep.Transform.Position}");
+        Assert.True(highest > height, $"it rode over the top, {highest:0.0} m above the track");
+        Assert.True(healthbarscript.current > 90f, $"health {healthbarscript.current}");
     }
 
     public static TheoryData<int> LaterLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9 };
