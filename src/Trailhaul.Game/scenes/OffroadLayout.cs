@@ -25,6 +25,13 @@ public static class OffroadLayout
     /// <summary>The cross-cut over the middle of the loop.</summary>
     public static readonly PathLine CrossCut = new(P(-195, -40), P(-120, -30), P(-60, -60), P(20, -95));
 
+    /// <summary>
+    /// The ford track from the spur's river bend east, straight down the bank, over the river and up
+    /// the far bank: the steepest climb of the off-road tracks (a slantwise way up the far bank was tried
+    /// and left the trucks stuck on its camber).
+    /// </summary>
+    public static readonly PathLine FordTrack = new(P(98, 45), P(125, 62), P(150, 72), P(178, 82), P(200, 88));
+
     /// <summary>The free-roam spawn (x, z) and heading in degrees.</summary>
     public static readonly (Vector2 At, float Heading) FreeRoamSpawn = (P(-150, -34), 90f);
 
@@ -88,9 +95,9 @@ public static class OffroadLayout
     public static readonly LevelRoute Level8 = Route(P(-160, 146), [P(-110, 160), P(-70, 140), P(-30, 120), P(0, 90), P(30, 60), P(47, -8), P(72.5f, -5), P(95, 10), P(98, 50)], P(100, 85),
         [Across(P(-200, 60), P(-180, 140), 0.5f), Across(P(20, -95), P(50, -20), 0.6f), Across(P(100, 90), P(70, 170), 0.3f)]);
 
-    /// <summary>Level 9: the whole spur, past drum stacks and fruit trees (about 290 m).</summary>
-    public static readonly LevelRoute Level9 = Route(P(47, -21), [P(95, 10), P(98, 45), P(100, 90), P(85, 130), P(70, 170), P(35, 182.5f)], P(5, 193.5f),
-        [Across(P(20, -95), P(50, -20), 0.7f), Across(P(50, -20), P(30, 60), 0.25f)]);
+    /// <summary>Level 9: down the north-east arc past the drum stacks, up the spur under the fruit trees and across the river ford to the far bank (about 370 m).</summary>
+    public static readonly LevelRoute Level9 = Route(P(-28, 119), [P(0, 90), P(30, 60), P(47, -8), P(72.5f, -5), P(95, 10), P(98, 45), P(125, 62), P(150, 72), P(178, 82)], P(200, 88),
+        [Across(P(-110, 160), P(-30, 120), 0.6f), Across(P(20, -95), P(50, -20), 0.6f), Across(P(100, 90), P(70, 170), 0.15f)]);
 
     /// <summary>Level 10: the grand tour, down the spur and round the loop's south arc to the west road, past every hazard (about 730 m).</summary>
     public static readonly LevelRoute Level10 = Route(P(2, 194), [P(35, 182.5f), P(70, 170), P(85, 130), P(100, 90), P(98, 45), P(95, 10), P(72.5f, -5), P(50, -22), P(35, -57.5f),
@@ -111,7 +118,7 @@ public static class OffroadLayout
             foreach (var c in r.Checkpoints) clear.Add(new Vector3(c.X, c.Y, 12));
         }
         // A wide, gentle valley: the water shows from the hills around it instead of hiding in a gorge.
-        return new TerrainSettings { River = River, RiverBankWidth = 28f, Tracks = [Loop, Spur, CrossCut], Clearings = clear };
+        return new TerrainSettings { River = River, RiverBankWidth = 28f, Tracks = [Loop, Spur, CrossCut, FordTrack], Clearings = clear };
     }
 
     /// <summary>All ten levels in order.</summary>

@@ -23,7 +23,7 @@ public static class OffroadScene
             Terrain = OffroadLayout.Terrain(),
             VehiclePark = OffroadLayout.FreeRoamSpawn.At,
             CharacterPark = OffroadLayout.FreeRoamSpawn.At + new System.Numerics.Vector2(-5, -6),
-            MapLines = [(OffroadLayout.River, Color.Hex(0x4A90D0)), (OffroadLayout.Loop, dirt), (OffroadLayout.Spur, dirt), (OffroadLayout.CrossCut, dirt)],
+            MapLines = [(OffroadLayout.River, Color.Hex(0x4A90D0)), (OffroadLayout.Loop, dirt), (OffroadLayout.Spur, dirt), (OffroadLayout.CrossCut, dirt), (OffroadLayout.FordTrack, dirt)],
         }, panel);
         panel.Pausepanel = rig.Ui.PausePanel;
         panel.loding = rig.Ui.Loading;

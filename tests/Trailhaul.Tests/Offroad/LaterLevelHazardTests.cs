@@ -127,6 +127,32 @@ public class LaterLevelHazardTests
         Assert.True(healthbarscript.current > 90f, $"health {healthbarscript.current}");
     }
 
+    [Fact]
+    public void Level9_TheFordCrossesDry_ButDrivingOffItsSideEndsInTheRiver()
+    {
+        var (host, jeep) = Start(8);
+        var water = host.Get("Water panel");
+        var ford = host.Get("L9", "River ford").Transform;
+        var car = jeep.GetComponent<CarController>()!;
+        // Short of the destination a little further on, whose end freezes the vehicle.
+        Vector3 far = ford.Position + ford.Forward * 25f;
+        // From the approach checkpoint on the near bank, facing the crossing.
+        Teleport(jeep, host.Get("L9", "Checkpoint 8").Transform.Position);
+        jeep.Transform.Rotation = ford.Rotation;
+        Assert.True(host.RunUntil(() =>
+        {
+            car.Autopilot = DrivenLevelTests.Steer(jeep.Transform, far, car.Speed);
+            return Vector3.Dot(jeep.Transform.Position - ford.Position, ford.Forward) > 16f;
+        }, 60 * 15), $"across the ford: stopped at {jeep.Transform.Position}");
+        car.Autopilot = new DriveInput(0, 1, 0);
+        host.RunSeconds(2.5f);
+        Assert.False(water.ActiveInHierarchy, "keeping to the causeway stays dry");
+
+        // Off the causeway's side, 8 m downstream of it, into the water.
+        Teleport(jeep, ford.Position + ford.Right * 8f + new Vector3(0, 1, 0));
+        Assert.True(host.RunUntil(() => water.ActiveInHierarchy, 60 * 4), $"the river fails the run: jeep at {jeep.Transform.Position}, ford at {ford.Position}, triggers {host.Get("Water triggers").ActiveInHierarchy}");
+    }
+
     public static TheoryData<int> LaterLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9 };
 
     [Theory]

@@ -45,7 +45,10 @@ public class OffroadTerrainTests
         foreach (var p in points)
         {
             Assert.True(Field.DistanceToTrack(p) < Field.Settings.TrackHalfWidth, $"level {k + 1}: {p} is on a track");
-            Assert.True(Field.DistanceToRiver(p) > Field.Settings.RiverHalfWidth + Field.Settings.RiverBankWidth, $"level {k + 1}: {p} is clear of the river");
+            // Level 9's ford approach and far-bank checkpoints stand on the banks, on dry ground.
+            bool ford = k == 8 && Field.DistanceToTrack(p) < 1f && OffroadLayout.FordTrack.DistanceTo(p) < 1f;
+            if (ford) Assert.True(Field.HeightAt(p.X, p.Y) > Field.Settings.WaterLevel + 1f, $"level 9: {p} is above the water");
+            else Assert.True(Field.DistanceToRiver(p) > Field.Settings.RiverHalfWidth + Field.Settings.RiverBankWidth, $"level {k + 1}: {p} is clear of the river");
         }
     }
 
@@ -54,13 +57,23 @@ public class OffroadTerrainTests
     {
         foreach (var track in new[] { OffroadLayout.Loop, OffroadLayout.Spur, OffroadLayout.CrossCut })
         {
-            for (float d = 0; d + 4 < track.Length; d += 4)
-            {
-                Vector2 a = track.PointAt(d), b = track.PointAt(d + 4);
-                float rise = MathF.Abs(Field.HeightAt(b.X, b.Y) - Field.HeightAt(a.X, a.Y)) / Vector2.Distance(a, b);
-                Assert.True(rise < 0.3f, $"grade {rise:0.00} at {a}");
-            }
+            Assert.True(SteepestGrade(track) < 0.3f, $"grade {SteepestGrade(track):0.00}");
         }
+        // The ford track runs straight down and up the river's banks: the steep climb of level 9, but no wall.
+        Assert.InRange(SteepestGrade(OffroadLayout.FordTrack), 0.3f, 1.0f);
+    }
+
+    private static float SteepestGrade(PathLine track)
+    {
+        float steepest = 0;
+        for (float d = 0; d + 4 < track.Length; d += 4)
+        {
+            Vector2 a = track.PointAt(d), b = track.PointAt(d + 4);
+            // Where the ford's causeway carries the track, the river bed below it does not count.
+            if (Field.HeightAt(a.X, a.Y) < Field.Settings.WaterLevel + 0.5f || Field.HeightAt(b.X, b.Y) < Field.Settings.WaterLevel + 0.5f) continue;
+            steepest = MathF.Max(steepest, MathF.Abs(Field.HeightAt(b.X, b.Y) - Field.HeightAt(a.X, a.Y)) / Vector2.Distance(a, b));
+        }
+        return steepest;
     }
 
     [Fact]

@@ -36,19 +36,22 @@ public static class HillClimb
         float baseY = hill.Transform.Position.Y;
         float footUp = field.HeightAt(centre.X - along.X * (top / 2 + ramp), centre.Y - along.Y * (top / 2 + ramp)) - baseY;
         float footDown = field.HeightAt(centre.X + along.X * (top / 2 + ramp), centre.Y + along.Y * (top / 2 + ramp)) - baseY;
-        Slab(scene, hill, "Hill ramp up", new Vector3(0, footUp, -(top / 2 + ramp)), new Vector3(0, height, -top / 2), width);
-        Slab(scene, hill, "Hill top", new Vector3(0, height, -top / 2), new Vector3(0, height, top / 2), width);
-        Slab(scene, hill, "Hill ramp down", new Vector3(0, height, top / 2), new Vector3(0, footDown, top / 2 + ramp), width);
+        Slab(scene, hill, "Hill ramp up", new Vector3(0, footUp, -(top / 2 + ramp)), new Vector3(0, height, -top / 2), width, Earth);
+        Slab(scene, hill, "Hill top", new Vector3(0, height, -top / 2), new Vector3(0, height, top / 2), width, Grass);
+        Slab(scene, hill, "Hill ramp down", new Vector3(0, height, top / 2), new Vector3(0, footDown, top / 2 + ramp), width, Earth);
         return hill;
     }
 
-    // A slab whose top face runs from a to b (local to the hill, along its z axis).
-    private static void Slab(Scene scene, GameObject hill, string name, Vector3 a, Vector3 b, float width)
+    /// <summary>
+    /// A solid slab under <paramref name="parent"/>, tagged "ground", whose top face runs from
+    /// <paramref name="a"/> to <paramref name="b"/> (local to the parent, along its z axis), <paramref name="width"/> metres wide.
+    /// </summary>
+    public static GameObject Slab(Scene scene, GameObject parent, string name, Vector3 a, Vector3 b, float width, Color color)
     {
         Vector3 run = b - a;
         float length = run.Length();
         float pitch = -MathF.Atan2(run.Y, run.Z) * Mathx.Rad2Deg;
-        var slab = scene.Create(name, hill);
+        var slab = scene.Create(name, parent);
         slab.Tag = "ground";
         var rotation = Mathx.Euler(pitch, 0, 0);
         // The centre sits half a thickness below the middle of the top face.
@@ -56,6 +59,7 @@ public static class HillClimb
         slab.Transform.LocalRotation = rotation;
         slab.Transform.LocalScale = new Vector3(width, SlabThickness, length);
         slab.AddComponent(new BoxCollider { Friction = 0.9f });
-        slab.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Box), Color = name == "Hill top" ? Grass : Earth });
+        slab.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Box), Color = color });
+        return slab;
     }
 }

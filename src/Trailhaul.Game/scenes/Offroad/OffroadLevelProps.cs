@@ -8,8 +8,8 @@ namespace Trailhaul.Game.Scenes.Offroad;
 
 /// <summary>
 /// What sets off-road levels 3 to 10 apart beyond their routes: each level's countdown, and its
-/// hazards built from the mountain props (fruit trees, drum stacks, rockfall gusts) and steep mounds
-/// on stretches of its own route. Level 6's walk comes from its route's leave-the-car point.
+/// hazards built from the mountain props (fruit trees, drum stacks, rockfall gusts) steep mounds and a
+/// river ford on stretches of its own route. Level 6's walk comes from its route's leave-the-car point.
 /// </summary>
 public static class OffroadLevelProps
 {
@@ -47,9 +47,10 @@ public static class OffroadLevelProps
         HillClimb.Build(scene, levels[7], field, P(-110, 160), P(-70, 140), 0.5f);
         MountainProps.Orchard(scene, levels[7], field, P(-70, 140), P(-30, 120), 0.25f, 0.45f);
         MountainProps.RockfallGusts(scene, levels[7], field, [(P(0, 90), P(30, 60))]);
-        // Level 9: drums by the river stretch of the spur, fruit at its northern end.
-        MountainProps.DrumStacks(scene, levels[8], field, P(98, 45), P(100, 90), 0.2f, 0.5f, DrumTilt);
-        MountainProps.Orchard(scene, levels[8], field, P(70, 170), P(35, 182.5f), 0.2f, 0.5f);
+        // Level 9: drums on the north-east arc, fruit on the ford track, then the ford itself.
+        MountainProps.DrumStacks(scene, levels[8], field, P(0, 90), P(30, 60), 0.2f, 0.5f, DrumTilt);
+        MountainProps.Orchard(scene, levels[8], field, P(98, 45), P(125, 62), 0.25f, 0.45f);
+        RiverFord.Build(scene, levels[8], field, OffroadLayout.FordTrack);
         // Level 10: every hazard, spread over the long tour, and a higher mound on the west road near the end.
         HillClimb.Build(scene, levels[9], field, P(-190, -190), P(-195, -40), 0.3f, height: 5f, ramp: 14f);
         MountainProps.Orchard(scene, levels[9], field, P(100, 90), P(98, 45), 0.25f, 0.45f);
