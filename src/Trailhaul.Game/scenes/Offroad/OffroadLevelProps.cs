@@ -19,7 +19,7 @@ public static class OffroadLevelProps
     /// Countdown counts of levels 3 to 10 (2 s each). Each leaves the scripted jeep and trucks a margin
     /// that shrinks from about half the count at level 3 to about a quarter at level 10.
     /// </summary>
-    public static readonly int[] CountdownSteps = [30, 40, 28, 46, 22, 42, 27, 80];
+    public static readonly int[] CountdownSteps = [30, 40, 28, 46, 22, 42, 30, 80];
 
     /// <summary>Lean of the drum ledges towards the track, in degrees: the track's shoulders are too gentle for drums to come down on their own.</summary>
     public const float DrumTilt = 35f;
