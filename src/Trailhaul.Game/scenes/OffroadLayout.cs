@@ -6,7 +6,8 @@ namespace Trailhaul.Game.Scenes;
 /// <summary>
 /// Where things lie on the off-road terrain (world x, z in metres, the 512 m square centred on the
 /// origin): the river along the east side, a loop of dirt tracks with a cross-cut and a spur in the
-/// west and centre, and the ten levels' routes along those tracks. No route crosses the river.
+/// west and centre, a ford track over the river, and the ten levels' routes along those tracks. Only
+/// level 9 crosses the river, on the ford's causeway.
 /// </summary>
 public static class OffroadLayout
 {
