@@ -3,6 +3,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mission;
 
@@ -53,10 +54,7 @@ public static class VehiclePrefabs
 
     private static GameObject Effect(Scene scene, GameObject root, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
     {
-        var go = scene.Create(name, root);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
+        var go = Part(scene, root, name, at, scale, color, kind);
         go.SetActive(false);
         return go;
     }
@@ -87,14 +85,5 @@ public static class VehiclePrefabs
                 Part(scene, root, "Bull bar", new Vector3(0, spec.ChassisOffset.Y - 0.1f, size.Z / 2f + 0.15f), new Vector3(size.X * 0.9f, 0.35f, 0.1f), look.Trim);
                 break;
         }
-    }
-
-    private static GameObject Part(Scene scene, GameObject root, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, root);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
-        return go;
     }
 }

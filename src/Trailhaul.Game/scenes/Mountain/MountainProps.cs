@@ -7,6 +7,7 @@ using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mission;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Rope;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mountain;
 
@@ -368,14 +369,5 @@ public static class MountainProps
             if (c.Name == name) return c;
         }
         return null;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
-        return go;
     }
 }
