@@ -97,8 +97,7 @@ public static class MountainProps
         for (int t = 0; t < 2; t++)
         {
             Vector2 at = MountainLayout.At(7, 0.45f + t * 0.2f);
-            Vector2 along = Vector2.Normalize(MountainLayout.R(8) - MountainLayout.R(7));
-            Vector2 side = new(along.Y, -along.X);
+            var (along, side) = MountainLayout.Stretch(7);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
             string tag = t == 0 ? "fruit" : "fruit2";
 
@@ -151,8 +150,7 @@ public static class MountainProps
         for (int s = 0; s < 2; s++)
         {
             Vector2 at = MountainLayout.At(9, 0.25f + s * 0.4f);
-            Vector2 along = Vector2.Normalize(MountainLayout.R(10) - MountainLayout.R(9));
-            Vector2 side = new(along.Y, -along.X);
+            var (along, side) = MountainLayout.Stretch(9);
             var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
             string tag = s == 0 ? "drum1falls" : "drum2falls";
             Vector2 stackAt = at + side * 8f;
@@ -187,8 +185,7 @@ public static class MountainProps
     /// <summary>Level 6: a wheat field beside the road with a harvester working its rows.</summary>
     public static void WheatField(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(11) - MountainLayout.R(10));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(10);
         Vector2 corner = MountainLayout.At(10, 0.3f) + side * 12f;
         const int rows = 6, perRow = 14;
         const float spacing = 2.2f;
@@ -254,8 +251,7 @@ public static class MountainProps
     /// </summary>
     public static void TowYard(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(13) - MountainLayout.R(12));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(12);
         Vector2 yard = MountainLayout.At(12, 0.3f) + side * 16f;
         var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
         Vector3 ground = field.Ground(yard.X, yard.Y);
@@ -327,8 +323,7 @@ public static class MountainProps
     /// <summary>Level 10: the depot at the end of the long haul: parked trucks in random paint and turning drums.</summary>
     public static void Depot(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(4) - MountainLayout.R(3));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(3);
         Vector2 at = MountainLayout.At(3, 0.4f) + side * 15f;
         var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
         var depot = scene.Create("Depot", level);
