@@ -124,7 +124,7 @@ public class levelmanage2 : Script
     public void level5()
     {
         Need(L5).SetActive(true);
-        Place(Need(player), Need(ref5));
+        SpawnPlacement.CopyPose(Need(ref5), Need(player));
         PlaceCamera(Need(ref5));
     }
 
@@ -172,6 +172,4 @@ public class levelmanage2 : Script
 
     // The camera takes the spawn's own pose, not the vehicle's.
     private void PlaceCamera(GameObject spawn) => SpawnPlacement.CopyPose(spawn, Need(vehicleCam));
-
-    private static void Place(GameObject target, GameObject spawn) => SpawnPlacement.CopyPose(spawn, target);
 }
