@@ -154,7 +154,7 @@ public class BatchingTests
     public void A_mirroring_scale_goes_to_the_mirrored_buffer()
     {
         var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Cylinder), isStatic: false).Transform.LocalScale = new Vector3(-1, 1, 1));
-        var entry = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Cylinder);
+        var entry = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Cylinder && e.Low != null);
         Assert.Equal(1, entry.PeekBuffer(transparent: false, mirrored: true)!.Count);
     }
 
@@ -170,6 +170,20 @@ public class BatchingTests
         Assert.Equal(3, batcher.Stats.BatchedBoxes);
         Assert.Equal(0, batcher.Stats.Instances);
         Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
+    }
+
+    [Fact]
+    public void Round_primitives_small_on_screen_use_their_coarse_version()
+    {
+        var (_, batcher) = Prepared(s =>
+        {
+            Add(s, "near rock", new Vector3(0, 0, 0), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            Add(s, "far rock", new Vector3(0, 0, 400), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+        });
+        var full = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Sphere && e.Low != null);
+        Assert.Equal(1, full.InstanceCount);
+        Assert.Equal(1, full.Low!.InstanceCount);
+        Assert.True(full.Low.Geometry.TriangleCount * 4 < full.Geometry.TriangleCount);
     }
 
     [Fact]
