@@ -5,7 +5,7 @@ namespace Trailhaul.Tests.Desktop;
 
 public class AudioTests
 {
-    public static TheoryData<string> Clips => new() { "engine", "horn", "chime", "fanfare", "splash", "drum", "cut", "burst", "click" };
+    public static TheoryData<string> Clips => new() { "engine", "horn", "chime", "fanfare", "splash", "drum", "cut", "burst", "click", "chime-high", "bell", "whoosh", "rumble", "steps" };
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -34,6 +34,9 @@ public class AudioTests
     [InlineData("fruit", "burst")]
     [InlineData("crop", "cut")]
     [InlineData("button", "click")]
+    [InlineData("splat", "burst")]
+    [InlineData("drums", "drum")]
+    [InlineData("boots on rungs", "steps")]
     [InlineData("spaceship", null)]
     public void Scene_clip_names_resolve_to_the_synthesised_sounds(string name, string? clip) =>
         Assert.Equal(clip, ClipNames.Resolve(name));
@@ -109,6 +112,23 @@ public class AudioTests
         source.Stop();
         Run(host, backend, 0.1f);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Every_vehicle_in_the_scene_gets_an_engine_hum_until_it_is_removed()
+    {
+        GameObject? jeep = null;
+        var host = TestWorld.Run(s =>
+        {
+            jeep = s.Create("jeep");
+            jeep.AddComponent<Trailhaul.Kits.Vehicles.CarController>();
+        });
+        var backend = AudioBackend.CreateSilent(_ => { });
+        Run(host, backend, 0.1f);
+        Assert.Equal(1, backend.EngineCount);
+        host.Scene.Destroy(jeep!);
+        Run(host, backend, 0.5f);
+        Assert.Equal(0, backend.EngineCount);
     }
 
     [Fact]
