@@ -70,7 +70,8 @@ public static class OffroadLayout
             clear.Add(new Vector3(r.Destination.X, r.Destination.Y, 16));
             foreach (var c in r.Checkpoints) clear.Add(new Vector3(c.X, c.Y, 12));
         }
-        return new TerrainSettings { River = River, Tracks = [Loop, Spur, CrossCut], Clearings = clear };
+        // A wide, gentle valley: the water shows from the hills around it instead of hiding in a gorge.
+        return new TerrainSettings { River = River, RiverBankWidth = 28f, Tracks = [Loop, Spur, CrossCut], Clearings = clear };
     }
 
     /// <summary>All ten levels in order.</summary>

@@ -29,6 +29,8 @@ public class LevelTwoLeaveCarTests
     {
         var (host, truck, enter, character) = DriveToTheMarkedPoint();
         Pass(host, character, "Checkpoint 4");
+        host.RunSeconds(8);
+        Assert.False(host.Get("Leave car message").ActiveInHierarchy, "the message goes after a while");
         Assert.True(host.Get("L2", "Checkpoint 5").ActiveInHierarchy);
         character.Transform.Position = truck.Transform.Position;
         Assert.True(host.RunUntil(() => enter.isPlayerIn, 20), "back in the truck by touching it");

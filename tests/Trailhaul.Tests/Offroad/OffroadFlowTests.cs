@@ -77,7 +77,9 @@ public class OffroadFlowTests
         host.RunSeconds(2.2f);
         Assert.True(host.Get("Water panel").ActiveInHierarchy);
 
-        host.Tap(Key.Escape);
+        var pause = host.Get("Pause button").GetComponent<Button>()!;
+        Assert.Equal(Key.Escape, pause.Shortcut);
+        Assert.True(host.Click("Pause button"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(host.Get("Pause panel").ActiveInHierarchy);
         Assert.True(host.Click("Water panel restart"));
@@ -115,6 +117,19 @@ public class LastLevelTests
         Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
         Assert.Equal(offered, host.Get("Complete panel next").ActiveSelf);
         Assert.True(host.Get("Complete panel home").ActiveInHierarchy);
+    }
+}
+
+public class UnlockOnArrivalTests
+{
+    [Fact]
+    public void PlayingWithoutReachingTheDestination_OpensNoNewMission()
+    {
+        var host = OffroadWorld.Start(4, 5);
+        host.RunSeconds(12);
+        Assert.Equal(0, host.Runtime.Prefs.GetInt(PrefKeys.Unlock));
+        host.Get("Cargo Truck").Transform.Position = host.Get("L5", "Finish").Transform.Position;
+        Assert.True(host.RunUntil(() => host.Runtime.Prefs.GetInt(PrefKeys.Unlock) == 6, 20), "arrival opens mission 6");
     }
 }
 

@@ -80,6 +80,9 @@ public static class MenuModels
         }
         Part(root, "Bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, l / 2 + 0.1f), new(w * 1.05f, 0.25f, 0.22f), Steel);
         Part(root, "Headlight L", MeshKind.Sphere, new(-w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
+        Part(root, "Rear bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, -l / 2 - 0.08f), new(w * 1.02f, 0.22f, 0.16f), Steel);
+        Part(root, "Tail light L", MeshKind.Box, new(-w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
+        Part(root, "Tail light R", MeshKind.Box, new(w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
         Part(root, "Headlight R", MeshKind.Sphere, new(w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
 
         // Wheels: axles spread over the wheelbase, the rear ones doubled up on a long truck.

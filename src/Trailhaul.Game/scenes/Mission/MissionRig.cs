@@ -63,6 +63,10 @@ public sealed class MissionRig
     {
         var setup = scene.Create("Mission setup");
         setup.AddComponent<HealthReset>();
+        // Full speed and sound on the first frame: the panel's Next leaves the volume at 0 and a
+        // restart from pause or time over leaves the clock slowed, and a level without checkpoint
+        // boxes (free roam) has nothing else that turns them back up.
+        setup.AddComponent<sceneManager>();
         // The unlock check runs for the whole mission; each level's goal holds the counter at 1 until
         // its destination is reached, so "unlock" rises on arrival rather than 4 s after the panel.
         setup.AddComponent<playarealockmanager>();

@@ -65,7 +65,8 @@ public static class MissionUiBuilder
         var foot = Group(root, "TPS controls");
         Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
-        Label(leaveMessage, "Leave car text", "Leave the truck here and walk to the flag", Center, V(600, 40), 24, Palette.Text);
+        Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
+        leaveMessage.AddComponent<MessageTimeout>();
         leaveMessage.SetActive(false);
 
         var panelCanvas = Canvas(scene, "Panel Canvas", 10);
@@ -75,8 +76,9 @@ public static class MissionUiBuilder
         loading.SetActive(false);
 
         var pauseButton = Button(root, "Pause button", "II", TopRight, V(64, 56), Palette.Secondary, V(-52, 40));
+        // Esc presses it: the desktop presses the visible button whose shortcut is Escape, and not
+        // while a panel covers it.
         pauseButton.Shortcut = Key.Escape;
-        root.AddComponent(new EscapeKeyPause { pauseButton = pauseButton });
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
         Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
         PanelButtons(pausePanel, panel, next: false, V(0, 80));

@@ -24,7 +24,8 @@ public sealed class TerrainParts(GameObject root, TerrainField field, IReadOnlyL
 public static class TerrainBuilder
 {
     private static readonly Color TrunkColor = Color.Hex(0x5B4330);
-    private static readonly Color WaterColor = Color.Hex(0x3A7FB8, 0.82f);
+    // Opaque: the segments overlap at bends, and see-through ones would show the overlaps darker.
+    private static readonly Color WaterColor = Color.Hex(0x3A7FB8);
 
     /// <summary>Builds the terrain of <paramref name="settings"/> as a root named <paramref name="name"/>.</summary>
     public static TerrainParts Build(Scene scene, string name, TerrainSettings settings)
