@@ -146,8 +146,9 @@ internal sealed class UiInteraction
         if (at < 0) return Step(1);
         Vector2 direction = commands.Up ? new Vector2(0, -1) : commands.Down ? new Vector2(0, 1) : commands.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
         Vector2 from = _reachable[at].Rect.Center;
-        Button? best = null;
-        float bestScore = float.MaxValue;
+        // Prefer buttons within 45° of the direction; failing that, anything on that side.
+        Button? best = null, fallback = null;
+        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
         for (int i = 0; i < _reachable.Count; i++)
         {
             if (i == at) continue;
@@ -157,12 +158,18 @@ internal sealed class UiInteraction
             float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
             // Straight ahead beats diagonal: sideways distance counts double.
             float score = along + 2f * across;
-            if (score < bestScore)
+            if (across <= along && score < bestScore)
             {
                 bestScore = score;
                 best = _reachable[i].Button;
             }
+            if (score < fallbackScore)
+            {
+                fallbackScore = score;
+                fallback = _reachable[i].Button;
+            }
         }
+        best ??= fallback;
         return best ?? Focused;
     }
 }
