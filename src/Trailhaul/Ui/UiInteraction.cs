@@ -27,7 +27,18 @@ internal sealed class UiInteraction
     /// <summary>Forgets hover, focus and press (a new scene).</summary>
     public void Reset()
     {
-        Hovered = Focused = Pressed = null;
+        Hovered = Focused = null;
+        SetPressed(null);
+    }
+
+    // The pressed button is also "held" for press-and-hold controls (pedals) until the pointer lets go,
+    // even if it slides off the button meanwhile, as a finger on a pedal would.
+    private void SetPressed(Button? button)
+    {
+        if (ReferenceEquals(button, Pressed)) return;
+        if (Pressed != null) Pressed.IsHeld = false;
+        Pressed = button;
+        if (button != null) button.IsHeld = true;
     }
 
     /// <summary>
@@ -41,11 +52,11 @@ internal sealed class UiInteraction
         Hovered = under is { Interactable: true } ? under : null;
         if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0)) Focused = null;
 
-        if (input.GetMouseButtonDown(0)) Pressed = Hovered;
+        if (input.GetMouseButtonDown(0)) SetPressed(Hovered);
         if (input.GetMouseButtonUp(0))
         {
             var pressed = Pressed;
-            Pressed = null;
+            SetPressed(null);
             if (pressed != null && ReferenceEquals(pressed, Hovered))
             {
                 pressed.Click();
@@ -54,7 +65,7 @@ internal sealed class UiInteraction
         }
         else if (!input.GetMouseButton(0))
         {
-            Pressed = null;
+            SetPressed(null);
         }
 
         CollectReachable(frame);
