@@ -56,7 +56,7 @@ public class PhysicsStepBenchmark
         for (int i = 0; i < SettleSteps; i++) bare.Step(Dt, false);
 
         bareDriven = BareWorldCopy.Copy(scene, withJoints: true, out var copies);
-        var chassis = new List<(RigidBody, VehicleSpec)>();
+        var chassis = new List<(RigidBody, VehicleTuning)>();
         foreach (GameObject o in scene.Objects)
         {
             if (o.GetComponent<CarController>() is { } car && o.GetComponent<Rigidbody>()?.Body is { } body) chassis.Add((copies[body], car.Spec));
