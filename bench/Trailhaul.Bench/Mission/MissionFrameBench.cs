@@ -3,7 +3,6 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Progress;
-using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
 
@@ -29,23 +28,19 @@ public class MissionFrameBench
         sceneManager.level = 2; // even: the player starts at the wheel
         sceneManager.freeoffroad = false;
         RotateBus.selectedCar = 0;
-        host = new HeadlessHost(GameScenes.CreateRegistry(), "1", new RuntimeOptions { DataDirectory = null });
+        host = CircleDriving.Open("1");
         // A countdown that outlasts the run: at time over the clock nearly stops and frames get cheap.
         host.Scene.FindIncludingInactive("timer")!.GetComponent<Coundowntimer>()!.totaltime = int.MaxValue;
-        host.Run(60);
-        car = host.Scene.FindWithTag("Player")!.GetComponent<CarController>()!;
+        car = CircleDriving.Settle(host);
         for (int i = 0; i < 500; i++) Frame();
         Report("after warm-up");
     }
-
-    private static readonly DriveInput Drive = new(Throttle: 0.3f, Brake: 0f, Steer: 1f);
-    private static readonly DriveInput Coast = new(Throttle: 0f, Brake: 0.2f, Steer: 1f);
 
     /// <summary>One 0.02 s frame; the pedal is held around 18 km/h so the circles stay small.</summary>
     [Benchmark]
     public void Frame()
     {
-        car.Autopilot = car.Speed < 18f ? Drive : Coast;
+        car.Autopilot = CircleDriving.Pedal(car.Speed);
         host.Step();
     }
 
@@ -53,7 +48,5 @@ public class MissionFrameBench
     [GlobalCleanup]
     public void Cleanup() => Report("at the end");
 
-    private void Report(string when) =>
-        Console.WriteLine($"// {when}: scene {host.Scene.Name}, time scale {Time.TimeScale}, speed {car.Speed:0.0} km/h, " +
-                          $"at {car.Transform.Position}, health {healthbarscript.current}, frames {Time.FrameCount}");
+    private void Report(string when) => Console.WriteLine($"// {when}: {CircleDriving.State(host, car)}");
 }

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Trailhaul.Bench.Mission;
 using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
-using Trailhaul.Game.Missions;
 using Trailhaul.Game.Progress;
-using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
 
@@ -44,9 +43,8 @@ public class MountainFrameBench
         Levelselectionmountain.levelnum2 = Level;
         sceneManager.level = 0;
         RotateBus.selectedCar = 0;
-        host = new HeadlessHost(GameScenes.CreateRegistry(), "2", new RuntimeOptions { DataDirectory = null });
-        host.Run(60);
-        car = host.Scene.FindWithTag("Player")!.GetComponent<CarController>()!;
+        host = CircleDriving.Open("2");
+        car = CircleDriving.Settle(host);
         body = car.GameObject.GetComponent<Rigidbody>()!;
         spawn = car.Transform.Position;
         heading = car.Transform.Rotation;
@@ -54,14 +52,11 @@ public class MountainFrameBench
         Report("after warm-up");
     }
 
-    private static readonly DriveInput Drive = new(Throttle: 0.3f, Brake: 0f, Steer: 1f);
-    private static readonly DriveInput Coast = new(Throttle: 0f, Brake: 0.2f, Steer: 1f);
-
     /// <summary>One 0.02 s frame; the pedal is held around 18 km/h so the circles stay small.</summary>
     [Benchmark]
     public void Frame()
     {
-        car.Autopilot = car.Speed < 18f ? Drive : Coast;
+        car.Autopilot = CircleDriving.Pedal(car.Speed);
         stuck = car.Speed < 3f ? stuck + 1 : 0;
         if (stuck > MaxStuckFrames || System.Numerics.Vector3.DistanceSquared(car.Transform.Position, spawn) > MaxWanderSquared)
         {
@@ -79,6 +74,5 @@ public class MountainFrameBench
     public void Cleanup() => Report("at the end");
 
     private void Report(string when) =>
-        Console.WriteLine($"// {when}: level {Level + 1}, scene {host.Scene.Name}, time scale {Time.TimeScale}, speed {car.Speed:0.0} km/h, " +
-                          $"at {car.Transform.Position}, health {healthbarscript.current}, frames {Time.FrameCount}, resets {Resets}");
+        Console.WriteLine($"// {when}: level {Level + 1}, {CircleDriving.State(host, car)}, resets {Resets}");
 }

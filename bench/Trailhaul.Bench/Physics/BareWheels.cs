@@ -29,13 +29,13 @@ public sealed class BareWheels
     private RigidBody? ignore;
     private int step;
 
-    private sealed record Car(RigidBody Body, VehicleSpec Spec, float Steer, float SpringRate, float DamperRate)
+    private sealed record Car(RigidBody Body, VehicleTuning Spec, float Steer, float SpringRate, float DamperRate)
     {
         public (JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin) Start { get; set; }
     }
 
     /// <summary>Drives the given chassis copies with their specs, steering each as <see cref="DriveHold.SteerOf"/> says.</summary>
-    public BareWheels(World world, IEnumerable<(RigidBody Body, VehicleSpec Spec)> chassis)
+    public BareWheels(World world, IEnumerable<(RigidBody Body, VehicleTuning Spec)> chassis)
     {
         this.world = world;
         cars = chassis.Select((c, i) =>
@@ -76,7 +76,7 @@ public sealed class BareWheels
     private void Drive(Car car, float dt)
     {
         RigidBody body = car.Body;
-        VehicleSpec spec = car.Spec;
+        VehicleTuning tuning = car.Spec;
         Quaternion turn = PhysicsConvert.ToEngine(body.Orientation);
         Vector3 position = PhysicsConvert.ToEngine(body.Position);
         Vector3 velocity = PhysicsConvert.ToEngine(body.Velocity);
@@ -84,10 +84,10 @@ public sealed class BareWheels
         Vector3 up = Vector3.Transform(Vector3.UnitY, turn);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, turn);
         bool slow = Vector3.Dot(velocity, forward) * 3.6f < DriveHold.TargetKmh;
-        float radius = spec.WheelRadius;
+        float radius = tuning.WheelRadius;
         ignore = body;
 
-        foreach (WheelSpec wheel in spec.Wheels)
+        foreach (WheelSetup wheel in tuning.Wheels)
         {
             Vector3 heading = wheel.Steered
                 ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, car.Steer * SteerDegrees * MathF.PI / 180f))
@@ -100,7 +100,7 @@ public sealed class BareWheels
                 float along = share * radius;
                 float depth = MathF.Sqrt(radius * radius - along * along);
                 Vector3 origin = mount + heading * along;
-                if (!world.DynamicTree.RayCast(PhysicsConvert.ToJitter(origin), PhysicsConvert.ToJitter(-up), spec.SuspensionLength + depth,
+                if (!world.DynamicTree.RayCast(PhysicsConvert.ToJitter(origin), PhysicsConvert.ToJitter(-up), tuning.SuspensionLength + depth,
                         filter, null, out _, out _, out float lambda)) continue;
                 best = MathF.Min(best, lambda - depth);
             }
@@ -108,13 +108,13 @@ public sealed class BareWheels
             if (best == float.MaxValue) continue;
             Vector3 contact = mount - up * (MathF.Max(best, 0f) + radius);
             Vector3 pointVelocity = velocity + Vector3.Cross(spin, contact - position);
-            float load = car.SpringRate * (spec.SuspensionLength - best) - car.DamperRate * Vector3.Dot(pointVelocity, up);
+            float load = car.SpringRate * (tuning.SuspensionLength - best) - car.DamperRate * Vector3.Dot(pointVelocity, up);
             load = MathF.Max(load, 0f);
 
             Vector3 side = Vector3.Normalize(Vector3.Cross(up, heading));
             float slide = Vector3.Dot(pointVelocity, side);
-            float grip = Math.Clamp(-slide * spec.Mass / spec.Wheels.Length * SideGrip, -load * dt, load * dt);
-            float push = slow && wheel.Driven ? spec.Mass * Acceleration * dt / spec.Wheels.Length : 0f;
+            float grip = Math.Clamp(-slide * tuning.Mass / tuning.Wheels.Length * SideGrip, -load * dt, load * dt);
+            float push = slow && wheel.Driven ? tuning.Mass * Acceleration * dt / tuning.Wheels.Length : 0f;
             Vector3 impulse = up * (load * dt) + side * grip + heading * push;
             body.ApplyImpulse(PhysicsConvert.ToJitter(impulse), PhysicsConvert.ToJitter(contact));
         }

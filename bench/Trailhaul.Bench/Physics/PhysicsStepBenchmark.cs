@@ -9,16 +9,17 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Physics;
 
 /// <summary>
-/// One 0.02 s physics step of the test-drive scene with 3 vehicles (circling at a held speed, see <see cref="DriveHold"/>) and
-/// 200 loose crates, single threaded, in two pairs:
+/// One 0.02 s physics step of the test-drive scene with 3 vehicles (circling at a held speed, see
+/// <see cref="DriveHold"/>) and 200 loose crates, single threaded, in two pairs:
 /// <list type="bullet">
 /// <item><c>AsIs</c>: ours (script fixed updates with the wheel physics, transform sync, the Jitter2
-/// step, trigger and contact reports) against a bare Jitter2 world holding copies of the bodies only,
-/// where the chassis get no wheel forces and the rope links lie unjointed, so both soon sleep.</item>
+/// step, trigger and contact reports) against a bare Jitter2 world holding copies of the solid bodies
+/// only, where the chassis get no wheel forces and the rope links lie unjointed, so both soon sleep.</item>
 /// <item><c>SameLoad</c>: the same step of ours against a bare world that also has the rope's sockets
 /// and spool (its links kept from colliding with each other, as ours are) and drives its chassis
-/// with a minimal inline wheel model (<see cref="BareWheels"/>): the same awake bodies and the same
-/// number of rays. What is left of the gap is engine overhead plus our fuller vehicle model.</item>
+/// with a minimal inline wheel model (<see cref="BareWheels"/>, one Jitter2 ray cast per ray): the same
+/// awake bodies and the same number of rays. What is left of the gap is engine overhead plus the
+/// difference between our fuller vehicle model and the minimal one.</item>
 /// </list>
 /// </summary>
 [MemoryDiagnoser]
@@ -35,7 +36,7 @@ public class PhysicsStepBenchmark
     private World bareDriven = null!;
     private BareWheels wheels = null!;
 
-    /// <summary>Builds the worlds and lets them settle for four seconds.</summary>
+    /// <summary>Builds our scene and lets it drive for four seconds, then copies it into the two bare worlds.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -55,7 +56,7 @@ public class PhysicsStepBenchmark
         for (int i = 0; i < SettleSteps; i++) bare.Step(Dt, false);
 
         bareDriven = BareWorldCopy.Copy(scene, withJoints: true, out var copies);
-        var chassis = new List<(RigidBody, VehicleSpec)>();
+        var chassis = new List<(RigidBody, VehicleTuning)>();
         foreach (GameObject o in scene.Objects)
         {
             if (o.GetComponent<CarController>() is { } car && o.GetComponent<Rigidbody>()?.Body is { } body) chassis.Add((copies[body], car.Spec));

@@ -69,10 +69,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         foreach (var piece in _terrain) Draw(piece, _terrainModel, _terrainColor);
         for (int i = 0; i < _boxes.Length; i++)
         {
-            var spec = _boxes[i];
-            var (position, yaw) = spec.Moving ? RenderBenchScene.Animate(spec, time) : (spec.Position, spec.Yaw);
-            var world = Matrix4x4.CreateScale(spec.Size) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(0, yaw, 0))) * Matrix4x4.CreateTranslation(position);
-            Draw(_box, RenderSpace.ToRenderModel(world), ColorConversion.ToRaylib(spec.Color));
+            var item = _boxes[i];
+            var (position, yaw) = item.Moving ? RenderBenchScene.Animate(item, time) : (item.Position, item.Yaw);
+            var world = Matrix4x4.CreateScale(item.Size) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(0, yaw, 0))) * Matrix4x4.CreateTranslation(position);
+            Draw(_box, RenderSpace.ToRenderModel(world), ColorConversion.ToRaylib(item.Color));
         }
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();

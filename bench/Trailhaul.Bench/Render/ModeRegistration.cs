@@ -8,5 +8,6 @@ public static partial class Modes
     {
         Add("render", RenderBenchmark.Run);
         Add("menualloc", MenuAllocation.Run);
+        Add("scene", SceneFrameTimes.Run);
     }
 }

@@ -58,16 +58,16 @@ internal static class RenderBenchScene
         var box = Mesh.Primitive(MeshKind.Box);
         for (int i = 0; i < Boxes.Length; i++)
         {
-            var spec = Boxes[i];
-            var go = scene.Create(spec.Moving ? "Moving box" : "Box");
-            go.Transform.Position = spec.Position;
-            go.Transform.EulerAngles = new Vector3(0, spec.Yaw, 0);
-            go.Transform.LocalScale = spec.Size;
+            var item = Boxes[i];
+            var go = scene.Create(item.Moving ? "Moving box" : "Box");
+            go.Transform.Position = item.Position;
+            go.Transform.EulerAngles = new Vector3(0, item.Yaw, 0);
+            go.Transform.LocalScale = item.Size;
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = box;
-            r.Color = spec.Color;
-            r.IsStatic = !spec.Moving;
-            if (spec.Moving) go.AddComponent<BoxMover>().Index = i;
+            r.Color = item.Color;
+            r.IsStatic = !item.Moving;
+            if (item.Moving) go.AddComponent<BoxMover>().Index = i;
         }
     }
 

@@ -117,8 +117,18 @@ public sealed class Transform
     /// <summary>Sets world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One invalidation of the subtree instead of two (physics writes every awake body each step).
+        if (Parent == null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Parent.InverseTransformPoint(position);
+            localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(Parent.Rotation)));
+        }
+        Invalidate();
     }
 
     /// <summary>A point in this object's space brought to world space.</summary>

@@ -20,6 +20,9 @@ public static class Input
     /// <summary>A named axis ("Mouse X", "Mouse Y", "Mouse ScrollWheel", "Horizontal", "Vertical").</summary>
     public static float GetAxis(string name) => S.GetAxis(name);
 
+    /// <summary>Window size in pixels.</summary>
+    public static System.Numerics.Vector2 WindowSize => S.WindowSize;
+
     /// <summary>Pointer position in window pixels.</summary>
     public static System.Numerics.Vector2 PointerPosition => S.PointerPosition;
 }

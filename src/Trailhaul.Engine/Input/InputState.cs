@@ -17,6 +17,9 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Size of the window in pixels (the desktop program updates it every frame).</summary>
+    public Vector2 WindowSize { get; set; } = new(1280, 720);
+
     /// <summary>Pointer movement this frame, in axis units (pixels scaled down by the backend).</summary>
     public Vector2 PointerDelta { get; set; }
 

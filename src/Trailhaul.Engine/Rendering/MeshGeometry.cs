@@ -56,6 +56,22 @@ public sealed class MeshGeometry
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
+    private static readonly Dictionary<MeshKind, MeshGeometry> LowDetail = new();
+
+    /// <summary>
+    /// A coarser version of a round primitive (sphere, capsule, cylinder, cone) for when it is small
+    /// on screen, or null for shapes that have none.
+    /// </summary>
+    internal static MeshGeometry? LowDetailPrimitive(MeshKind kind)
+    {
+        if (kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return null;
+        lock (LowDetail)
+        {
+            if (!LowDetail.TryGetValue(kind, out var g)) LowDetail[kind] = g = PrimitiveBuilder.Build(kind, PrimitiveBuilder.LowDetailSegments);
+            return g;
+        }
+    }
+
     internal static MeshGeometry Build(Mesh mesh) => mesh.Kind switch
     {
         MeshKind.Heightmap => HeightmapBuilder.Build(mesh),

@@ -5,22 +5,31 @@ namespace Trailhaul.Engine;
 /// <summary>Generates the vertex data of the built-in primitive shapes.</summary>
 internal static class PrimitiveBuilder
 {
-    /// <summary>Segments around round shapes: enough to look round at the sizes props are drawn.</summary>
-    private const int RoundSegments = 24;
+    /// <summary>Segments around round shapes: enough to look round at the sizes props are drawn close up.</summary>
+    public const int RoundSegments = 24;
 
-    /// <summary>Latitude bands of spheres and capsule caps.</summary>
-    private const int SphereRings = 16;
+    /// <summary>Segments of the low-detail versions the renderer uses when a shape is small on screen.</summary>
+    public const int LowDetailSegments = 8;
 
-    public static MeshGeometry Build(MeshKind kind) => kind switch
+    /// <summary>The shape at full detail.</summary>
+    public static MeshGeometry Build(MeshKind kind) => Build(kind, RoundSegments);
+
+    /// <summary>The shape with <paramref name="segments"/> segments around (latitude bands: two thirds of that).</summary>
+    public static MeshGeometry Build(MeshKind kind, int segments)
     {
-        MeshKind.Box => Box(),
-        MeshKind.Cylinder => Cylinder(),
-        MeshKind.Sphere => Sphere(),
-        MeshKind.Cone => Cone(),
-        MeshKind.Plane => Plane(),
-        MeshKind.Capsule => Capsule(),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-    };
+        segments = Math.Max(3, segments);
+        int rings = Math.Max(2, segments * 2 / 3 / 2 * 2);
+        return kind switch
+        {
+            MeshKind.Box => Box(),
+            MeshKind.Cylinder => Cylinder(segments),
+            MeshKind.Sphere => Sphere(segments, rings),
+            MeshKind.Cone => Cone(segments),
+            MeshKind.Plane => Plane(),
+            MeshKind.Capsule => Capsule(segments, rings),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+        };
+    }
 
     private static MeshGeometry Box()
     {
@@ -55,19 +64,19 @@ internal static class PrimitiveBuilder
         return b.ToGeometry();
     }
 
-    private static MeshGeometry Sphere()
+    private static MeshGeometry Sphere(int segments, int rings)
     {
         var b = new MeshBuilder();
-        AddRings(b, 0.5f, 0f, 0f, SphereRings);
+        AddRings(b, 0.5f, 0f, 0f, rings, segments);
         return b.ToGeometry();
     }
 
-    private static MeshGeometry Capsule()
+    private static MeshGeometry Capsule(int segments, int rings)
     {
         // A sphere split at the equator, the halves pushed 0.5 m up and down; the band between
         // the two equator rings is the straight middle.
         var b = new MeshBuilder();
-        AddRings(b, 0.5f, 0.5f, -0.5f, SphereRings);
+        AddRings(b, 0.5f, 0.5f, -0.5f, rings, segments);
         return b.ToGeometry();
     }
 
@@ -75,7 +84,7 @@ internal static class PrimitiveBuilder
     /// Latitude rings from the top pole to the bottom pole; rings of the upper half are raised by
     /// <paramref name="upperOffset"/> metres and those of the lower half by <paramref name="lowerOffset"/>.
     /// </summary>
-    private static void AddRings(MeshBuilder b, float radius, float upperOffset, float lowerOffset, int rings)
+    private static void AddRings(MeshBuilder b, float radius, float upperOffset, float lowerOffset, int rings, int segments)
     {
         int half = rings / 2;
         int ringCount = upperOffset != lowerOffset ? rings + 2 : rings + 1;
@@ -90,18 +99,18 @@ internal static class PrimitiveBuilder
                 float ringRadius = MathF.Sin(polar);
                 bool upper = r < half || (r == half && copy == 0);
                 float offset = upper ? upperOffset : lowerOffset;
-                for (int s = 0; s <= RoundSegments; s++)
+                for (int s = 0; s <= segments; s++)
                 {
-                    float angle = 2f * MathF.PI * s / RoundSegments;
+                    float angle = 2f * MathF.PI * s / segments;
                     var n = new Vector3(ringRadius * MathF.Cos(angle), y, ringRadius * MathF.Sin(angle));
                     b.AddVertex(n * radius + new Vector3(0, offset, 0), n);
                 }
             }
         }
-        int stride = RoundSegments + 1;
+        int stride = segments + 1;
         for (int row = 0; row < ringCount - 1; row++)
         {
-            for (int s = 0; s < RoundSegments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = first + row * stride + s;
                 int c = a + stride;
@@ -110,36 +119,36 @@ internal static class PrimitiveBuilder
         }
     }
 
-    private static MeshGeometry Cylinder()
+    private static MeshGeometry Cylinder(int segments)
     {
         var b = new MeshBuilder();
         const float radius = 0.5f, halfHeight = 0.5f;
         int side = b.VertexCount;
-        for (int s = 0; s <= RoundSegments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float angle = 2f * MathF.PI * s / RoundSegments;
+            float angle = 2f * MathF.PI * s / segments;
             var n = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
             b.AddVertex(n * radius + new Vector3(0, halfHeight, 0), n);
             b.AddVertex(n * radius - new Vector3(0, halfHeight, 0), n);
         }
-        for (int s = 0; s < RoundSegments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int top = side + s * 2;
             b.AddQuad(top, top + 2, top + 3, top + 1);
         }
-        AddDisc(b, radius, halfHeight, Vector3.UnitY);
-        AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
+        AddDisc(b, radius, halfHeight, Vector3.UnitY, segments);
+        AddDisc(b, radius, -halfHeight, -Vector3.UnitY, segments);
         return b.ToGeometry();
     }
 
-    private static MeshGeometry Cone()
+    private static MeshGeometry Cone(int segments)
     {
         var b = new MeshBuilder();
         const float radius = 0.5f, halfHeight = 0.5f, height = 1f;
-        for (int s = 0; s < RoundSegments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a0 = 2f * MathF.PI * s / RoundSegments;
-            float a1 = 2f * MathF.PI * (s + 1) / RoundSegments;
+            float a0 = 2f * MathF.PI * s / segments;
+            float a1 = 2f * MathF.PI * (s + 1) / segments;
             float mid = (a0 + a1) * 0.5f;
             // The side normal leans up by radius/height: the slope of the cone's surface.
             Vector3 n0 = new(MathF.Cos(a0), radius / height, MathF.Sin(a0));
@@ -150,21 +159,21 @@ internal static class PrimitiveBuilder
             int apex = b.AddVertex(new Vector3(0, halfHeight, 0), nApex);
             b.AddTriangle(i0, i1, apex);
         }
-        AddDisc(b, radius, -halfHeight, -Vector3.UnitY);
+        AddDisc(b, radius, -halfHeight, -Vector3.UnitY, segments);
         return b.ToGeometry();
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/> facing <paramref name="normal"/>.</summary>
-    private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal)
+    private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
     {
         int center = b.AddVertex(new Vector3(0, y, 0), normal);
         int first = b.VertexCount;
-        for (int s = 0; s < RoundSegments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float angle = 2f * MathF.PI * s / RoundSegments;
+            float angle = 2f * MathF.PI * s / segments;
             b.AddVertex(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius), normal);
         }
-        for (int s = 0; s < RoundSegments; s++)
-            b.AddTriangle(center, first + s, first + (s + 1) % RoundSegments);
+        for (int s = 0; s < segments; s++)
+            b.AddTriangle(center, first + s, first + (s + 1) % segments);
     }
 }

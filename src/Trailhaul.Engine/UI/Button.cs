@@ -27,6 +27,12 @@ public sealed class Button : Behaviour
     /// <summary>The bound handlers, in call order.</summary>
     public IReadOnlyList<Binding> Bindings => bindings;
 
+    /// <summary>
+    /// True while the pointer is pressed down on the button (set by the program's pointer handling
+    /// each frame), for press-and-hold controls such as pedals. A click still needs a release over it.
+    /// </summary>
+    public bool IsHeld { get; set; }
+
     /// <summary>Times the button was clicked while interactable.</summary>
     public int ClickCount { get; private set; }
 

@@ -24,17 +24,12 @@ public class Controlmanager : Script
     public GameObject? loding;
 
     /// <summary>Silences the game, then freezes it. Showing the pause panel is the button's own job.</summary>
-    public void Pause()
-    {
-        Audio.MasterVolume = 0;
-        Time.TimeScale = 0;
-    }
+    public void Pause() => PanelClock.Freeze();
 
     /// <summary>Normal speed and sound; hides the pause panel.</summary>
     public void Resume()
     {
-        Time.TimeScale = 1;
-        Audio.MasterVolume = 1;
+        PanelClock.Normal();
         Need(Pausepanel).SetActive(false);
     }
 
@@ -52,8 +47,7 @@ public class Controlmanager : Script
         yield return Wait.Seconds(2);
         Need(loding).SetActive(false);
         Need(Pausepanel).SetActive(false);
-        Time.TimeScale = 1;
-        Audio.MasterVolume = 1;
+        PanelClock.Normal();
     }
 
     /// <summary>Back to the main menu.</summary>

@@ -24,8 +24,7 @@ public class PauseScript : Script
         paused = !paused;
         if (wasPaused)
         {
-            Time.TimeScale = 1;
-            Audio.MasterVolume = 1;
+            PanelClock.Normal();
             Need(pausemenu).SetActive(false);
         }
         else

@@ -63,10 +63,7 @@ public class levelmanage2 : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        int car = RotateBus.selectedCar;
-        if (car == 0) Need(player).SetActive(true);
-        if (car == 1) Need(player2).SetActive(true);
-        if (car == 2) Need(player3).SetActive(true);
+        SpawnPlacement.SwitchOnChosen(RotateBus.selectedCar, player, player2, player3);
         StartCoroutine(startgame());
     }
 
@@ -127,7 +124,7 @@ public class levelmanage2 : Script
     public void level5()
     {
         Need(L5).SetActive(true);
-        Place(Need(player), Need(ref5));
+        SpawnPlacement.CopyPose(Need(ref5), Need(player));
         PlaceCamera(Need(ref5));
     }
 
@@ -171,19 +168,8 @@ public class levelmanage2 : Script
         Need(L10).SetActive(true);
     }
 
-    private void PlaceAll(GameObject spawn)
-    {
-        Place(Need(player), spawn);
-        Place(Need(player2), spawn);
-        Place(Need(player3), spawn);
-    }
+    private void PlaceAll(GameObject spawn) => SpawnPlacement.PlaceAll(spawn, player, player2, player3);
 
-    private void PlaceCamera(GameObject spawn) => Place(Need(vehicleCam), spawn);
-
-    // World position first, then world rotation, copied whole: nothing is offset or parented.
-    private static void Place(GameObject target, GameObject spawn)
-    {
-        target.Transform.Position = spawn.Transform.Position;
-        target.Transform.Rotation = spawn.Transform.Rotation;
-    }
+    // The camera takes the spawn's own pose, not the vehicle's.
+    private void PlaceCamera(GameObject spawn) => SpawnPlacement.CopyPose(spawn, Need(vehicleCam));
 }

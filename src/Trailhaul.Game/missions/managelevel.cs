@@ -57,10 +57,7 @@ public class managelevel : Script
     /// <inheritdoc />
     protected override void Start()
     {
-        int car = RotateBus.selectedCar;
-        if (car == 0) Need(player).SetActive(true);
-        if (car == 1) Need(player2).SetActive(true);
-        if (car == 2) Need(player3).SetActive(true);
+        SpawnPlacement.SwitchOnChosen(RotateBus.selectedCar, player, player2, player3);
         StartCoroutine(startgame());
     }
 
@@ -96,48 +93,34 @@ public class managelevel : Script
     }
 
 #pragma warning disable CS1591 // One setup per level; the number is the level.
-    public void level1() { MoveAll(ref1); PlaceCamera(); Need(L1).SetActive(true); }
-    public void level2() { Need(L2).SetActive(true); MoveAll(ref2); PlaceCamera(); L2!.SetActive(true); }
-    public void level3() { MoveAll(ref3); PlaceCamera(); Need(L3).SetActive(true); }
-    public void level4() { MoveAll(ref4); PlaceCamera(); Need(L4).SetActive(true); }
-    public void level5() { Need(L5).SetActive(true); CopyPose(ref5, player); PlaceCamera(); }
-    public void level6() { MoveAll(ref6); PlaceCamera(); Need(L6).SetActive(true); }
-    public void level7() { Need(L7).SetActive(true); MoveAll(ref7); PlaceCamera(); }
-    public void level8() { MoveAll(ref8); PlaceCamera(); Need(L8).SetActive(true); }
-    public void level9() { Need(L9).SetActive(true); MoveAll(ref9); PlaceCamera(); }
-    public void level10() { MoveAll(ref10); PlaceCamera(); Need(L10).SetActive(true); }
+    public void level1() { MoveAll(Need(ref1)); PlaceCamera(); Need(L1).SetActive(true); }
+    public void level2() { Need(L2).SetActive(true); MoveAll(Need(ref2)); PlaceCamera(); L2!.SetActive(true); }
+    public void level3() { MoveAll(Need(ref3)); PlaceCamera(); Need(L3).SetActive(true); }
+    public void level4() { MoveAll(Need(ref4)); PlaceCamera(); Need(L4).SetActive(true); }
+    public void level5() { Need(L5).SetActive(true); SpawnPlacement.CopyPose(Need(ref5), Need(player)); PlaceCamera(); }
+    public void level6() { MoveAll(Need(ref6)); PlaceCamera(); Need(L6).SetActive(true); }
+    public void level7() { Need(L7).SetActive(true); MoveAll(Need(ref7)); PlaceCamera(); }
+    public void level8() { MoveAll(Need(ref8)); PlaceCamera(); Need(L8).SetActive(true); }
+    public void level9() { Need(L9).SetActive(true); MoveAll(Need(ref9)); PlaceCamera(); }
+    public void level10() { MoveAll(Need(ref10)); PlaceCamera(); Need(L10).SetActive(true); }
 #pragma warning restore CS1591
 
     /// <summary>Free off-road mode: the free-roam object on, the driven vehicle and the camera at its spawn.</summary>
     public void FreeOffroad()
     {
         Need(LFreeOffroad).SetActive(true);
-        CopyPose(reffreeoffroad, player);
-        CopyPose(reffreeoffroad, vehicleCam);
+        var spawn = Need(reffreeoffroad);
+        SpawnPlacement.CopyPose(spawn, Need(player));
+        SpawnPlacement.CopyPose(spawn, Need(vehicleCam));
     }
 
-    private void MoveAll(GameObject? spawn)
-    {
-        CopyPose(spawn, player);
-        CopyPose(spawn, player2);
-        CopyPose(spawn, player3);
-    }
+    private void MoveAll(GameObject spawn) => SpawnPlacement.PlaceAll(spawn, player, player2, player3);
 
-    // The camera takes the pose of the vehicle just moved (looked up by tag each time, as the
-    // driven vehicle is whichever one carries "Player" now).
+    // The camera takes the pose of the vehicle just moved, looked up by tag, as the driven vehicle
+    // is whichever one carries "Player" now.
     private void PlaceCamera()
     {
-        var cam = Need(vehicleCam).Transform;
-        cam.Position = Need(FindWithTag("Player")).Transform.Position;
-        cam.Rotation = Need(FindWithTag("Player")).Transform.Rotation;
-    }
-
-    // Position first, then rotation: world values copied whole.
-    private static void CopyPose(GameObject? from, GameObject? onto)
-    {
-        var target = Need(onto).Transform;
-        var source = Need(from).Transform;
-        target.Position = source.Position;
-        target.Rotation = source.Rotation;
+        var cam = Need(vehicleCam);
+        SpawnPlacement.CopyPose(Need(FindWithTag("Player")), cam);
     }
 }

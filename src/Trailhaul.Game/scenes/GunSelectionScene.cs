@@ -44,13 +44,7 @@ public static class GunSelectionScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         MenuUi.Title(canvas, "Title", "Armory");
         MenuUi.Back(canvas).Bind(menu, nameof(sceneManager.Gotomainmenu));
-        var plate = UiKit.Panel(canvas, "Weapon plate", Bottom, V(420, 64), Palette.Panel, V(0, -90), roundness: 0.5f);
-        var name = Label(plate, "Weapon name", WeaponNames[0], Center, V(400, 56), 34, Palette.Text);
-        var nameLabel = canvas.AddComponent<IndexLabel>();
-        nameLabel.index = () => display.current;
-        nameLabel.firstIndex = 1;
-        nameLabel.names = WeaponNames;
-        nameLabel.label = name;
+        MenuUi.NamePlate(canvas, "Weapon plate", "Weapon name", 420, -90, WeaponNames, () => display.current, firstIndex: 1);
 
         var prev = MenuUi.Arrow(canvas, "Previous weapon", false, Left, V(140, 0));
         prev.Bind(display, nameof(Gunselection.previousgun));

@@ -4,6 +4,7 @@ using Trailhaul.Game.Props;
 using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.PlayArea;
 using static Trailhaul.Game.Scenes.UiKit;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes;
 
@@ -96,14 +97,5 @@ public static class PlayAreaScene
         }
         soldier.AddComponent(new SoldierLimbs { Limbs = limbs });
         soldier.AddComponent(new Soldierladder { audio = boots });
-    }
-
-    private static GameObject Part(Scene scene, GameObject? parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
-        return go;
     }
 }

@@ -41,13 +41,7 @@ public static class TerrainMenuScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         MenuUi.Title(canvas, "Title", "Choose your tow truck");
         MenuUi.Back(canvas).Bind(menu, nameof(sceneManager.Gotomainmenu));
-        var plate = UiKit.Panel(canvas, "Truck plate", Bottom, V(460, 64), Palette.Panel, V(0, -150), roundness: 0.5f);
-        var name = Label(plate, "Truck name", TruckNames[0], Center, V(440, 56), 34, Palette.Text);
-        var nameLabel = canvas.AddComponent<IndexLabel>();
-        nameLabel.index = () => changetruck.trucknum;
-        nameLabel.firstIndex = 1;
-        nameLabel.names = TruckNames;
-        nameLabel.label = name;
+        MenuUi.NamePlate(canvas, "Truck plate", "Truck name", 460, -150, TruckNames, () => changetruck.trucknum, firstIndex: 1);
 
         MenuUi.Arrow(canvas, "Previous truck", false, Left, V(140, 0)).Bind(choice, nameof(changetruck.changetruck2));
         MenuUi.Arrow(canvas, "Next truck", true, Right, V(-140, 0)).Bind(choice, nameof(changetruck.changetruck1));

@@ -33,8 +33,8 @@ public static class TestDriveScene
         for (int i = 0; i < vehicles; i++)
         {
             bool jeep = i % 2 == 0;
-            var spec = jeep ? VehicleSpec.Jeep() : VehicleSpec.Truck();
-            var car = VehicleFactory.Create(scene, jeep ? $"Jeep{i}" : $"Truck{i}", spec,
+            var tuning = jeep ? VehicleTuning.Jeep() : VehicleTuning.Truck();
+            var car = VehicleFactory.Create(scene, jeep ? $"Jeep{i}" : $"Truck{i}", tuning,
                 jeep ? Color.Hex(0x3F7D3A) : Color.Hex(0xC0392B), new Vector3(-6f + i * 6f, 2f, -60f), Quaternion.Identity);
             var controller = car.GetComponent<CarController>()!;
             controller.EngineRunning = true;

@@ -14,7 +14,7 @@ public sealed class CarController : Script
     private VehicleDynamics? dynamics;
 
     /// <summary>The tuning; set before the vehicle first drives.</summary>
-    public VehicleSpec Spec { get; set; } = VehicleSpec.Jeep();
+    public VehicleTuning Spec { get; set; } = VehicleTuning.Jeep();
 
     /// <summary>Acts on the player's driving input only while set; without it the pedals rest.</summary>
     public bool CanControl { get; set; }
@@ -40,7 +40,7 @@ public sealed class CarController : Script
     /// <summary>The dashboard bound to this controller, or null.</summary>
     public DashboardInputs? Dashboard { get; internal set; }
 
-    /// <summary>Wheel pivots placed every frame: index i follows wheel i of the spec.</summary>
+    /// <summary>Wheel pivots placed every frame: index i follows wheel i of the tuning.</summary>
     public Transform?[] WheelPivots { get; set; } = [];
 
     /// <summary>Pedals and steering from a script rather than the player (a test, an AI); null uses the player's input.</summary>

@@ -28,8 +28,32 @@ public sealed class DashboardInputs : Script
     /// <summary>The on-screen steering wheel's turn, -1 (full left) to 1 (full right).</summary>
     public float WheelTurn { get; set; }
 
-    /// <summary>Window width in pixels that tilt steering measures the pointer against.</summary>
-    public float ScreenWidth { get; set; } = 1280f;
+    /// <summary>Window width in pixels that tilt steering measures the pointer against (0: the real window's).</summary>
+    public float ScreenWidth { get; set; }
+
+    /// <summary>On-screen gas pedal: held means gas (optional; the handlers below work without it).</summary>
+    public Button? GasButton { get; set; }
+
+    /// <summary>On-screen brake pedal.</summary>
+    public Button? BrakeButton { get; set; }
+
+    /// <summary>On-screen steer-left button, shown in button steering.</summary>
+    public Button? LeftButton { get; set; }
+
+    /// <summary>On-screen steer-right button, shown in button steering.</summary>
+    public Button? RightButton { get; set; }
+
+    /// <summary>On-screen steering wheel, shown in wheel steering: dragging across it turns the wheel.</summary>
+    public Button? WheelButton { get; set; }
+
+    /// <summary>The wheel's knob, moved across the wheel to show its turn.</summary>
+    public UiRect? WheelKnob { get; set; }
+
+    /// <summary>A hint shown in tilt steering.</summary>
+    public GameObject? TiltHint { get; set; }
+
+    /// <summary>How far the knob travels each side of the wheel's centre, in reference pixels.</summary>
+    public float KnobTravel { get; set; } = 55f;
 
     /// <summary>Binds the controls to a controller (the previous one lets go).</summary>
     public void Bind(CarController controller)
@@ -77,12 +101,50 @@ public sealed class DashboardInputs : Script
             if (!IsEffectivelyOn) return 0f;
             if (VehicleSettings.UseTilt)
             {
-                float x = Input.PointerPosition.X / MathF.Max(ScreenWidth, 1f);
+                float width = ScreenWidth > 0 ? ScreenWidth : Input.WindowSize.X;
+                float x = Input.PointerPosition.X / MathF.Max(width, 1f);
                 return Math.Clamp(x * 2f - 1f, -1f, 1f);
             }
 
             if (VehicleSettings.UseSteeringWheel) return Math.Clamp(WheelTurn, -1f, 1f);
             return (Right ? 1f : 0f) - (Left ? 1f : 0f);
+        }
+    }
+
+    /// <summary>
+    /// Reads the held on-screen controls, shows the steering controls of the current mode, and
+    /// turns the wheel by the pointer's distance from its centre while it is held.
+    /// </summary>
+    protected internal override void Update()
+    {
+        if (GasButton != null) Gas = GasButton.IsHeld;
+        if (BrakeButton != null) Brake = BrakeButton.IsHeld;
+        bool wheel = VehicleSettings.UseSteeringWheel && !VehicleSettings.UseTilt;
+        bool buttons = !VehicleSettings.UseSteeringWheel && !VehicleSettings.UseTilt;
+        if (LeftButton != null) { LeftButton.GameObject.SetActive(buttons); Left = buttons && LeftButton.IsHeld; }
+        if (RightButton != null) { RightButton.GameObject.SetActive(buttons); Right = buttons && RightButton.IsHeld; }
+        TiltHint?.SetActive(VehicleSettings.UseTilt);
+        if (WheelButton == null) return;
+        WheelButton.GameObject.SetActive(wheel);
+        if (!wheel) return;
+        if (WheelButton.IsHeld)
+        {
+            var window = Input.WindowSize;
+            var rect = UiLayout.RectOf(WheelButton.GameObject, window.X, window.Y);
+            float half = MathF.Max(rect.Width / 2f, 1f);
+            WheelTurn = Math.Clamp((Input.PointerPosition.X - rect.Center.X) / half, -1f, 1f);
+        }
+        else
+        {
+            // Let go: the wheel springs back to the centre over about a fifth of a second.
+            WheelTurn = MathF.Abs(WheelTurn) < 0.05f ? 0f : WheelTurn * MathF.Max(0f, 1f - Time.UnscaledDeltaTime * 10f);
+        }
+        if (WheelKnob != null)
+        {
+            float x = WheelTurn * KnobTravel;
+            var size = WheelKnob.OffsetMax - WheelKnob.OffsetMin;
+            WheelKnob.OffsetMin = new System.Numerics.Vector2(x - size.X / 2, WheelKnob.OffsetMin.Y);
+            WheelKnob.OffsetMax = new System.Numerics.Vector2(x + size.X / 2, WheelKnob.OffsetMax.Y);
         }
     }
 

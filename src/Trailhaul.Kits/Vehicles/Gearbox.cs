@@ -4,7 +4,7 @@ namespace Trailhaul.Kits.Vehicles;
 /// An automatic gearbox: shifts up near the top of the rev range and down when the engine bogs,
 /// with no drive while a shift is under way. Gear -1 is reverse.
 /// </summary>
-public sealed class Gearbox(VehicleSpec spec)
+public sealed class Gearbox(VehicleTuning tuning)
 {
     private float shiftTimer;
 
@@ -15,7 +15,7 @@ public sealed class Gearbox(VehicleSpec spec)
     public bool Shifting => shiftTimer > 0f;
 
     /// <summary>The ratio of the current gear, negative in reverse.</summary>
-    public float Ratio => Gear < 0 ? -spec.ReverseRatio : spec.GearRatios[Gear - 1];
+    public float Ratio => Gear < 0 ? -tuning.ReverseRatio : tuning.GearRatios[Gear - 1];
 
     /// <summary>Puts the box in first (forward) or reverse at once, as a driver does at a standstill.</summary>
     public void Select(bool reverse)
@@ -23,7 +23,7 @@ public sealed class Gearbox(VehicleSpec spec)
         int wanted = reverse ? -1 : 1;
         if (Gear < 0 == reverse) return;
         Gear = wanted;
-        shiftTimer = spec.ShiftTime;
+        shiftTimer = tuning.ShiftTime;
     }
 
     /// <summary>Counts down a shift and picks the forward gear for the engine speed, in rpm.</summary>
@@ -36,13 +36,13 @@ public sealed class Gearbox(VehicleSpec spec)
         }
 
         if (Gear < 1) return;
-        if (throttle && engineRpm > spec.UpshiftRpm && Gear < spec.GearRatios.Length) Shift(Gear + 1);
-        else if (engineRpm < spec.DownshiftRpm && Gear > 1) Shift(Gear - 1);
+        if (throttle && engineRpm > tuning.UpshiftRpm && Gear < tuning.GearRatios.Length) Shift(Gear + 1);
+        else if (engineRpm < tuning.DownshiftRpm && Gear > 1) Shift(Gear - 1);
     }
 
     private void Shift(int gear)
     {
         Gear = gear;
-        shiftTimer = spec.ShiftTime;
+        shiftTimer = tuning.ShiftTime;
     }
 }

@@ -39,13 +39,13 @@ public sealed class VehicleDynamics
     private Vector3 angularImpulse;
 
     /// <summary>Builds the dynamics for a chassis body that already has its shapes and mass.</summary>
-    public VehicleDynamics(PhysicsSpace space, RigidBody chassis, VehicleSpec spec)
+    public VehicleDynamics(PhysicsSpace space, RigidBody chassis, VehicleTuning tuning)
     {
         this.space = space;
         Chassis = chassis;
-        Spec = spec;
-        Gearbox = new Gearbox(spec);
-        int n = spec.Wheels.Length;
+        Spec = tuning;
+        Gearbox = new Gearbox(tuning);
+        int n = tuning.Wheels.Length;
         Wheels = new WheelState[n];
         springRate = new float[n];
         damperRate = new float[n];
@@ -56,28 +56,28 @@ public sealed class VehicleDynamics
         rayDepth = new float[RayOffsets.Length];
         for (int j = 0; j < RayOffsets.Length; j++)
         {
-            float along = RayOffsets[j] * spec.WheelRadius;
-            rayDepth[j] = MathF.Sqrt(spec.WheelRadius * spec.WheelRadius - along * along);
+            float along = RayOffsets[j] * tuning.WheelRadius;
+            rayDepth[j] = MathF.Sqrt(tuning.WheelRadius * tuning.WheelRadius - along * along);
         }
 
         float front = float.MinValue, rear = float.MaxValue;
-        foreach (WheelSpec w in spec.Wheels)
+        foreach (WheelSetup w in tuning.Wheels)
         {
             front = MathF.Max(front, w.Mount.Z);
             rear = MathF.Min(rear, w.Mount.Z);
         }
 
         wheelbaseRear = rear;
-        int frontCount = spec.Wheels.Count(w => w.Mount.Z >= 0f);
+        int frontCount = tuning.Wheels.Count(w => w.Mount.Z >= 0f);
         int rearCount = n - frontCount;
-        float omega = 2f * MathF.PI * spec.SpringFrequency;
+        float omega = 2f * MathF.PI * tuning.SpringFrequency;
         for (int i = 0; i < n; i++)
         {
-            WheelSpec w = spec.Wheels[i];
-            Wheels[i] = new WheelState(w, FindPartner(spec.Wheels, i)) { SuspensionLength = spec.SuspensionLength };
-            float cornerMass = CornerMass(spec.Mass, w.Mount.Z, front, rear, frontCount, rearCount);
+            WheelSetup w = tuning.Wheels[i];
+            Wheels[i] = new WheelState(w, FindPartner(tuning.Wheels, i)) { SuspensionLength = tuning.SuspensionLength };
+            float cornerMass = CornerMass(tuning.Mass, w.Mount.Z, front, rear, frontCount, rearCount);
             springRate[i] = cornerMass * omega * omega;
-            damperRate[i] = 2f * spec.DampingRatio * MathF.Sqrt(springRate[i] * cornerMass);
+            damperRate[i] = 2f * tuning.DampingRatio * MathF.Sqrt(springRate[i] * cornerMass);
             rearAxleDistance[i] = w.Mount.Z - rear;
         }
     }
@@ -86,7 +86,7 @@ public sealed class VehicleDynamics
     public RigidBody Chassis { get; }
 
     /// <summary>The tuning.</summary>
-    public VehicleSpec Spec { get; }
+    public VehicleTuning Spec { get; }
 
     /// <summary>The automatic gearbox.</summary>
     public Gearbox Gearbox { get; }
@@ -174,7 +174,7 @@ public sealed class VehicleDynamics
         ApplyImpulses();
     }
 
-    private static int FindPartner(WheelSpec[] wheels, int i)
+    private static int FindPartner(WheelSetup[] wheels, int i)
     {
         for (int j = 0; j < wheels.Length; j++)
         {
@@ -405,7 +405,7 @@ public sealed class VehicleDynamics
         PushGround(w, impulse);
     }
 
-    // Simplified Pacejka curve with its peak at the spec's slip angle: 0 at no slip, about 1 at the peak.
+    // Simplified Pacejka curve with its peak at the tuning's slip angle: 0 at no slip, about 1 at the peak.
     private float SlipCurve(float slipAngle)
     {
         const float shape = 1.9f;

@@ -7,14 +7,14 @@ namespace Trailhaul.Kits.Vehicles;
 /// <summary>What one wheel is doing after the last physics step; the wheel meshes are placed from it.</summary>
 public sealed class WheelState
 {
-    internal WheelState(WheelSpec spec, int axlePartner)
+    internal WheelState(WheelSetup setup, int axlePartner)
     {
-        Spec = spec;
+        Spec = setup;
         AxlePartner = axlePartner;
     }
 
     /// <summary>The wheel's build data.</summary>
-    public WheelSpec Spec { get; }
+    public WheelSetup Spec { get; }
 
     /// <summary>Index of the wheel on the other side of the same axle, or -1.</summary>
     public int AxlePartner { get; }

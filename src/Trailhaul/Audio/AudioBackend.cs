@@ -1,14 +1,16 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Desktop.Audio;
 
 /// <summary>
 /// Plays the scene's audio sources through Raylib: each source's own clip (single plays, loops,
 /// start delays in samples, stops) and its one-shots, at the source's volume and pitch under the
-/// master volume. Engine hums follow the speed of their vehicle. Without a sound device the same
-/// bookkeeping runs silently, so sources still finish their clips on time.
+/// master volume. Every vehicle whose engine runs hums, the pitch following its speed (so do
+/// sources playing the "engine" clip on a body). Without a sound device the same bookkeeping runs
+/// silently, so sources still finish their clips on time.
 /// </summary>
 internal sealed class AudioBackend : IDisposable
 {
@@ -21,6 +23,8 @@ internal sealed class AudioBackend : IDisposable
     private readonly Dictionary<string, SynthClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voiceList = new();
+    private readonly Dictionary<CarController, EngineHum> _hums = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineHum> _humList = new();
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private Scene? _scene;
@@ -41,6 +45,9 @@ internal sealed class AudioBackend : IDisposable
 
     /// <summary>Voices currently tracked (for tests).</summary>
     public int VoiceCount => _voiceList.Count;
+
+    /// <summary>Vehicles whose engine hum is tracked (for tests).</summary>
+    public int EngineCount => _humList.Count;
 
     /// <summary>Opens the sound device and synthesises every clip; logs one line and runs silent without a device.</summary>
     public static AudioBackend Open(Action<string> log)
@@ -88,6 +95,7 @@ internal sealed class AudioBackend : IDisposable
         }
         if (scene.Objects.Count != _seenObjectCount || _frame % RescanFrames == 0) Rescan(scene);
         for (int i = 0; i < _voiceList.Count; i++) UpdateVoice(_voiceList[i]);
+        for (int i = 0; i < _humList.Count; i++) UpdateHum(_humList[i]);
     }
 
     public void Dispose()
@@ -108,6 +116,17 @@ internal sealed class AudioBackend : IDisposable
             var components = objects[i].Components;
             for (int c = 0; c < components.Count; c++)
             {
+                if (components[c] is CarController car)
+                {
+                    if (!_hums.TryGetValue(car, out var hum))
+                    {
+                        hum = new EngineHum(car);
+                        _hums[car] = hum;
+                        _humList.Add(hum);
+                    }
+                    hum.ScanStamp = _scan;
+                    continue;
+                }
                 if (components[c] is not AudioSource source) continue;
                 if (!_voices.TryGetValue(source, out var voice))
                 {
@@ -126,6 +145,46 @@ internal sealed class AudioBackend : IDisposable
             _voices.Remove(voice.Source);
             _voiceList.RemoveAt(i);
         }
+        for (int i = _humList.Count - 1; i >= 0; i--)
+        {
+            var hum = _humList[i];
+            if (hum.ScanStamp == _scan && hum.Controller.IsAlive) continue;
+            Release(hum);
+            _hums.Remove(hum.Controller);
+            _humList.RemoveAt(i);
+        }
+    }
+
+    private void UpdateHum(EngineHum hum)
+    {
+        if (Silent || !_clips.TryGetValue(ClipNames.Engine, out var clip)) return;
+        if (!hum.ShouldSound)
+        {
+            if (hum.Playing) Raylib.StopMusicStream(hum.Loop);
+            hum.Playing = false;
+            return;
+        }
+        if (!hum.HasLoop)
+        {
+            hum.Loop = clip.OpenLoop();
+            hum.HasLoop = true;
+        }
+        if (!hum.Playing)
+        {
+            Raylib.PlayMusicStream(hum.Loop);
+            hum.Playing = true;
+        }
+        Raylib.SetMusicVolume(hum.Loop, hum.Volume);
+        Raylib.SetMusicPitch(hum.Loop, hum.Pitch);
+        Raylib.UpdateMusicStream(hum.Loop);
+    }
+
+    private static void Release(EngineHum hum)
+    {
+        if (!hum.HasLoop) return;
+        if (hum.Playing) Raylib.StopMusicStream(hum.Loop);
+        Raylib.UnloadMusicStream(hum.Loop);
+        hum.HasLoop = hum.Playing = false;
     }
 
     private void UpdateVoice(Voice voice)
@@ -289,6 +348,9 @@ internal sealed class AudioBackend : IDisposable
         foreach (var voice in _voiceList) Release(voice);
         _voiceList.Clear();
         _voices.Clear();
+        foreach (var hum in _humList) Release(hum);
+        _humList.Clear();
+        _hums.Clear();
     }
 
     private void Release(Voice voice)

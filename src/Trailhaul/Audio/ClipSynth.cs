@@ -24,6 +24,11 @@ internal static class ClipSynth
         ClipNames.Cut => Cut(),
         ClipNames.Burst => Burst(),
         ClipNames.Click => Click(),
+        ClipNames.ChimeHigh => ChimeHigh(),
+        ClipNames.Bell => Bell(),
+        ClipNames.Whoosh => Whoosh(),
+        ClipNames.Rumble => Rumble(),
+        ClipNames.Steps => Steps(),
         _ => throw new ArgumentException($"No synthesised clip is called '{name}'.", nameof(name)),
     };
 
@@ -178,6 +183,81 @@ internal static class ClipSynth
             s[i] = (float)(Math.Sin(2 * Math.PI * 1900 * t) * Math.Exp(-t * 140) * 0.6);
         }
         return s;
+    }
+
+    /// <summary>The last checkpoint: the chime an octave up, with a third note.</summary>
+    private static float[] ChimeHigh()
+    {
+        var s = Buffer(1.0f);
+        AddBell(s, 0.00, 1975.5, 0.45);
+        AddBell(s, 0.12, 2637.0, 0.4);
+        AddBell(s, 0.24, 3951.1, 0.3);
+        return Normalise(s, 0.65f);
+    }
+
+    /// <summary>A single struck bell, lower and longer than the chime.</summary>
+    private static float[] Bell()
+    {
+        var s = Buffer(1.2f);
+        AddBell(s, 0.0, 880.0, 0.6);
+        AddBell(s, 0.0, 1760.0 * 1.01, 0.15);
+        return Normalise(s, 0.7f);
+    }
+
+    /// <summary>Whoosh: noise swept up and down through a band-pass, as air rushing past.</summary>
+    private static float[] Whoosh()
+    {
+        var s = Buffer(0.5f);
+        var noise = new Random(17);
+        double low = 0, lower = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)SampleRate;
+            double sweep = Math.Sin(Math.PI * t / 0.5);
+            double k = 0.05 + 0.3 * sweep;
+            double white = noise.NextDouble() * 2 - 1;
+            low += k * (white - low);
+            lower += 0.02 * (low - lower);
+            s[i] = (float)((low - lower) * sweep);
+        }
+        return Normalise(s, 0.6f);
+    }
+
+    /// <summary>Rockfall rumble: deep filtered noise with slow swells.</summary>
+    private static float[] Rumble()
+    {
+        var s = Buffer(2.0f);
+        var noise = new Random(19);
+        double low = 0, lower = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)SampleRate;
+            low += 0.02 * ((noise.NextDouble() * 2 - 1) - low);
+            lower += 0.004 * (low - lower);
+            double swell = 0.6 + 0.4 * Math.Sin(2 * Math.PI * 1.5 * t) * Math.Sin(2 * Math.PI * 0.4 * t);
+            s[i] = (float)((low + lower) * swell * Attack(t, 0.15) * Release(t, 2.0, 0.4));
+        }
+        return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Boots on metal rungs: two clanks a second over a two-second loop.</summary>
+    private static float[] Steps()
+    {
+        var s = Buffer(2.0f);
+        var noise = new Random(23);
+        for (int step = 0; step < 4; step++)
+        {
+            int first = (int)(step * 0.5 * SampleRate);
+            double pitch = step % 2 == 0 ? 1.0 : 1.12;
+            for (int i = first; i < Math.Min(s.Length, first + SampleRate / 5); i++)
+            {
+                double t = (i - first) / (double)SampleRate;
+                double ring = Math.Sin(2 * Math.PI * 620 * pitch * t) + 0.6 * Math.Sin(2 * Math.PI * 1430 * pitch * t);
+                double thud = (noise.NextDouble() * 2 - 1) * Math.Exp(-t * 90);
+                s[i] += (float)((0.4 * ring * Math.Exp(-t * 25)) + 0.5 * thud);
+            }
+        }
+        return Normalise(s, 0.6f);
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(SampleRate * seconds)];

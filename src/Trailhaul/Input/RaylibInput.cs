@@ -34,6 +34,7 @@ internal sealed class RaylibInput
         input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.PointerPosition = Raylib.GetMousePosition();
+        input.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Vector2 delta = Raylib.GetMouseDelta();
         // Screen y grows downwards; "Mouse Y" grows upwards.
         input.PointerDelta = new Vector2(delta.X, -delta.Y) * PointerAxisPerPixel;

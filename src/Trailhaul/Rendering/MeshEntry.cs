@@ -11,10 +11,10 @@ internal sealed class MeshEntry : IDisposable
 {
     private readonly InstanceBuffer?[] _buffers;
 
-    public MeshEntry(Mesh mesh)
+    public MeshEntry(Mesh mesh, MeshGeometry? geometry = null)
     {
         Mesh = mesh;
-        Geometry = mesh.Geometry;
+        Geometry = geometry ?? mesh.Geometry;
         Flat = mesh.Kind == MeshKind.Box;
         if (Flat)
         {
@@ -47,6 +47,9 @@ internal sealed class MeshEntry : IDisposable
 
     /// <summary>The GPU-sized pieces: parts of the mesh, or for the box one per octant.</summary>
     public DrawPiece[] Pieces { get; }
+
+    /// <summary>The coarse version drawn when an instance is small on screen, or null.</summary>
+    public MeshEntry? Low { get; set; }
 
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }

@@ -15,6 +15,9 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Static objects whose mesh has this many users stay instanced instead of merged.</summary>
     public const int SharedMeshThreshold = 8;
 
+    /// <summary>Round primitives whose bounding radius looks smaller than this many pixels are drawn with their coarse version.</summary>
+    public const float LowDetailPixels = 24f;
+
     /// <summary>Alpha below which a colour draws see-through.</summary>
     public const float OpaqueAlpha = 0.999f;
 
@@ -104,6 +107,11 @@ internal sealed class SceneBatcher : IDisposable
             }
             var c = r.Color;
             var color = new Vector4(c.R, c.G, c.B, c.A);
+            if (entry.Low != null)
+            {
+                float pixels = item.Radius * focalPixels;
+                if (pixels * pixels < LowDetailPixels * LowDetailPixels * Vector3.DistanceSquared(item.Center, camera)) entry = entry.Low;
+            }
             int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
             if (entry.Flat && BatchBoxesOnCpu && !transparent)
             {
@@ -213,6 +221,11 @@ internal sealed class SceneBatcher : IDisposable
         }
         _entries[mesh] = entry;
         _entryList.Add(entry);
+        if (MeshGeometry.LowDetailPrimitive(mesh.Kind) is { } low)
+        {
+            entry.Low = new MeshEntry(mesh, low);
+            _entryList.Add(entry.Low);
+        }
         return entry;
     }
 

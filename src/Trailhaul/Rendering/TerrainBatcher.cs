@@ -128,7 +128,7 @@ internal sealed class TerrainBatcher
             float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
             chunk.Level = LevelFor(chunk.CellWidth, distance, focalPixels);
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
-            chunk.Levels[chunk.Level] ??= Build(chunk, chunk.Level);
+            chunk.Levels[chunk.Level] ??= BuildLevel(chunk, chunk.Level);
             // Insertion keeps the list sorted near to far without allocating.
             int at = into.Count;
             into.Add(chunk);
@@ -175,7 +175,8 @@ internal sealed class TerrainBatcher
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
 
-    private DrawPiece Build(TerrainChunk chunk, int level)
+    /// <summary>Builds the piece of <paramref name="chunk"/> at detail <paramref name="level"/>.</summary>
+    internal DrawPiece BuildLevel(TerrainChunk chunk, int level)
     {
         BuildCount++;
         var item = chunk.Owner;

@@ -27,7 +27,18 @@ internal sealed class UiInteraction
     /// <summary>Forgets hover, focus and press (a new scene).</summary>
     public void Reset()
     {
-        Hovered = Focused = Pressed = null;
+        Hovered = Focused = null;
+        SetPressed(null);
+    }
+
+    // The pressed button is also "held" for press-and-hold controls (pedals) until the pointer lets go,
+    // even if it slides off the button meanwhile, as a finger on a pedal would.
+    private void SetPressed(Button? button)
+    {
+        if (ReferenceEquals(button, Pressed)) return;
+        if (Pressed != null) Pressed.IsHeld = false;
+        Pressed = button;
+        if (button != null) button.IsHeld = true;
     }
 
     /// <summary>
@@ -41,11 +52,11 @@ internal sealed class UiInteraction
         Hovered = under is { Interactable: true } ? under : null;
         if (input.PointerDelta != Vector2.Zero || input.GetMouseButtonDown(0)) Focused = null;
 
-        if (input.GetMouseButtonDown(0)) Pressed = Hovered;
+        if (input.GetMouseButtonDown(0)) SetPressed(Hovered);
         if (input.GetMouseButtonUp(0))
         {
             var pressed = Pressed;
-            Pressed = null;
+            SetPressed(null);
             if (pressed != null && ReferenceEquals(pressed, Hovered))
             {
                 pressed.Click();
@@ -54,7 +65,7 @@ internal sealed class UiInteraction
         }
         else if (!input.GetMouseButton(0))
         {
-            Pressed = null;
+            SetPressed(null);
         }
 
         CollectReachable(frame);
@@ -146,8 +157,9 @@ internal sealed class UiInteraction
         if (at < 0) return Step(1);
         Vector2 direction = commands.Up ? new Vector2(0, -1) : commands.Down ? new Vector2(0, 1) : commands.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
         Vector2 from = _reachable[at].Rect.Center;
-        Button? best = null;
-        float bestScore = float.MaxValue;
+        // Prefer buttons within 45° of the direction; failing that, anything on that side.
+        Button? best = null, fallback = null;
+        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
         for (int i = 0; i < _reachable.Count; i++)
         {
             if (i == at) continue;
@@ -157,12 +169,18 @@ internal sealed class UiInteraction
             float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
             // Straight ahead beats diagonal: sideways distance counts double.
             float score = along + 2f * across;
-            if (score < bestScore)
+            if (across <= along && score < bestScore)
             {
                 bestScore = score;
                 best = _reachable[i].Button;
             }
+            if (score < fallbackScore)
+            {
+                fallbackScore = score;
+                fallback = _reachable[i].Button;
+            }
         }
+        best ??= fallback;
         return best ?? Focused;
     }
 }

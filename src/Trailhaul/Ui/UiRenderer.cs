@@ -106,14 +106,21 @@ internal sealed class UiRenderer
             GradientV(rect.X, rect.Y, rect.Width, rect.Height, top, bottomColor);
             return;
         }
-        // Rounded gradient: a pill-shaped cap of each colour at the ends and the gradient between
-        // the corner centres, so the corners keep their curve.
-        float radius = roundness * MathF.Min(rect.Width, rect.Height) * 0.5f;
-        float cap = radius * 2f;
-        float capRoundness = cap / MathF.Min(rect.Width, cap);
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, cap), capRoundness, UiStyle.CornerSegments, top);
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + rect.Height - cap, rect.Width, cap), capRoundness, UiStyle.CornerSegments, bottomColor);
-        GradientV(rect.X, rect.Y + radius, rect.Width, rect.Height - cap, top, bottomColor);
+        // Rounded gradient, tiled without overlaps (a see-through panel would show every overlap as a
+        // darker band): the gradient body between the corner centres, and above and below it a strip
+        // and two quarter discs in the end colours.
+        // Whole pixels everywhere, so that the pieces meet edge to edge.
+        float left = MathF.Round(rect.X), right = MathF.Round(rect.X + rect.Width);
+        float top0 = MathF.Round(rect.Y), bottom1 = MathF.Round(rect.Y + rect.Height);
+        float radius = MathF.Round(roundness * MathF.Min(right - left, bottom1 - top0) * 0.5f);
+        GradientV(left, top0 + radius, right - left, bottom1 - top0 - 2 * radius, top, bottomColor);
+        Raylib.DrawRectangleRec(new Rectangle(left + radius, top0, right - left - 2 * radius, radius), top);
+        Raylib.DrawRectangleRec(new Rectangle(left + radius, bottom1 - radius, right - left - 2 * radius, radius), bottomColor);
+        // Raylib's angles run clockwise on screen from three o'clock.
+        Raylib.DrawCircleSector(new Vector2(left + radius, top0 + radius), radius, 180f, 270f, UiStyle.CornerSegments, top);
+        Raylib.DrawCircleSector(new Vector2(right - radius, top0 + radius), radius, 270f, 360f, UiStyle.CornerSegments, top);
+        Raylib.DrawCircleSector(new Vector2(right - radius, bottom1 - radius), radius, 0f, 90f, UiStyle.CornerSegments, bottomColor);
+        Raylib.DrawCircleSector(new Vector2(left + radius, bottom1 - radius), radius, 90f, 180f, UiStyle.CornerSegments, bottomColor);
     }
 
     private static void GradientV(float x, float y, float width, float height, RaylibColor top, RaylibColor bottom)

@@ -11,7 +11,7 @@ public class CarControllerTests
 
     public static TheoryData<string> Vehicles => new() { "jeep", "truck" };
 
-    private static VehicleSpec SpecOf(string name) => name == "truck" ? VehicleSpec.Truck() : VehicleSpec.Jeep();
+    private static VehicleTuning SpecOf(string name) => name == "truck" ? VehicleTuning.Truck() : VehicleTuning.Jeep();
 
     // A long flat road, a 25° gravel slope rising from z = 40, and a 0.4 m high, 1 m long bump at z = 30
     // spanning x 20 to 30: a car at x = 30.3 takes it under its left wheels only.

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Missions;
-using Trailhaul.Game.Progress;
-using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Tests.Mountain;
 
@@ -24,13 +22,7 @@ public class MountainDrivenLevelTests
         var host = MountainWorld.Start(levelIndex: index, car: 2);
         host.RunSeconds(1);
         var jeep = host.Get("Ridge Jeep");
-        var car = jeep.GetComponent<CarController>()!;
-        bool paid = host.RunUntil(() =>
-        {
-            var target = host.Scene.FindWithTag("check");
-            if (target != null) car.Autopilot = Steer(jeep.Transform, target.Transform.Position, car.Speed);
-            return host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0;
-        }, 90 * 50);
+        bool paid = CheckpointDriver.DriveUntilPaid(host, jeep, 90 * 50);
         Assert.True(paid, $"level {index + 1}: jeep stopped at {jeep.Transform.Position}, next {host.Scene.FindWithTag("check")?.Name}");
         Assert.True(healthbarscript.current > 30f, $"level {index + 1}: health {healthbarscript.current}");
         Assert.Empty(host.Failures());
@@ -50,23 +42,7 @@ public class MountainDrivenLevelTests
         host.Get("Open_bridge").SetActive(false);
         host.RunSeconds(1);
         var jeep = host.Get("Ridge Jeep");
-        var car = jeep.GetComponent<CarController>()!;
-        bool paid = host.RunUntil(() =>
-        {
-            var target = host.Scene.FindWithTag("check");
-            if (target != null) car.Autopilot = Steer(jeep.Transform, target.Transform.Position, car.Speed);
-            return host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0;
-        }, 60 * 50);
+        bool paid = CheckpointDriver.DriveUntilPaid(host, jeep, 60 * 50);
         Assert.False(paid, $"the jeep got past the raised bridge to {jeep.Transform.Position}");
-    }
-
-    // Points the front wheels at the target and holds about 30 km/h.
-    private static DriveInput Steer(Transform truck, Vector3 target, float kmh)
-    {
-        Vector3 local = truck.InverseTransformDirection(target - truck.Position);
-        float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
-        float steer = Math.Clamp(angle / 25f, -1f, 1f);
-        float throttle = kmh < 30f ? 0.8f : 0f;
-        return new DriveInput(throttle, kmh > 36f ? 0.3f : 0f, steer);
     }
 }

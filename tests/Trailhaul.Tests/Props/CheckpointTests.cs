@@ -151,15 +151,8 @@ public class CheckpointTests
     [Fact]
     public void Boundary_cube_switches_its_object_on_1_5_s_after_the_first_qualifying_touch()
     {
-        overcubes? cube = null;
-        var host = TestWorld.Run(s =>
-        {
-            cube = s.Create("boundary").AddComponent<overcubes>();
-            cube.over = s.Create("over");
-            cube.over.SetActive(false);
-        });
-        host.Step();
-        Touch.Enter(host, cube!.GameObject, "tyres");
+        var (host, cube) = BoundaryCube();
+        Touch.Enter(host, cube.GameObject, "tyres");
         host.RunSeconds(2);
         Assert.False(cube.over!.ActiveSelf);
 
@@ -179,6 +172,17 @@ public class CheckpointTests
     [Fact]
     public void Switching_the_cube_off_during_the_wait_cancels_it()
     {
+        var (host, cube) = BoundaryCube();
+        Touch.Enter(host, cube.GameObject, "Player");
+        host.Run(30);
+        cube.GameObject.SetActive(false);
+        host.RunSeconds(3);
+        Assert.False(cube.over!.ActiveSelf);
+    }
+
+    // A boundary cube whose "over" object starts off, one frame into the run.
+    private static (HeadlessHost Host, overcubes Cube) BoundaryCube()
+    {
         overcubes? cube = null;
         var host = TestWorld.Run(s =>
         {
@@ -187,10 +191,6 @@ public class CheckpointTests
             cube.over.SetActive(false);
         });
         host.Step();
-        Touch.Enter(host, cube!.GameObject, "Player");
-        host.Run(30);
-        cube.GameObject.SetActive(false);
-        host.RunSeconds(3);
-        Assert.False(cube.over!.ActiveSelf);
+        return (host, cube!);
     }
 }

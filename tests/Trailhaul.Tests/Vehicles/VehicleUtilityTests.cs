@@ -146,7 +146,7 @@ public class VehicleUtilityTests
             s.Physics.Gravity = Vector3.Zero;
             if (withCar)
             {
-                var go = VehicleFactory.Create(s, "jeep", VehicleSpec.Jeep(), Color.White, new Vector3(0, 50, 0), Quaternion.Identity);
+                var go = VehicleFactory.Create(s, "jeep", VehicleTuning.Jeep(), Color.White, new Vector3(0, 50, 0), Quaternion.Identity);
                 go.Tag = "car";
                 car = go.GetComponent<Rigidbody>()!;
                 car.Velocity = new Vector3(0, 0, 10); // 36 km/h

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Cameras;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Ambient;
 
@@ -46,14 +47,5 @@ public static class AmbientBuilder
         Part(scene, gun, "Gun barrel", new Vector3(0, 0.5f, 1.4f), new Vector3(0.25f, 0.25f, 2.4f), Color.Hex(0x2C2F2A));
         gun.AddComponent<rotategunsNewBehaviourScript>();
         return gun;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
-        return go;
     }
 }

@@ -69,4 +69,20 @@ public static class MenuUi
         Decor(box, name + " coin", Left, V(36, 36), Palette.Gold, V(32, 0), roundness: 1f).Outline = Color.Hex(0xB8860B);
         return Label(box, name, text, Center, V(140, 50), 30, Palette.Gold, TextAlign.Left, V(22, 0));
     }
+
+    /// <summary>
+    /// A rounded name plate at the bottom centre, <paramref name="offsetY"/> from the edge, whose label
+    /// follows the number a menu script keeps: an <see cref="IndexLabel"/> on <paramref name="canvas"/>
+    /// shows <paramref name="names"/>[index − <paramref name="firstIndex"/>]. It starts on the first name.
+    /// </summary>
+    public static void NamePlate(GameObject canvas, string plateName, string labelName, float width, float offsetY, string[] names, Func<int> index, int firstIndex = 0)
+    {
+        var plate = Panel(canvas, plateName, Bottom, V(width, 64), Palette.Panel, V(0, offsetY), roundness: 0.5f);
+        var name = Label(plate, labelName, names[0], Center, V(width - 20, 56), 34, Palette.Text);
+        var nameLabel = canvas.AddComponent<IndexLabel>();
+        nameLabel.index = index;
+        nameLabel.firstIndex = firstIndex;
+        nameLabel.names = names;
+        nameLabel.label = name;
+    }
 }

@@ -24,12 +24,7 @@ public static class ShowroomScreen
         MenuUi.Arrow(canvas, "Previous vehicle", false, Left, V(110, -20)).Bind(showroom, nameof(RotateBus.PrevVehicle));
         MenuUi.Arrow(canvas, "Next vehicle", true, Right, V(-110, -20)).Bind(showroom, nameof(RotateBus.NextVehicle));
 
-        var plate = UiKit.Panel(canvas, "Vehicle plate", Bottom, V(460, 64), Palette.Panel, V(0, -215), roundness: 0.5f);
-        var name = Label(plate, "Vehicle name", names[0], Center, V(440, 56), 34, Palette.Text);
-        var nameLabel = canvas.AddComponent<IndexLabel>();
-        nameLabel.index = () => showroom.temp;
-        nameLabel.names = names;
-        nameLabel.label = name;
+        MenuUi.NamePlate(canvas, "Vehicle plate", "Vehicle name", 460, -215, names, () => showroom.temp);
 
         var tags = new GameObject[vehicles.Length];
         for (int i = 0; i < vehicles.Length; i++)

@@ -56,12 +56,12 @@ public static class MissionUiBuilder
         map.AddComponent(new MinimapDots { character = character, playerDot = playerDot, checkDot = checkDot, worldSize = worldSize, mapPixels = MapPixels });
 
         var dashboard = Group(root, "Dashboard");
-        dashboard.AddComponent<DashboardInputs>();
+        DashboardBuilder.Build(dashboard);
         var steering = dashboard.AddComponent<Control_change>();
         Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl));
         if (vehicleCamera != null)
             Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode));
-        Label(dashboard, "Drive hint", "W/S drive · A/D steer · Space handbrake · F gets out after an F entry", Bottom, V(620, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
+        Label(dashboard, "Drive hint", "W/S or the pedals drive · A/D steer · Space handbrake · Esc pause", Bottom, V(620, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
         var foot = Group(root, "TPS controls");
         Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));

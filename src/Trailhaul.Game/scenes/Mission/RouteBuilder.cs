@@ -3,6 +3,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
 using Trailhaul.Game.Vehicles;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mission;
 
@@ -178,15 +179,6 @@ public static class RouteBuilder
     {
         var go = Part(scene, parent, name, at, new Vector3(0.9f), color, MeshKind.Sphere);
         go.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
         return go;
     }
 }

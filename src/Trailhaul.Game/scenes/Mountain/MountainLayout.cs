@@ -34,6 +34,16 @@ public static class MountainLayout
     /// <summary>A point a share <paramref name="t"/> of the way from ring corner <paramref name="i"/> to the next.</summary>
     public static Vector2 At(int i, float t) => Vector2.Lerp(R(i), R(i + 1), t);
 
+    /// <summary>
+    /// Unit direction of the ring's stretch from corner <paramref name="i"/> to the next, and the
+    /// direction square to it on the right (x, z): props stand beside the road along it.
+    /// </summary>
+    public static (Vector2 Along, Vector2 Side) Stretch(int i)
+    {
+        Vector2 along = Vector2.Normalize(R(i + 1) - R(i));
+        return (along, new Vector2(along.Y, -along.X));
+    }
+
     /// <summary>Heading in degrees from <paramref name="from"/> towards <paramref name="to"/> (0 faces +z, 90 faces +x).</summary>
     public static float Heading(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
 

@@ -7,6 +7,7 @@ using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mission;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Rope;
+using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mountain;
 
@@ -205,8 +206,7 @@ public static class MountainProps
     /// <summary>Level 6: a wheat field beside the road with a harvester working its rows.</summary>
     public static void WheatField(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(11) - MountainLayout.R(10));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(10);
         Vector2 corner = MountainLayout.At(10, 0.3f) + side * 12f;
         const int rows = 6, perRow = 14;
         const float spacing = 2.2f;
@@ -272,8 +272,7 @@ public static class MountainProps
     /// </summary>
     public static void TowYard(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(13) - MountainLayout.R(12));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(12);
         Vector2 yard = MountainLayout.At(12, 0.3f) + side * 16f;
         var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
         Vector3 ground = field.Ground(yard.X, yard.Y);
@@ -355,8 +354,7 @@ public static class MountainProps
     /// <summary>Level 10: the depot at the end of the long haul: parked trucks in random paint and turning drums.</summary>
     public static void Depot(Scene scene, GameObject level, TerrainField field)
     {
-        Vector2 along = Vector2.Normalize(MountainLayout.R(4) - MountainLayout.R(3));
-        Vector2 side = new(along.Y, -along.X);
+        var (along, side) = MountainLayout.Stretch(3);
         Vector2 at = MountainLayout.At(3, 0.4f) + side * 15f;
         var yaw = Mathx.Euler(0, MountainLayout.Heading(Vector2.Zero, along), 0);
         var depot = scene.Create("Depot", level);
@@ -397,14 +395,5 @@ public static class MountainProps
             if (c.Name == name) return c;
         }
         return null;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, Vector3 at, Vector3 scale, Color color, MeshKind kind = MeshKind.Box)
-    {
-        var go = scene.Create(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
-        return go;
     }
 }

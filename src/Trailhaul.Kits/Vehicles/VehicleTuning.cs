@@ -6,7 +6,7 @@ namespace Trailhaul.Kits.Vehicles;
 /// Everything that makes one vehicle drive the way it does. Trucks are heavy with low gears and
 /// stiff springs; jeeps are light, quick and grip harder.
 /// </summary>
-public sealed class VehicleSpec
+public sealed class VehicleTuning
 {
     /// <summary>Name shown in logs.</summary>
     public string Name { get; init; } = "vehicle";
@@ -21,7 +21,7 @@ public sealed class VehicleSpec
     public Vector3 ChassisOffset { get; init; } = new(0f, 0.55f, 0f);
 
     /// <summary>The wheels, any number; front wheels steer.</summary>
-    public WheelSpec[] Wheels { get; init; } = [];
+    public WheelSetup[] Wheels { get; init; } = [];
 
     /// <summary>Wheel radius in metres.</summary>
     public float WheelRadius { get; init; } = 0.42f;
@@ -93,7 +93,7 @@ public sealed class VehicleSpec
     public float RollingResistance { get; init; } = 0.015f;
 
     /// <summary>A light four-wheel-drive jeep: quick, grippy, low weight.</summary>
-    public static VehicleSpec Jeep() => new()
+    public static VehicleTuning Jeep() => new()
     {
         Name = "jeep",
         Mass = 1400f,
@@ -112,7 +112,7 @@ public sealed class VehicleSpec
     };
 
     /// <summary>A heavy four-wheel-drive truck: slow to speed up, stiff, long.</summary>
-    public static VehicleSpec Truck() => new()
+    public static VehicleTuning Truck() => new()
     {
         Name = "truck",
         Mass = 3500f,
@@ -141,11 +141,11 @@ public sealed class VehicleSpec
     };
 
     /// <summary>Four wheels, all driven, the front pair steered and the rear pair on the handbrake.</summary>
-    public static WheelSpec[] FourWheels(float halfTrack, float front, float rear, float mountHeight) =>
+    public static WheelSetup[] FourWheels(float halfTrack, float front, float rear, float mountHeight) =>
     [
-        new WheelSpec { Mount = new Vector3(-halfTrack, mountHeight, front), Steered = true },
-        new WheelSpec { Mount = new Vector3(halfTrack, mountHeight, front), Steered = true },
-        new WheelSpec { Mount = new Vector3(-halfTrack, mountHeight, rear), Handbraked = true },
-        new WheelSpec { Mount = new Vector3(halfTrack, mountHeight, rear), Handbraked = true },
+        new WheelSetup { Mount = new Vector3(-halfTrack, mountHeight, front), Steered = true },
+        new WheelSetup { Mount = new Vector3(halfTrack, mountHeight, front), Steered = true },
+        new WheelSetup { Mount = new Vector3(-halfTrack, mountHeight, rear), Handbraked = true },
+        new WheelSetup { Mount = new Vector3(halfTrack, mountHeight, rear), Handbraked = true },
     ];
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trailhaul.Kits.Vehicles;
 
 /// <summary>One wheel of a vehicle: where its suspension is mounted and what it does.</summary>
-public sealed class WheelSpec
+public sealed class WheelSetup
 {
     /// <summary>Top of the suspension in the chassis frame, in metres; the wheel hangs below it.</summary>
     public Vector3 Mount { get; init; }

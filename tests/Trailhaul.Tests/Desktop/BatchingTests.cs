@@ -1,0 +1,243 @@
+using System.Numerics;
+using Trailhaul.Desktop.Rendering;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Tests.Desktop;
+
+/// <summary>What the renderer decides to merge, instance and skip, checked on the CPU side (no window).</summary>
+public class BatchingTests
+{
+    // The camera at (0, 2, -10) looking along +Z, 60° field, 16:9, as the renderer would see it.
+    private static readonly Vector3 Eye = new(0, 2, -10);
+    private static readonly Frustum View = Frustum.FromWorldToClip(
+        RenderSpace.EngineToClip(RenderSpace.View(Eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 1000)));
+    private const float Focal = 623f;
+
+    private static readonly Mesh Ramp = new()
+    {
+        Kind = MeshKind.Custom,
+        Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 2), new Vector3(1, 0, 0), new Vector3(1, 1, 2) },
+        Indices = new[] { 0, 1, 2, 2, 1, 3 },
+    };
+
+    private static MeshRenderer Add(Scene s, string name, Vector3 at, Mesh mesh, bool isStatic, Color? color = null)
+    {
+        var go = s.Create(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.IsStatic = isStatic;
+        r.Color = color ?? Color.White;
+        return r;
+    }
+
+    private static (HeadlessHost Host, SceneBatcher Batcher) Prepared(Action<Scene> build)
+    {
+        var host = TestWorld.Run(build);
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        return (host, batcher);
+    }
+
+    [Fact]
+    public void Static_objects_merge_into_cells_and_moving_ones_are_instanced()
+    {
+        var (host, batcher) = Prepared(s =>
+        {
+            Add(s, "ramp a", new Vector3(0, 0, 5), Ramp, isStatic: true, Color.Hex(0xFF0000));
+            Add(s, "ramp b", new Vector3(3, 0, 5), Ramp, isStatic: true, Color.Hex(0x00FF00));
+            Add(s, "crate", new Vector3(0, 0, 8), Mesh.Primitive(MeshKind.Box), isStatic: false);
+        });
+        var cell = Assert.Single(batcher.VisibleCells);
+        Assert.Equal(2, cell.Members.Count);
+        Assert.Single(cell.Pieces);
+        // Both colours are baked into the one merged piece.
+        var colors = cell.Pieces[0].Data.Vertices.Select(v => v.Color).Distinct().ToList();
+        Assert.Equal(2, colors.Count);
+        Assert.Equal(1, batcher.Stats.Instances);
+        Assert.Equal(0, batcher.Stats.Culled);
+    }
+
+    [Fact]
+    public void A_static_mesh_repeated_many_times_stays_instanced_instead_of_merged()
+    {
+        var (_, batcher) = Prepared(s =>
+        {
+            for (int i = 0; i < SceneBatcher.SharedMeshThreshold; i++) Add(s, "post", new Vector3(i, 0, 5), Ramp, isStatic: true);
+        });
+        Assert.Empty(batcher.Statics.Cells);
+        Assert.Equal(SceneBatcher.SharedMeshThreshold, batcher.Stats.Instances);
+    }
+
+    [Fact]
+    public void A_static_object_that_moves_leaves_its_batch_for_good()
+    {
+        MeshRenderer? moved = null;
+        var (host, batcher) = Prepared(s =>
+        {
+            Add(s, "stays", new Vector3(0, 0, 5), Ramp, isStatic: true);
+            moved = Add(s, "moves", new Vector3(2, 0, 5), Ramp, isStatic: true);
+        });
+        var cell = batcher.Statics.Cells.Single();
+        moved!.Transform.Position += new Vector3(0, 1, 0);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(cell.Members);
+        Assert.Equal(1, batcher.Stats.Instances);
+        // Standing still again does not bring it back: a mover would otherwise rebuild the cell each time it stops.
+        int builds = cell.Builds;
+        for (int i = 0; i < 5; i++) batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(cell.Members);
+        Assert.Equal(builds, cell.Builds);
+    }
+
+    [Fact]
+    public void Switching_a_merged_object_off_removes_it_and_switching_it_on_merges_it_again()
+    {
+        MeshRenderer? r = null;
+        var (host, batcher) = Prepared(s =>
+        {
+            Add(s, "a", new Vector3(0, 0, 5), Ramp, isStatic: true);
+            r = Add(s, "b", new Vector3(2, 0, 5), Ramp, isStatic: true);
+        });
+        var cell = batcher.Statics.Cells.Single();
+        r!.GameObject.SetActive(false);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(cell.Members);
+        r.GameObject.SetActive(true);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(2, cell.Members.Count);
+        r.Enabled = false;
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(cell.Members);
+    }
+
+    [Fact]
+    public void A_colour_change_rebakes_the_cell_and_a_steady_scene_rebuilds_nothing()
+    {
+        MeshRenderer? r = null;
+        var (host, batcher) = Prepared(s => r = Add(s, "a", new Vector3(0, 0, 5), Ramp, isStatic: true));
+        int rebuilds = batcher.Statics.RebuildCount;
+        for (int i = 0; i < 10; i++) batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(rebuilds, batcher.Statics.RebuildCount);
+        r!.Color = Color.Hex(0x0000FF);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(rebuilds + 1, batcher.Statics.RebuildCount);
+        Assert.All(batcher.VisibleCells[0].Pieces[0].Data.Vertices, v => Assert.Equal(MeshConversion.Pack(Color.Hex(0x0000FF)), v.Color));
+    }
+
+    [Fact]
+    public void Objects_and_cells_outside_the_view_are_skipped()
+    {
+        var (_, batcher) = Prepared(s =>
+        {
+            Add(s, "behind", new Vector3(0, 0, -30), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            Add(s, "far left", new Vector3(-200, 0, 5), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            Add(s, "ahead", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            Add(s, "static behind", new Vector3(0, 0, -100), Ramp, isStatic: true);
+        });
+        Assert.Equal(1, batcher.Stats.Instances);
+        Assert.Equal(2, batcher.Stats.Culled);
+        Assert.Empty(batcher.VisibleCells);
+        Assert.Equal(1, batcher.Stats.CulledCells);
+    }
+
+    [Fact]
+    public void See_through_colours_are_never_merged()
+    {
+        var (_, batcher) = Prepared(s => Add(s, "glass", new Vector3(0, 0, 5), Ramp, isStatic: true, Color.Hex(0x88CCFF, 0.5f)));
+        Assert.Empty(batcher.Statics.Cells);
+        var entry = batcher.Entries.Single(e => e.Mesh == Ramp);
+        Assert.Equal(1, entry.PeekBuffer(transparent: true, mirrored: false)!.Count);
+    }
+
+    [Fact]
+    public void A_mirroring_scale_goes_to_the_mirrored_buffer()
+    {
+        var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Cylinder), isStatic: false).Transform.LocalScale = new Vector3(-1, 1, 1));
+        var entry = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Cylinder && e.Low != null);
+        Assert.Equal(1, entry.PeekBuffer(transparent: false, mirrored: true)!.Count);
+    }
+
+    [Fact]
+    public void With_cpu_box_batching_boxes_are_written_as_vertices_and_not_instanced()
+    {
+        var host = TestWorld.Run(s =>
+        {
+            for (int i = 0; i < 3; i++) Add(s, "crate", new Vector3(i * 2, 0, 5), Mesh.Primitive(MeshKind.Box), isStatic: false);
+        });
+        var batcher = new SceneBatcher { BatchBoxesOnCpu = true };
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(3, batcher.Stats.BatchedBoxes);
+        Assert.Equal(0, batcher.Stats.Instances);
+        Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
+    }
+
+    [Fact]
+    public void Round_primitives_small_on_screen_use_their_coarse_version()
+    {
+        var (_, batcher) = Prepared(s =>
+        {
+            Add(s, "near rock", new Vector3(0, 0, 0), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            Add(s, "far rock", new Vector3(0, 0, 400), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+        });
+        var full = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Sphere && e.Low != null);
+        Assert.Equal(1, full.InstanceCount);
+        Assert.Equal(1, full.Low!.InstanceCount);
+        Assert.True(full.Low.Geometry.TriangleCount * 4 < full.Geometry.TriangleCount);
+    }
+
+    [Fact]
+    public void A_mesh_that_cannot_be_built_is_reported_once_and_skipped()
+    {
+        var reports = new List<string>();
+        var broken = new Mesh { Kind = MeshKind.Custom, Vertices = new Vector3[2], Indices = new[] { 0, 1, 5 } };
+        var host = TestWorld.Run(s =>
+        {
+            Add(s, "bad", new Vector3(0, 0, 5), broken, isStatic: false);
+            Add(s, "good", new Vector3(1, 0, 5), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+        });
+        var batcher = new SceneBatcher { Report = reports.Add };
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(reports);
+        Assert.Equal(1, batcher.Stats.Instances);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_its_batches_over()
+    {
+        var scenes = new SceneRegistry()
+            .Register("a", s => Add(s, "ramp", new Vector3(0, 0, 5), Ramp, isStatic: true))
+            .Register("b", s => Add(s, "ball", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Sphere), isStatic: false));
+        var host = TestWorld.Run(scenes, "a");
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Single(batcher.Statics.Cells);
+        host.Runtime.LoadScene("b");
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Empty(batcher.Statics.Cells);
+        Assert.Equal(1, batcher.Stats.Instances);
+        Assert.DoesNotContain(batcher.Entries, e => e.Mesh == Ramp);
+    }
+
+    [Fact]
+    public void The_drawing_camera_is_the_switched_on_one_with_the_highest_depth()
+    {
+        Camera? low = null, high = null, off = null;
+        var host = TestWorld.Run(s =>
+        {
+            low = s.Create("low").AddComponent<Camera>();
+            high = s.Create("high").AddComponent<Camera>();
+            high.Depth = 5;
+            off = s.Create("off").AddComponent<Camera>();
+            off.Depth = 9;
+            off.Enabled = false;
+        });
+        var set = SceneRenderables.Of(host.Scene);
+        Assert.Same(high, set.DrawingCamera());
+        high!.GameObject.SetActive(false);
+        Assert.Same(low, set.DrawingCamera());
+        low!.Enabled = false;
+        Assert.Null(set.DrawingCamera());
+    }
+}

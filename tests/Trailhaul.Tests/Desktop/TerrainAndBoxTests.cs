@@ -1,0 +1,138 @@
+using System.Numerics;
+using Trailhaul.Desktop.Rendering;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Tests.Desktop;
+
+public class TerrainAndBoxTests
+{
+    private static readonly Vector3 Eye = new(0, 20, -10);
+    private static readonly Frustum View = Frustum.FromWorldToClip(
+        RenderSpace.EngineToClip(RenderSpace.View(Eye, Mathx.Euler(new Vector3(20, 0, 0))), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
+
+    private static Mesh Hills(int samples, float cell)
+    {
+        var heights = new float[samples * samples];
+        for (int i = 0; i < heights.Length; i++) heights[i] = 3 * MathF.Sin(i % samples * 0.1f) + 2 * MathF.Cos(i / samples * 0.13f);
+        return new Mesh { Kind = MeshKind.Heightmap, GridWidth = samples, GridDepth = samples, CellSize = cell, Heights = heights };
+    }
+
+    [Theory]
+    [InlineData(2f, 10f, 623f, 0)]    // a 2 m cell 10 m away looks 125 px wide: full detail
+    [InlineData(2f, 50f, 623f, 0)]    // 25 px, and doubling it would pass 32 px
+    [InlineData(2f, 80f, 623f, 1)]    // 15.6 px: every second sample still stays under 32 px
+    [InlineData(2f, 2000f, 623f, 3)]  // the coarsest level in the far distance
+    [InlineData(2f, 80f, 1246f, 0)]   // twice the resolution keeps full detail further out
+    public void Terrain_detail_follows_the_size_of_a_cell_on_screen(float cell, float distance, float focal, int level) =>
+        Assert.Equal(level, TerrainBatcher.LevelFor(cell, distance, focal));
+
+    [Fact]
+    public void A_static_terrain_becomes_chunks_that_cover_every_cell_and_are_built_once()
+    {
+        var terrain = Hills(65, 2);
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-64, 0, -20);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, 623f);
+
+        var chunks = batcher.Terrain.Chunks;
+        Assert.Equal(4, chunks.Count);
+        Assert.Equal(64 * 64, chunks.Sum(c => (c.LastX - c.FirstX) * (c.LastZ - c.FirstZ)));
+        Assert.NotEmpty(batcher.VisibleTerrain);
+        // Nearest first, for the depth test's sake.
+        for (int i = 1; i < batcher.VisibleTerrain.Count; i++)
+            Assert.True(batcher.VisibleTerrain[i - 1].DistanceSquared <= batcher.VisibleTerrain[i].DistanceSquared);
+        int built = batcher.Terrain.BuildCount;
+        for (int i = 0; i < 5; i++) batcher.Prepare(host.Scene, View, Eye, 623f);
+        Assert.Equal(built, batcher.Terrain.BuildCount);
+    }
+
+    [Fact]
+    public void Coarser_terrain_levels_keep_the_chunk_edges_and_hang_skirts_only_between_chunks()
+    {
+        var terrain = Hills(65, 1);
+        var host = TestWorld.Run(s =>
+        {
+            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, 623f);
+        var corner = batcher.Terrain.Chunks.Single(c => c.FirstX == 0 && c.FirstZ == 0);
+        foreach (int level in new[] { 0, 2 })
+        {
+            var piece = batcher.Terrain.BuildLevel(corner, level);
+            var positions = piece.Data.Vertices.Select(v => RenderSpace.ToRender(v.Position)).ToList();
+            Assert.Contains(positions, p => MathF.Abs(p.X - 32) < 1e-4f && MathF.Abs(p.Z - 32) < 1e-4f);
+            // Skirts go below the surface along the two inner edges (x = 32 and z = 32) only.
+            var below = positions.Where(p => p.Y < terrain.SampleHeight(p.X, p.Z) - 0.5f).ToList();
+            Assert.NotEmpty(below);
+            Assert.All(below, p => Assert.True(MathF.Abs(p.X - 32) < 1e-4f || MathF.Abs(p.Z - 32) < 1e-4f, p.ToString()));
+            int surface = (32 >> level) * (32 >> level) * 2, skirt = 2 * (32 >> level) * 2;
+            Assert.Equal(surface + skirt, piece.Data.Indices.Length / 3);
+        }
+    }
+
+    public static TheoryData<int> Octants => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(Octants))]
+    public void Each_box_octant_piece_shows_the_three_faces_towards_that_octant_with_their_normals(int octant)
+    {
+        var piece = FlatBox.Build(octant);
+        Assert.Equal(7, piece.Vertices.Length);
+        Assert.Equal(18, piece.Indices.Length);
+        var towardsCamera = new Vector3((octant & 1) == 1 ? 1 : -1, (octant & 2) == 2 ? 1 : -1, (octant & 4) == 4 ? 1 : -1);
+        for (int t = 0; t < piece.Indices.Length; t += 3)
+        {
+            var a = piece.Vertices[piece.Indices[t]];
+            var b = piece.Vertices[piece.Indices[t + 1]];
+            var c = piece.Vertices[piece.Indices[t + 2]];
+            // Counter-clockwise from outside in render space, and the last (provoking) corner carries the face normal.
+            Vector3 face = Vector3.Normalize(Vector3.Cross(b.Position - a.Position, c.Position - a.Position));
+            Assert.True(Vector3.Distance(face, c.Normal) < 1e-4f, $"triangle {t / 3}: face {face}, carrier {c.Normal}");
+            Vector3 engineNormal = RenderSpace.ToRender(face);
+            Assert.True(Vector3.Dot(engineNormal, towardsCamera) > 0.99f, $"triangle {t / 3} faces {engineNormal}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 5f, -5f, 1, 0, 1, 0)]     // camera right, up, behind: +X, +Y, -Z faces
+    [InlineData(90f, 0f, 0f, -5f, 1, 0, 0, 0)]    // box turned 90°: the camera behind is on its +X side
+    [InlineData(0f, -5f, -1f, 5f, -1, 0, 0, 1)]   // left, below, ahead
+    public void The_octant_is_read_in_the_box_s_own_axes(float yaw, float x, float y, float z, int sx, int _, int sy, int sz)
+    {
+        var world = Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(0, yaw, 0)));
+        int octant = FlatBox.OctantOf(world, new Vector3(x, y, z));
+        Assert.Equal(sx > 0, (octant & 1) != 0);
+        Assert.Equal(sy > 0, (octant & 2) != 0);
+        Assert.Equal(sz > 0, (octant & 4) != 0);
+        // A mirroring scale flips the axis and the side together: the same faces are chosen.
+        var mirrored = Matrix4x4.CreateScale(-2, 1, 3) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(0, yaw, 0)));
+        Assert.Equal(octant ^ 1, FlatBox.OctantOf(mirrored, new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void Batched_boxes_put_their_corners_where_the_transform_puts_the_unit_box_corners()
+    {
+        var batch = new BoxBatch();
+        var world = Matrix4x4.CreateScale(2, 1, 4) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(0, 30, 0))) * Matrix4x4.CreateTranslation(5, 1, 7);
+        int octant = FlatBox.OctantOf(world, new Vector3(0, 10, 0));
+        batch.Add(world, octant, mirrored: false, Vector4.One);
+        var expected = FlatBox.Build(octant).Vertices.Select(v => Vector3.Transform(RenderSpace.ToRender(v.Position), world)).ToList();
+        var actual = batch.Vertices.ToArray().Select(v => RenderSpace.ToRender(v.Position)).ToList();
+        for (int i = 0; i < expected.Count; i++) Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"{i}: {expected[i]} vs {actual[i]}");
+        // A mirrored box reverses the winding but keeps the provoking corner last.
+        batch.Add(world, octant, mirrored: true, Vector4.One);
+        var first = batch.PieceIndices(0)[..3].ToArray();
+        var second = batch.PieceIndices(0)[18..21].ToArray();
+        Assert.Equal(new[] { first[1] + 7, first[0] + 7, first[2] + 7 }, second.Select(i => (int)i).ToArray());
+    }
+}
