@@ -106,10 +106,16 @@ public class MountainPropFlowTests
         var host = MountainWorld.Start(levelIndex: 4);
         host.RunSeconds(1f);
         var truck = Driven(host);
-        Teleport(truck, host.Get("Drum drop 1").Transform.Position + new Vector3(0, 1, 0));
+        var drums = host.Scene.Objects.Where(o => o.Tag == "drum1falls" && o.ActiveInHierarchy).ToList();
+        float stackY = drums.Min(d => d.Transform.Position.Y);
+        var drop = host.Get("Drum drop 1");
+        Teleport(truck, drop.Transform.Position + new Vector3(0, 1, 0));
         Assert.True(host.RunUntil(() => Drumfalls.a == 1, 10));
         Assert.True(host.Get("Drum sound").GetComponent<AudioSource>()!.PlayCount >= 1);
-        host.RunSeconds(3f);
+        // Away from the trigger, so the truck does not stop the drums in mid-air.
+        Teleport(truck, drop.Transform.Position + new Vector3(0, 1, 0) - truck.Transform.Forward * 30f);
+        host.RunSeconds(4f);
+        Assert.Contains(drums, d => d.Transform.Position.Y < stackY - 1f); // they come down, not just wake up
         Assert.True(host.Runtime.Log.CountOf("contact") > 0, "falling drums spark");
         Assert.Contains(host.Scene.Objects, o => o.Name == "Drum spark" && o.ActiveInHierarchy);
         Assert.Empty(host.Failures());

@@ -143,9 +143,12 @@ public static class MountainProps
         }
     }
 
+    /// <summary>Lean of a drum ledge towards the road, in degrees: enough for released drums to come off it.</summary>
+    public const float DrumLedgeTilt = 35f;
+
     /// <summary>Level 5: two drum stacks on the bank that roll down when the player passes, sparking where they land.</summary>
     public static void DrumStacks(Scene scene, GameObject level, TerrainField field) =>
-        DrumStacks(scene, level, field, MountainLayout.R(9), MountainLayout.R(10), 0.25f, 0.4f, 0f);
+        DrumStacks(scene, level, field, MountainLayout.R(9), MountainLayout.R(10), 0.25f, 0.4f, DrumLedgeTilt);
 
     /// <summary>
     /// Two drum stacks on ledges 8 m to the right of the road from <paramref name="from"/> to

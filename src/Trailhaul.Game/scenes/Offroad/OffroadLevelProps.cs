@@ -22,7 +22,7 @@ public static class OffroadLevelProps
     public static readonly int[] CountdownSteps = [30, 40, 28, 46, 22, 42, 30, 80];
 
     /// <summary>Lean of the drum ledges towards the track, in degrees: the track's shoulders are too gentle for drums to come down on their own.</summary>
-    public const float DrumTilt = 35f;
+    public const float DrumTilt = Mountain.MountainProps.DrumLedgeTilt;
 
     /// <summary>Adds the props and countdown of levels 3 to 10; <paramref name="levels"/> holds all ten level objects.</summary>
     public static void Build(Scene scene, IReadOnlyList<GameObject> levels, MissionContext ctx, Coundowntimer timer)
