@@ -16,6 +16,12 @@ namespace Trailhaul.Kits.Rope;
 public sealed class Rope : Script
 {
     private const float SpoolSlack = 0.05f; // metres: the spool never pulls a link right onto itself
+
+    // Share of a link joint's error corrected each substep (Jitter2 uses 0.2). At 0.2 the twenty-odd
+    // joints of a hanging rope over-correct their stretch under the rope's weight, throw the links up
+    // and fold the rope, so it swings forever and never sleeps; at 0.05 it settles within a second or
+    // two and stretches by millimetres.
+    private const float JointBias = 0.05f;
     private static int nextGroup = 1 << 20;
 
     private readonly List<RopeLink> links = new();
@@ -109,7 +115,13 @@ public sealed class Rope : Script
             return;
         }
 
-        spoolLocal = StartBody != null ? StartBody.Transform.InverseTransformPoint(world[0]) : world[0];
+        // The spool sits its slack above the first link, along the rope, so the hold starts satisfied:
+        // a spool on the link's end would first yank the link a slack's length away in no particular
+        // direction, and with the far end pinned the rope could never give that length back.
+        Vector3 along = PointAlong(world, linkLength) - world[0];
+        along = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : -Vector3.UnitY;
+        Vector3 spoolAt = world[0] - along * SpoolSlack;
+        spoolLocal = StartBody != null ? StartBody.Transform.InverseTransformPoint(spoolAt) : spoolAt;
         spoolLength = SpoolSlack;
         AttachSpool();
     }
@@ -211,6 +223,7 @@ public sealed class Rope : Script
         if (a.Rigidbody.Body is not { } bodyA || b.Rigidbody.Body is not { } bodyB) return;
         var socket = Space.World.CreateConstraint<BallSocket>(bodyA, bodyB);
         socket.Initialize(PhysicsConvert.ToJitter(at));
+        socket.Bias = JointBias;
     }
 
     private RopeLink MakeLink(int index, Vector3 a, Vector3 b)
