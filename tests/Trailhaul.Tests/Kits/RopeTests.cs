@@ -40,14 +40,26 @@ public class RopeTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_hanging_rope_left_alone_comes_to_rest_and_sleeps(bool resizable)
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]  // far end pinned, as a winch rope is
+    [InlineData(true, false, true)]  // paid out by two links first
+    public void A_hanging_rope_left_alone_comes_to_rest_and_sleeps(bool resizable, bool pinned, bool paidOut)
     {
         // Twenty links of 0.5 m hanging from a spool 10 m up.
-        const int links = 20;
         var (host, rope) = Hanging(resizable, min: 3, max: 40, length: 10f);
-        Assert.Equal(links, rope.Links.Count);
+        Assert.Equal(20, rope.Links.Count);
+        if (pinned) rope.Links[^1].Rigidbody.IsKinematic = true;
+        if (paidOut)
+        {
+            rope.VelocityAcceleration = 5f;
+            rope.VelocityDamping = 10f;
+            rope.Velocity = -1f;
+            while (rope.Links.Count < 22) host.Step();
+            rope.Velocity = 0f;
+        }
+
+        int links = rope.Links.Count;
         host.Run(200); // four seconds
         foreach (RopeLink link in rope.Links)
         {
@@ -55,10 +67,10 @@ public class RopeTests
                 $"{link.GameObject.Name} still moves at {link.Rigidbody.Velocity.Length()} m/s");
         }
 
-        Assert.Contains(rope.Links, l => !l.Rigidbody.IsAwake);
+        Assert.Contains(rope.Links, l => !l.Rigidbody.IsAwake && !l.Rigidbody.IsKinematic);
         // At rest it still hangs its full length below the spool, straight down.
         Vector3 end = rope.Links[^1].GameObject.Transform.TransformPoint(new Vector3(0, 0.25f, 0));
-        Assert.InRange(end.Y, 10f - 0.5f * links - rope.SpoolLength - 0.2f, 10f - 0.5f * links + 0.1f);
+        Assert.InRange(end.Y, 10f - 0.5f * links - 0.8f, 10f - 0.5f * links + 0.1f);
         Assert.InRange(MathF.Abs(end.X) + MathF.Abs(end.Z), 0f, 0.05f);
         Assert.Equal(links, rope.Links.Count);
     }
