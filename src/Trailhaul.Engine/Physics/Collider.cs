@@ -103,11 +103,19 @@ public abstract class Collider : Component
 /// <summary>A contact of one collision.</summary>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 
-/// <summary>What a collision-enter handler receives.</summary>
+/// <summary>
+/// What a collision-enter handler receives. The physics world reuses these objects and their contact
+/// lists from one frame's events to the next so that touching new ground allocates nothing: read it
+/// during the call, and copy what has to outlive it.
+/// </summary>
 public sealed class Collision
 {
+    private Collider collider = null!;
+    private IReadOnlyList<ContactPoint> contacts = Array.Empty<ContactPoint>();
+    private List<ContactPoint>? buffer;
+
     /// <summary>The other collider.</summary>
-    public required Collider Collider { get; init; }
+    public required Collider Collider { get => collider; init => collider = value; }
 
     /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
@@ -116,5 +124,15 @@ public sealed class Collision
     public Rigidbody? Rigidbody => Collider.AttachedTo;
 
     /// <summary>Contact points of the collision, in world space.</summary>
-    public IReadOnlyList<ContactPoint> Contacts { get; init; } = Array.Empty<ContactPoint>();
+    public IReadOnlyList<ContactPoint> Contacts { get => contacts; init => contacts = value; }
+
+    /// <summary>Points this object at another collider with an empty contact list of its own, kept for the next reuse.</summary>
+    internal List<ContactPoint> Reuse(Collider other)
+    {
+        collider = other;
+        buffer ??= new List<ContactPoint>(4);
+        buffer.Clear();
+        contacts = buffer;
+        return buffer;
+    }
 }

@@ -15,13 +15,16 @@ public readonly record struct CollisionBegin(OwnerPair Pair, int FirstContact, i
 public sealed class ContactRecorder
 {
     private readonly Dictionary<ulong, ShapeOwner> ownersByShape;
-    private readonly Dictionary<OwnerPair, int> liveArbiters = new();
-    private readonly HashSet<Arbiter> begunThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Arbiter> endedThisStep = new(ReferenceEqualityComparer.Instance);
-    private readonly List<CollisionBegin> began = new();
-    private readonly List<Vector3> points = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<OwnerPair> scratch = new();
+    // Sized up front so the first busy steps do not grow them; they keep their size once grown.
+    private const int ExpectedPairs = 64;
+
+    private readonly Dictionary<OwnerPair, int> liveArbiters = new(ExpectedPairs);
+    private readonly HashSet<Arbiter> begunThisStep = new(ExpectedPairs, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Arbiter> endedThisStep = new(ExpectedPairs, ReferenceEqualityComparer.Instance);
+    private readonly List<CollisionBegin> began = new(ExpectedPairs);
+    private readonly List<Vector3> points = new(4 * ExpectedPairs);
+    private readonly List<Vector3> normals = new(4 * ExpectedPairs);
+    private readonly List<OwnerPair> scratch = new(ExpectedPairs);
 
     /// <summary>Creates a recorder that finds owners through the given shape-id table.</summary>
     public ContactRecorder(Dictionary<ulong, ShapeOwner> ownersByShape)

@@ -38,6 +38,38 @@ public sealed class PhysicsSpace : IDisposable
         };
         Contacts = new ContactRecorder(ownersByShape);
         rayFilter = RayFilter;
+        WarmContactStorage();
+    }
+
+    /// <summary>Number of arbiters held live at once while the world is made, so that later contacts find their storage ready.</summary>
+    public const int WarmArbiterCount = 256;
+
+    /// <summary>
+    /// A body sliding over triangles it has not touched before makes Jitter2 start new arbiters all the
+    /// time. Jitter2 pools the arbiter objects, but the arbiter table is split into one dictionary per
+    /// thread slot, each made empty, and a slot that receives more arbiters than it ever held grows;
+    /// its pool, the per-step arbiter bags and the contact buffer grow the same way. Holding
+    /// <see cref="WarmArbiterCount"/> empty arbiters between two scratch bodies for one step, then
+    /// removing the bodies, leaves all of these at that size, so contacts that come and go later
+    /// allocate nothing. The arbiters carry no contact points and the scratch bodies no shapes, so
+    /// nothing is reported and nothing else in the world is touched.
+    /// </summary>
+    private void WarmContactStorage()
+    {
+        RigidBody a = World.CreateRigidBody();
+        RigidBody b = World.CreateRigidBody();
+        a.AffectedByGravity = false;
+        b.AffectedByGravity = false;
+        for (int i = 0; i < WarmArbiterCount; i++)
+        {
+            // Ids far above any shape id Jitter2 hands out.
+            ulong id = ulong.MaxValue - 2 * (ulong)i;
+            World.GetOrCreateArbiter(id - 1, id, a, b, out _);
+        }
+
+        World.Step(1f / 60f, false);
+        World.Remove(a);
+        World.Remove(b);
     }
 
     /// <summary>The Jitter2 world.</summary>

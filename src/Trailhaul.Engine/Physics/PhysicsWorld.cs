@@ -22,6 +22,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<OwnerPair> pairScratch = new();
     private readonly List<CollisionBegin> collisionScratch = new();
 
+    // Collision objects handed to handlers, reused from one dispatch to the next; the pool only grows
+    // to the most collisions a single frame has delivered.
+    private readonly List<Collision> collisionPool = new();
+    private int collisionsRented;
+
     internal PhysicsWorld(Scene scene) => Scene = scene;
 
     /// <summary>The scene this world simulates.</summary>
@@ -74,22 +79,23 @@ public sealed class PhysicsWorld : IDisposable
 
         collisionScratch.Clear();
         collisionScratch.AddRange(Space.Contacts.Began);
+        collisionsRented = 0;
         foreach (CollisionBegin begin in collisionScratch)
         {
             if (begin.Pair.First.Removed || begin.Pair.Second.Removed) continue;
             if (begin.Pair.First.Collider is not Collider a || begin.Pair.Second.Collider is not Collider b) continue;
-            var towardsB = new ContactPoint[begin.ContactCount];
-            var towardsA = new ContactPoint[begin.ContactCount];
+            Collision towardsB = RentCollision(b, out List<ContactPoint> pointsB);
+            Collision towardsA = RentCollision(a, out List<ContactPoint> pointsA);
             for (int i = 0; i < begin.ContactCount; i++)
             {
                 Vector3 point = Space.Contacts.Points[begin.FirstContact + i];
                 Vector3 normal = Space.Contacts.Normals[begin.FirstContact + i];
-                towardsB[i] = new ContactPoint(point, normal);
-                towardsA[i] = new ContactPoint(point, -normal);
+                pointsB.Add(new ContactPoint(point, normal));
+                pointsA.Add(new ContactPoint(point, -normal));
             }
 
-            DeliverCollision(a, new Collision { Collider = b, Contacts = towardsB });
-            if (!begin.Pair.First.Removed && !begin.Pair.Second.Removed) DeliverCollision(b, new Collision { Collider = a, Contacts = towardsA });
+            DeliverCollision(a, towardsB);
+            if (!begin.Pair.First.Removed && !begin.Pair.Second.Removed) DeliverCollision(b, towardsA);
         }
     }
 
@@ -341,6 +347,14 @@ public sealed class PhysicsWorld : IDisposable
             e.Transform.SetPositionAndRotation(PhysicsConvert.ToEngine(body.Position), PhysicsConvert.ToEngine(body.Orientation));
             e.SyncedVersion = e.Transform.Version;
         }
+    }
+
+    private Collision RentCollision(Collider other, out List<ContactPoint> contacts)
+    {
+        if (collisionsRented == collisionPool.Count) collisionPool.Add(new Collision { Collider = other });
+        Collision c = collisionPool[collisionsRented++];
+        contacts = c.Reuse(other);
+        return c;
     }
 
     private void DeliverTrigger(Collider target, Collider other)

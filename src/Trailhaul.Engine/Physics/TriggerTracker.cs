@@ -17,11 +17,15 @@ public sealed class TriggerTracker : IBroadPhaseFilter
 {
     private readonly record struct ShapePair(RigidBodyShape Trigger, RigidBodyShape Visitor);
 
-    private Dictionary<OwnerPair, ShapePair> current = new();
-    private Dictionary<OwnerPair, ShapePair> previous = new();
-    private readonly List<OwnerPair> entered = new();
-    private readonly List<OwnerPair> exited = new();
-    private readonly List<OwnerPair> scratch = new();
+    // Sized up front: a dictionary grows (and allocates) the first time it holds more pairs than ever,
+    // and the two sets swap every step, so each would grow on its own.
+    private const int ExpectedOverlaps = 32;
+
+    private Dictionary<OwnerPair, ShapePair> current = new(ExpectedOverlaps);
+    private Dictionary<OwnerPair, ShapePair> previous = new(ExpectedOverlaps);
+    private readonly List<OwnerPair> entered = new(ExpectedOverlaps);
+    private readonly List<OwnerPair> exited = new(ExpectedOverlaps);
+    private readonly List<OwnerPair> scratch = new(ExpectedOverlaps);
 
     /// <summary>Pairs (trigger, visitor) that started overlapping in the last step.</summary>
     public IReadOnlyList<OwnerPair> Entered => entered;

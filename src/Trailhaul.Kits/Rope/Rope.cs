@@ -15,7 +15,20 @@ namespace Trailhaul.Kits.Rope;
 /// </summary>
 public sealed class Rope : Script
 {
-    private const float SpoolSlack = 0.05f; // metres: the spool never pulls a link right onto itself
+    // Metres of free rope the spool keeps at least, so it never pulls a link right onto itself. A
+    // short hold is a tiny lever whose direction swings with every sideways twitch of the first link:
+    // at 0.05 m a rope paid out by two links still moved at up to 0.15 m/s ten seconds later; at
+    // 0.25 m it sleeps within two seconds.
+    private const float SpoolSlack = 0.25f;
+
+    // Share of a link joint's error corrected each substep (Jitter2 uses 0.2). At 0.2 the twenty-odd
+    // joints of a hanging rope over-correct their stretch under the rope's weight, throw the links up
+    // and fold the rope, so it swings forever and never sleeps; at 0.05 it settles within a second or
+    // two and stretches by millimetres.
+    private const float JointBias = 0.05f;
+
+    private const float PinnedTautness = 0.01f; // metres the spool holds a rope pinned at its far end short of its length
+
     private static int nextGroup = 1 << 20;
 
     private readonly List<RopeLink> links = new();
@@ -109,7 +122,13 @@ public sealed class Rope : Script
             return;
         }
 
-        spoolLocal = StartBody != null ? StartBody.Transform.InverseTransformPoint(world[0]) : world[0];
+        // The spool sits its slack above the first link, along the rope, so the hold starts satisfied:
+        // a spool on the link's end would first yank the link a slack's length away in no particular
+        // direction, and with the far end pinned the rope could never give that length back.
+        Vector3 along = PointAlong(world, linkLength) - world[0];
+        along = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : -Vector3.UnitY;
+        Vector3 spoolAt = world[0] - along * SpoolSlack;
+        spoolLocal = StartBody != null ? StartBody.Transform.InverseTransformPoint(spoolAt) : spoolAt;
         spoolLength = SpoolSlack;
         AttachSpool();
     }
@@ -162,7 +181,7 @@ public sealed class Rope : Script
             spoolLength -= linkLength;
         }
 
-        if (spool is { IsValid: true }) spool.TargetDistance = spoolLength;
+        if (spool is { IsValid: true }) spool.TargetDistance = HoldDistance;
         else AttachSpool();
     }
 
@@ -197,8 +216,13 @@ public sealed class Rope : Script
         if (ReferenceEquals(carrier, first)) return;
         spool = Space.World.CreateConstraint<DistanceLimit>(carrier, first);
         spool.Initialize(PhysicsConvert.ToJitter(SpoolPoint()), PhysicsConvert.ToJitter(StartOf(links[0])));
-        spool.TargetDistance = spoolLength;
+        spool.TargetDistance = HoldDistance;
     }
+
+    // A rope whose far end is pinned (a kinematic last link) is held a little shorter than it reaches:
+    // pinned at both ends at exactly its length, a chain of links is pushed together by its own weight
+    // near the pin, buckles and never comes to rest; held taut by a centimetre it hangs still.
+    private float HoldDistance => links.Count > 0 && links[^1].Rigidbody.IsKinematic ? spoolLength - PinnedTautness : spoolLength;
 
     private PhysicsSpace Space => Scene.Physics.Space;
 
@@ -211,6 +235,7 @@ public sealed class Rope : Script
         if (a.Rigidbody.Body is not { } bodyA || b.Rigidbody.Body is not { } bodyB) return;
         var socket = Space.World.CreateConstraint<BallSocket>(bodyA, bodyB);
         socket.Initialize(PhysicsConvert.ToJitter(at));
+        socket.Bias = JointBias;
     }
 
     private RopeLink MakeLink(int index, Vector3 a, Vector3 b)

@@ -6,7 +6,7 @@ namespace Trailhaul.Tests.Kits;
 
 public class RopeTests
 {
-    private static (HeadlessHost Host, Rope Rope) Hanging(bool resizable, int min = 3, int max = 12)
+    private static (HeadlessHost Host, Rope Rope) Hanging(bool resizable, int min = 3, int max = 12, float length = 4f)
     {
         Rope rope = null!;
         var host = TestWorld.Run(s =>
@@ -15,7 +15,7 @@ public class RopeTests
             go.Transform.Position = new Vector3(0, 10, 0);
             rope = go.AddComponent(new Rope
             {
-                Points = { Vector3.Zero, new Vector3(0, -4, 0) },
+                Points = { Vector3.Zero, new Vector3(0, -length, 0) },
                 LinkLength = 0.5f,
                 MinLinkCount = min,
                 MaxLinkCount = max,
@@ -37,6 +37,42 @@ public class RopeTests
         Vector3 end = rope.Links[^1].GameObject.Transform.TransformPoint(new Vector3(0, 0.25f, 0));
         Assert.InRange(end.Y, 5.7f, 6.2f);
         Assert.All(rope.Links, l => Assert.NotNull(l.Rigidbody));
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]  // far end pinned, as a winch rope is
+    [InlineData(true, false, true)]  // paid out by two links first
+    public void A_hanging_rope_left_alone_comes_to_rest_and_sleeps(bool resizable, bool pinned, bool paidOut)
+    {
+        // Twenty links of 0.5 m hanging from a spool 10 m up.
+        var (host, rope) = Hanging(resizable, min: 3, max: 40, length: 10f);
+        Assert.Equal(20, rope.Links.Count);
+        if (pinned) rope.Links[^1].Rigidbody.IsKinematic = true;
+        if (paidOut)
+        {
+            rope.VelocityAcceleration = 5f;
+            rope.VelocityDamping = 10f;
+            rope.Velocity = -1f;
+            while (rope.Links.Count < 22) host.Step();
+            rope.Velocity = 0f;
+        }
+
+        int links = rope.Links.Count;
+        host.Run(200); // four seconds
+        foreach (RopeLink link in rope.Links)
+        {
+            Assert.True(!link.Rigidbody.IsAwake || link.Rigidbody.Velocity.Length() < 0.05f,
+                $"{link.GameObject.Name} still moves at {link.Rigidbody.Velocity.Length()} m/s");
+        }
+
+        Assert.Contains(rope.Links, l => !l.Rigidbody.IsAwake && !l.Rigidbody.IsKinematic);
+        // At rest it still hangs its full length below the spool, straight down.
+        Vector3 end = rope.Links[^1].GameObject.Transform.TransformPoint(new Vector3(0, 0.25f, 0));
+        Assert.InRange(end.Y, 10f - 0.5f * links - 0.8f, 10f - 0.5f * links + 0.1f);
+        Assert.InRange(MathF.Abs(end.X) + MathF.Abs(end.Z), 0f, 0.05f);
+        Assert.Equal(links, rope.Links.Count);
     }
 
     [Fact]

@@ -46,13 +46,12 @@ public class SceneTwoAllocationTests
 
     // Unhooked, the jeep still drives with the tow bar following the truck it left behind: the tow
     // scripts and the jeep allocate nothing. Hooked, the truck slides on its contact balls across
-    // terrain triangles it has not touched before, and the physics layer allocates about 10 bytes a
-    // frame for the new contacts; that case waits for the physics owner.
+    // terrain triangles it has not touched before, so new contacts start every frame.
     [Theory]
     [InlineData(false)]
     public void Driving_the_tow_level_allocates_nothing(bool hooked) => TowLevelFrames(hooked);
 
-    [Fact(Skip = "New terrain contacts of a sliding body allocate in the physics layer (about 10 B a frame while towing)")]
+    [Fact]
     public void Towing_the_hitched_truck_up_the_road_allocates_nothing() => TowLevelFrames(hooked: true);
 
     private static void TowLevelFrames(bool hooked)

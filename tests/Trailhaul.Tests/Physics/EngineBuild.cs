@@ -33,5 +33,7 @@ internal sealed class PhysicsProbe : Script
 
     protected internal override void OnTriggerEnter(Collider other) => TriggerEntries.Add(other);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+    // The world reuses its collision objects next frame: keep a copy.
+    protected internal override void OnCollisionEnter(Collision collision) =>
+        Collisions.Add(new Collision { Collider = collision.Collider, Contacts = collision.Contacts.ToArray() });
 }
