@@ -187,8 +187,13 @@ public sealed class PhysicsSpace : IDisposable
 
         pendingForces.Clear();
         Contacts.BeginStep();
-        World.Step(dt, false);
-        Triggers.EndStep(World);
+        // A world holding only Jitter2's static null body has nothing to simulate, and an empty
+        // World.Step still costs tens of microseconds (menus and UI-only scenes step every frame).
+        if (World.RigidBodies.Count > 1)
+        {
+            World.Step(dt, false);
+            Triggers.EndStep(World);
+        }
         StepCount++;
     }
 
