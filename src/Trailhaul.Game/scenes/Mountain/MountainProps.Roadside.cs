@@ -1,12 +1,7 @@
 using System.Numerics;
 using Trailhaul.Engine;
-using Trailhaul.Game.Cameras;
-using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
-using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mission;
-using Trailhaul.Game.Vehicles;
-using Trailhaul.Kits.Rope;
 using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mountain;

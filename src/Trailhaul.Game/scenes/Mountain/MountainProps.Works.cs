@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Cameras;
-using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
 using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mission;
