@@ -16,8 +16,13 @@ internal sealed class RayBatch
 {
     private const float Margin = 0.01f; // metres added around the rays' box, so a shape touching it is not lost to rounding
 
-    private readonly List<IDynamicTreeProxy> found = new();
-    private readonly List<RigidBodyShape> candidates = new();
+    // How many shapes a bundle's box may hold before the lists grow. Sized up front: how many shapes
+    // a box catches depends on how far the tree enlarged their boxes, which varies from run to run, and a
+    // list that grows on the road allocates in the middle of a drive.
+    private const int ExpectedShapes = 128;
+
+    private readonly List<IDynamicTreeProxy> found = new(ExpectedShapes);
+    private readonly List<RigidBodyShape> candidates = new(ExpectedShapes);
 
     /// <summary>
     /// Casts every ray; <paramref name="hits"/>[i] and <paramref name="hit"/>[i] receive ray i's nearest

@@ -85,6 +85,26 @@ public class RayBatchTests
         Assert.Equal(hitTriggers, hits.Where((h, i) => found[i]).Any(h => h.Owner?.IsTrigger == true));
     }
 
+    // How many shapes a wheel bundle's box catches changes with speed, terrain and how far the tree
+    // enlarged the boxes; a bundle catching more shapes than any before must not allocate mid-drive.
+    [Fact]
+    public void AWiderBundleThanAnyBeforeAllocatesNothing()
+    {
+        var (space, car) = Fixture();
+        using var _ = space;
+        var narrow = new[] { new RayQuery(new Vector3(0.3f, 1.2f, 0.1f), -Vector3.UnitY, 1.5f) };
+        var wide = new RayQuery[9];
+        for (int i = 0; i < wide.Length; i++) wide[i] = new RayQuery(new Vector3(-1.6f + 0.4f * i, 1.5f, -1.6f + 0.4f * i), -Vector3.UnitY, 2f);
+        var hits = new RayHit[wide.Length];
+        var found = new bool[wide.Length];
+        space.RayCastBatch(narrow, car, hits, found);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int count = space.RayCastBatch(wide, car, hits, found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(wide.Length, count);
+    }
+
     [Fact]
     public void TooFewResultSlotsAreRefused()
     {
