@@ -13,7 +13,7 @@ public enum FillMethod
     Radial360,
 }
 
-/// <summary>A coloured rectangle (solid, vertical gradient, rounded) that can be filled by an amount.</summary>
+/// <summary>A coloured rectangle (solid, vertical or horizontal gradient, rounded) that can be filled by an amount.</summary>
 public sealed class Image : Behaviour
 {
     /// <summary>Colour (top colour of a gradient).</summary>
@@ -21,6 +21,12 @@ public sealed class Image : Behaviour
 
     /// <summary>Bottom colour of a vertical gradient, or null for a solid fill.</summary>
     public Color? GradientBottom { get; set; }
+
+    /// <summary>
+    /// Right-hand colour of a horizontal gradient from <see cref="Color"/> on the left, or null for none;
+    /// used on square images (a soft edge that fades out sideways). Ignored while <see cref="GradientBottom"/> is set.
+    /// </summary>
+    public Color? GradientRight { get; set; }
 
     /// <summary>How <see cref="FillAmount"/> cuts the image.</summary>
     public FillMethod FillMethod { get; set; }

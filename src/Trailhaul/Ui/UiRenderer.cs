@@ -59,6 +59,7 @@ internal sealed class UiRenderer
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var top = ColorConversion.ToRaylib(image.Color, alpha);
         RaylibColor? bottom = image.GradientBottom is { } g ? ColorConversion.ToRaylib(g, alpha) : null;
+        RaylibColor? right = image.GradientRight is { } gr && bottom == null ? ColorConversion.ToRaylib(gr, alpha) : null;
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         switch (image.FillMethod)
         {
@@ -79,22 +80,31 @@ internal sealed class UiRenderer
                     float h = rect.Height * fill;
                     Raylib.BeginScissorMode((int)rect.X, (int)(rect.Y + rect.Height - h), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(h));
                 }
-                DrawShape(rect, image.Roundness, top, bottom);
+                DrawShape(rect, image.Roundness, top, bottom, right);
                 Raylib.EndScissorMode();
                 break;
             default:
-                DrawShape(rect, image.Roundness, top, bottom);
+                DrawShape(rect, image.Roundness, top, bottom, right);
                 break;
         }
         if (image.Outline is { } outline)
             DrawOutline(rect, image.Roundness, UiStyle.OutlineWidth * scale, ColorConversion.ToRaylib(outline, alpha));
     }
 
-    /// <summary>A rectangle, rounded and/or with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    private static void DrawShape(ScreenRect rect, float roundness, RaylibColor top, RaylibColor? bottom)
+    /// <summary>
+    /// A rectangle, rounded and/or with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>,
+    /// or square with a horizontal one from <paramref name="top"/> on the left to <paramref name="sideways"/>.
+    /// </summary>
+    private static void DrawShape(ScreenRect rect, float roundness, RaylibColor top, RaylibColor? bottom, RaylibColor? sideways = null)
     {
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         roundness = Math.Clamp(roundness, 0f, 1f);
+        if (sideways is { } rightEdge && roundness <= 0f)
+        {
+            int x0 = (int)MathF.Round(rect.X), y0 = (int)MathF.Round(rect.Y);
+            Raylib.DrawRectangleGradientH(x0, y0, (int)MathF.Round(rect.X + rect.Width) - x0, (int)MathF.Round(rect.Y + rect.Height) - y0, top, rightEdge);
+            return;
+        }
         if (bottom is not { } bottomColor)
         {
             if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiStyle.CornerSegments, top);

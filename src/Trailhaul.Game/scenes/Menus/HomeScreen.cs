@@ -22,7 +22,7 @@ public static class HomeScreen
         var canvas = UiKit.Canvas(scene, "Canvas");
         // A soft dark band behind the left column keeps the buttons readable over the 3D view.
         MenuUi.Decor(canvas, "Left shade", Left, V(500, 720), Color.Hex(0x0B1016, 0.5f), V(250, 0));
-        MenuUi.Decor(canvas, "Left shade edge", Left, V(60, 720), Color.Hex(0x0B1016, 0.25f), V(530, 0));
+        MenuUi.Decor(canvas, "Left shade edge", Left, V(140, 720), Color.Hex(0x0B1016, 0.5f), V(570, 0)).GradientRight = Color.Hex(0x0B1016, 0f);
         Label(canvas, "Title", "Trailhaul", TopLeft, V(600, 110), 96, Palette.Text, TextAlign.Left, V(360, 92));
         Label(canvas, "Subtitle", "Off-road and mountain truck missions", TopLeft, V(600, 40), 24, Palette.Gold, TextAlign.Left, V(360, 150));
 
