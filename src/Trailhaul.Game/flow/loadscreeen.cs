@@ -14,13 +14,4 @@ public class loadscreeen : Script
 
     /// <summary>No host call on this screen.</summary>
     public void ShowInterstitial() { }
-
-    /// <summary>No host call on this screen.</summary>
-    public void MENULOADADS() { }
-
-    /// <summary>No host call on this screen.</summary>
-    public void Panelads() { }
-
-    /// <summary>No host call on this screen.</summary>
-    public void playads() { }
 }

@@ -107,6 +107,19 @@ public class SceneEntryTests
     }
 
     [Fact]
+    public void Loading_screen_unfreezes_the_clock_and_goes_on_to_the_play_area()
+    {
+        var scenes = new SceneRegistry()
+            .Register("loading", s => s.Create("loader").AddComponent<loadscreeen>())
+            .Register("playarea", s => s.Create("play area"));
+        var host = TestWorld.Run(scenes, "loading");
+        Time.TimeScale = 0; // left frozen by the pause menu of the scene before
+        host.Step();
+        Assert.Equal("playarea", host.Scene.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Level_button_loads_the_scene_named_on_it_and_game_manager_opens_its_panel()
     {
         loadlevel? loader = null;
