@@ -97,7 +97,13 @@ public static class MissionUiBuilder
         PanelButtons(complete, panel, next: true, V(0, 80));
         var leaveCarPanel = Overlay(panelCanvas, "Level complete panel", "LEVEL COMPLETE");
         PanelButtons(leaveCarPanel, panel, next: true, V(0, 60));
-        foreach (var p in new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel }) p.SetActive(false);
+        var panels = new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel };
+        foreach (var p in panels) p.SetActive(false);
+
+        // U toggles slow motion while the game is in play; a panel over the game holds the key off.
+        var slowMotion = scene.Create("Slow motion", root);
+        slowMotion.AddComponent<mananagetime>();
+        root.AddComponent(new PanelKeyGate { target = slowMotion, panels = panels });
 
         return new MissionUi
         {
