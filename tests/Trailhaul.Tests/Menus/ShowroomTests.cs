@@ -150,22 +150,49 @@ public class ShowroomTests
         Assert.DoesNotContain(host.Runtime.Log.Lines(), l => l.StartsWith("Exception"));
     }
 
-    [Fact]
-    public void A_sixth_vehicle_is_shown_but_can_never_be_sold()
+    /// <summary>A bare showroom of <paramref name="count"/> vehicles whose first frame has not run yet.</summary>
+    private static (HeadlessHost Host, RotateBus Showroom) Bare(int count, int balance)
     {
         RotateBus? showroom = null;
         var host = TestWorld.Run(s =>
         {
             showroom = s.Create("showroom").AddComponent<RotateBus>();
-            showroom.vehicles = Enumerable.Range(1, 6).Select(i => s.Create($"vehicle {i}")).ToArray();
-            showroom.coinsImages = Enumerable.Range(1, 6).Select(i => s.Create($"tag {i}")).ToArray();
+            showroom.vehicles = Enumerable.Range(1, count).Select(i => s.Create($"vehicle {i}")).ToArray();
+            showroom.coinsImages = Enumerable.Range(1, count).Select(i => s.Create($"tag {i}")).ToArray();
             showroom.buyBtn = s.Create("buy");
             showroom.selectBtn = s.Create("select");
             showroom.coin = s.Create("coin").AddComponent<Text>();
         });
-        host.Runtime.Prefs.SetInt(PrefKeys.Score, 99999);
+        host.Runtime.Prefs.SetInt(PrefKeys.Score, balance);
+        return (host, showroom!);
+    }
+
+    [Theory]
+    [InlineData(false)] // pressed before the showroom's first frame has read the balance
+    [InlineData(true)]  // pressed right after a grant, before the next frame reads the new balance
+    public void A_purchase_pays_from_the_stored_balance_not_a_stale_copy(bool afterGrant)
+    {
+        var (host, showroom) = Bare(5, afterGrant ? 700 : 2500);
+        if (afterGrant)
+        {
+            host.Step();
+            showroom.NextVehicle();
+            showroom.Money();
+        }
+        showroom.BuyVehicles();
+
+        int index = afterGrant ? 1 : 0;
+        Assert.Equal(1, host.Runtime.Prefs.GetInt(PrefKeys.Car(index)));
+        Assert.Equal(afterGrant ? 200 : 2500, host.Runtime.Prefs.GetInt(PrefKeys.Score));
+        Assert.DoesNotContain("MoneyReward", ((LoggingHostBridge)host.Runtime.Host).Calls);
+    }
+
+    [Fact]
+    public void A_sixth_vehicle_is_shown_but_can_never_be_sold()
+    {
+        var (host, showroom) = Bare(6, 99999);
         host.Step();
-        showroom!.PrevVehicle();
+        showroom.PrevVehicle();
         Assert.Equal(5, showroom.temp);
         Assert.True(host.Scene.FindIncludingInactive("vehicle 6")!.ActiveSelf);
         showroom.BuyVehicles();
