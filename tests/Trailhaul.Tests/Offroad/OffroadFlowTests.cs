@@ -90,6 +90,30 @@ public class OffroadFlowTests
     }
 
     [Fact]
+    public void U_TogglesSlowMotionInPlay_ButNotBehindThePausePanel()
+    {
+        var host = OffroadWorld.Start(0, 2);
+        host.RunSeconds(1);
+        host.Tap(Key.U);
+        host.Step();
+        Assert.Equal(0.1f, Time.TimeScale);
+        host.Tap(Key.U);
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+
+        Assert.True(host.Click("Pause button"));
+        host.Run(2);
+        host.Tap(Key.U);
+        host.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(host.Click("Resume button"));
+        host.Run(2);
+        host.Tap(Key.U);
+        host.Step();
+        Assert.Equal(0.1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void HealthGone_ShowsGameOverAfterTheArmingDelay_NeverAtFullHealth()
     {
         var host = OffroadWorld.Start(0, 2);
