@@ -7,6 +7,8 @@ namespace Trailhaul.Engine;
 /// empty. Every write that changes a value is on disk before the call returns (temporary file,
 /// flushed, renamed over the old one); a write that changes nothing does not touch the disk.
 /// A file that cannot be read is moved aside with a timestamp and the store starts empty.
+/// A write the disk refuses (full, read-only, no permission) does not fail the caller: the value is
+/// kept in memory, the failure is logged once, and the next write that succeeds saves it too.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -30,6 +32,9 @@ public sealed class PreferencesStore
     /// <summary>A line to log about how the store was opened (for example a file moved aside), or null.</summary>
     public string? OpenNote { get; private set; }
 
+    /// <summary>Why the last write did not reach the disk, or null once a write succeeds.</summary>
+    public string? SaveError { get; private set; }
+
     /// <summary>Opens the store in <paramref name="folder"/> (created if missing), or an in-memory store for null.</summary>
     public static PreferencesStore Open(string? folder)
     {
@@ -47,7 +52,7 @@ public sealed class PreferencesStore
     /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
-    /// <summary>Stores an integer; durable before it returns.</summary>
+    /// <summary>Stores an integer; durable before it returns unless the disk refuses the write.</summary>
     public void SetInt(string key, int value)
     {
         if (ints.TryGetValue(key, out int old) && old == value) return;
@@ -56,7 +61,7 @@ public sealed class PreferencesStore
         Save();
     }
 
-    /// <summary>Stores a text; durable before it returns.</summary>
+    /// <summary>Stores a text; durable before it returns unless the disk refuses the write.</summary>
     public void SetString(string key, string value)
     {
         value ??= string.Empty;
@@ -107,21 +112,44 @@ public sealed class PreferencesStore
     private void Save()
     {
         if (Folder == null) return;
+        string path = FilePath!;
+        string temp = path + ".tmp";
+        try
+        {
+            WriteFile(path, temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            // One line per run of failures, not one per write: a read-only folder fails every write.
+            if (SaveError == null) DebugLog.Write($"Progress could not be saved to '{path}' ({ex.Message}); it is kept for this session and saved with the next write that succeeds");
+            SaveError = ex.Message;
+            return;
+        }
+        SaveError = null;
+        WriteCount++;
+    }
+
+    private void WriteFile(string path, string temp)
+    {
         var model = new FileModel
         {
             Ints = new Dictionary<string, int>(ints, StringComparer.Ordinal),
             Texts = new Dictionary<string, string>(texts, StringComparer.Ordinal),
         };
-        string path = FilePath!;
-        string temp = path + ".tmp";
-        Directory.CreateDirectory(Folder);
+        Directory.CreateDirectory(Folder!);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             JsonSerializer.Serialize(stream, model, Json);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
-        WriteCount++;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

@@ -49,6 +49,31 @@ public class PreferencesStoreTests
         Assert.Equal(500, PreferencesStore.Open(dir).GetInt("coin"));
     }
 
+    // The disk refusing a write (full, read-only) must not end the handler that stored the value or lose it.
+    [Fact]
+    public void A_refused_write_keeps_the_value_logs_once_and_the_next_good_write_saves_everything()
+    {
+        string dir = TestWorld.TempDir();
+        var runtime = new Runtime(new SceneRegistry(), new RuntimeOptions { DataDirectory = dir });
+        var store = runtime.Prefs;
+        store.SetInt("coin", 100);
+        string blocker = store.FilePath + ".tmp";
+        Directory.CreateDirectory(blocker); // the temporary file cannot be created: every write fails
+
+        store.SetInt("coin", 600);
+        store.SetString("level31", "unlocked");
+        Assert.Equal((600, "unlocked"), (store.GetInt("coin"), store.GetString("level31")));
+        Assert.NotNull(store.SaveError);
+        Assert.Single(runtime.Log.Lines(), l => l.Contains("could not be saved"));
+        Assert.Equal(100, PreferencesStore.Open(dir).GetInt("coin"));
+
+        Directory.Delete(blocker);
+        store.SetInt("unlock", 3);
+        Assert.Null(store.SaveError);
+        var reopened = PreferencesStore.Open(dir);
+        Assert.Equal((600, "unlocked", 3), (reopened.GetInt("coin"), reopened.GetString("level31"), reopened.GetInt("unlock")));
+    }
+
     [Fact]
     public void The_default_folder_follows_the_environment()
     {
