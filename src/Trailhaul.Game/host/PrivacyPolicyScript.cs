@@ -20,10 +20,12 @@ public class PrivacyPolicyScript : Script
         if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 1) Need(privacy).SetActive(false);
     }
 
-    /// <summary>Accepts the notice.</summary>
+    /// <summary>Accepts the notice (once; accepting again changes nothing).</summary>
     public void waitforPolicy()
     {
-        if (Prefs.GetInt(PrefKeys.PrivacyPolicy) != 0) return;
+        // Any value but 1 is "not accepted yet": a hand-edited or damaged value must not leave the
+        // notice up with an accept button that does nothing and the menu hidden behind it.
+        if (Prefs.GetInt(PrefKeys.PrivacyPolicy) == 1) return;
         Prefs.SetInt(PrefKeys.PrivacyPolicy, 1);
         Need(menuBtns).SetActive(true);
         Need(privacy).SetActive(false);

@@ -103,6 +103,27 @@ public class HostCallTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_damaged_stored_answer_shows_the_notice_and_accepting_still_opens_the_menu(int stored)
+    {
+        string dir = TestWorld.TempDir();
+        PreferencesStore.Open(dir).SetInt(PrefKeys.PrivacyPolicy, stored);
+        PrivacyPolicyScript? p = null;
+        var host = TestWorld.Run(s =>
+        {
+            p = s.Create("policy").AddComponent<PrivacyPolicyScript>();
+            p.privacy = s.Create("notice");
+            p.menuBtns = s.Create("buttons");
+            p.menuBtns.SetActive(false);
+        }, dataDir: dir);
+        host.Step();
+        Assert.True(p!.privacy!.ActiveSelf);
+        p.waitforPolicy();
+        Assert.Equal((false, true, 1), (p.privacy.ActiveSelf, p.menuBtns!.ActiveSelf, host.Runtime.Prefs.GetInt(PrefKeys.PrivacyPolicy)));
+    }
+
+    [Theory]
     [InlineData("https://trailhaul.example/privacy", true)]
     [InlineData("http://example.org/a?b=c d", true)]
     [InlineData("file:///etc/passwd", false)]
