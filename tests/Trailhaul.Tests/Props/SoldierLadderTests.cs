@@ -16,8 +16,8 @@ public class SoldierLadderTests
     }
 
     // The soldier's feet (a small box at its origin) start `height` units above the top of a
-    // trigger slab tagged `groundTag`.
-    private static Ladder Climb(float height, string groundTag = "ground", bool animator = true, float slabTop = 0f)
+    // slab tagged `groundTag`. The slab is the trigger, unless `feetAreTrigger` makes the feet one.
+    private static Ladder Climb(float height, string groundTag = "ground", bool animator = true, float slabTop = 0f, bool feetAreTrigger = false)
     {
         var l = new Ladder();
         var scenes = new SceneRegistry()
@@ -28,11 +28,11 @@ public class SoldierLadderTests
                 var slab = s.Create("floor");
                 slab.Tag = groundTag;
                 slab.Transform.Position = new Vector3(0, slabTop - 0.5f, 0);
-                slab.AddComponent(new BoxCollider { Size = new Vector3(10, 1, 10), IsTrigger = true });
+                slab.AddComponent(new BoxCollider { Size = new Vector3(10, 1, 10), IsTrigger = !feetAreTrigger });
 
                 l.Soldier = s.Create("soldier");
                 l.Soldier.Transform.Position = new Vector3(0, slabTop + height + 0.05f, 0);
-                l.Soldier.AddComponent(new BoxCollider { Size = new Vector3(0.1f) });
+                l.Soldier.AddComponent(new BoxCollider { Size = new Vector3(0.1f), IsTrigger = feetAreTrigger });
                 l.Soldier.AddComponent(new Rigidbody { IsKinematic = true });
                 if (animator) l.Soldier.AddComponent<Animator>();
                 l.Sound = l.Soldier.AddComponent(new AudioSource { Clip = new AudioClip("radio", 30f) });
@@ -42,10 +42,12 @@ public class SoldierLadderTests
         return l;
     }
 
-    [Fact]
-    public void Five_units_up_the_soldier_lands_after_five_seconds_and_the_menu_loads_at_seven()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the landing reads the overlap from either side
+    public void Five_units_up_the_soldier_lands_after_five_seconds_and_the_menu_loads_at_seven(bool feetAreTrigger)
     {
-        var l = Climb(5f);
+        var l = Climb(5f, feetAreTrigger: feetAreTrigger);
         Assert.True(l.Host.RunUntil(() => l.Script.ground, 400));
         Assert.InRange(Time.Elapsed, 4.9f, 5.1f);
         Assert.True(l.Soldier.GetComponent<Animator>()!.GetBool("climbexit"));
