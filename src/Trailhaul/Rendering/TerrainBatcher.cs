@@ -24,6 +24,13 @@ internal sealed class TerrainBatcher
     /// </summary>
     public const float MaxCellPixels = 32f;
 
+    /// <summary>
+    /// How much further than the threshold distance (as a factor) a chunk must be before it drops to
+    /// coarser detail. A chase camera that bobs across a threshold would otherwise swap a chunk's
+    /// detail back and forth every few frames, which reads as the hills shimmering.
+    /// </summary>
+    public const float CoarsenMargin = 1.1f;
+
     private readonly List<RenderItem> _items = new();
     private readonly List<TerrainChunk> _chunks = new();
     private readonly List<GpuVertex> _vertices = new();
@@ -126,7 +133,7 @@ internal sealed class TerrainBatcher
             var chunk = _chunks[i];
             if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
             float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
-            chunk.Level = LevelFor(chunk.CellWidth, distance, focalPixels);
+            chunk.Level = NextLevel(chunk.Level, chunk.CellWidth, distance, focalPixels);
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
             chunk.Levels[chunk.Level] ??= BuildLevel(chunk, chunk.Level);
             // Insertion keeps the list sorted near to far without allocating.
@@ -139,6 +146,18 @@ internal sealed class TerrainBatcher
             }
             into[at] = chunk;
         }
+    }
+
+    /// <summary>
+    /// The level a chunk shown at <paramref name="current"/> takes now: finer detail as soon as the
+    /// distance asks for it, coarser only once the chunk is <see cref="CoarsenMargin"/> times past the
+    /// distance where the coarser level starts.
+    /// </summary>
+    public static int NextLevel(int current, float cellWidth, float distance, float focalPixels)
+    {
+        int wanted = LevelFor(cellWidth, distance, focalPixels);
+        if (wanted <= current) return wanted;
+        return Math.Max(current, LevelFor(cellWidth, distance / CoarsenMargin, focalPixels));
     }
 
     /// <summary>The coarsest level whose cells, <paramref name="cellWidth"/> metres at full detail, look at most <see cref="MaxCellPixels"/> wide from <paramref name="distance"/> metres.</summary>

@@ -26,6 +26,17 @@ public class TerrainAndBoxTests
     public void Terrain_detail_follows_the_size_of_a_cell_on_screen(float cell, float distance, float focal, int level) =>
         Assert.Equal(level, TerrainBatcher.LevelFor(cell, distance, focal));
 
+    // With a 2 m cell and focal 623 px, level 1 starts at 77.9 m.
+    [Theory]
+    [InlineData(0, 76f, 0)]  // short of the threshold: full detail
+    [InlineData(0, 80f, 0)]  // just past it: held at full detail (inside the margin)
+    [InlineData(0, 90f, 1)]  // clearly past it: coarser
+    [InlineData(1, 80f, 1)]  // already coarse, still past the threshold: stays
+    [InlineData(1, 76f, 0)]  // back short of the threshold: finer at once
+    [InlineData(0, 400f, 3)] // far out in one move: straight to the coarsest level the margin allows
+    public void Terrain_detail_turns_coarser_only_past_a_margin_and_finer_at_once(int current, float distance, int level) =>
+        Assert.Equal(level, TerrainBatcher.NextLevel(current, 2f, distance, 623f));
+
     [Fact]
     public void A_static_terrain_becomes_chunks_that_cover_every_cell_and_are_built_once()
     {
