@@ -75,6 +75,14 @@ public class levelndscript : Script
         }
     }
 
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // Switching the object off stops the panel countdown; once it is on again and the end still
+        // holds, the next frame must start a fresh one or the panel would never come.
+        ending = false;
+    }
+
     private IEnumerator<Wait> missionend()
     {
         Need(audiosrc).SetActive(false);

@@ -49,21 +49,22 @@ public class Arrow_box : Script
         SetParticles(true);
         // Runs although this box is switched off below: a delayed call outlives its object's switch-off.
         Invoke(nameof(wait), ParticleSeconds);
+        // An empty clip ends the pass here, like any other missing reference: the box stays on.
         var source = Need(effect_source);
         switch (rand)
         {
             case 0:
-                source.PlayOneShot(effect, 1f);
+                source.PlayOneShot(Need(effect), 1f);
                 break;
             case 1:
-                source.PlayOneShot(effect1, 1f);
+                source.PlayOneShot(Need(effect1), 1f);
                 break;
             case 2:
-                source.PlayOneShot(effect2, 1f);
+                source.PlayOneShot(Need(effect2), 1f);
                 SetParticles(false);
                 break;
             case 3:
-                source.PlayOneShot(effect3, 1f);
+                source.PlayOneShot(Need(effect3), 1f);
                 break;
         }
         GameObject.SetActive(false);

@@ -75,6 +75,22 @@ public class EnemiesClearedTests
         Assert.True(l.Panel.ActiveSelf);
     }
 
+    [Fact]
+    public void Switched_off_during_the_panel_wait_and_on_again_the_panel_still_comes_5_s_after_the_return()
+    {
+        var l = Build(0);
+        l.Host.RunSeconds(10.1f);
+        Assert.True(l.EndPoint.ActiveSelf);
+        l.End.GameObject.SetActive(false);
+        l.Host.RunSeconds(6);
+        Assert.False(l.Panel.ActiveSelf);
+        l.End.GameObject.SetActive(true);
+        l.Host.RunSeconds(4.9f);
+        Assert.False(l.Panel.ActiveSelf);
+        l.Host.RunSeconds(0.2f);
+        Assert.True(l.Panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(10, "10")]
     [InlineData(0, "0")]

@@ -73,6 +73,7 @@ public class MissionRunTests
                 var script = box.AddComponent<Arrow_box>();
                 script.nextpoint = next;
                 script.effect_source = box.AddComponent<AudioSource>();
+                (script.effect, script.effect1, script.effect2, script.effect3) = (new AudioClip("a"), new AudioClip("b"), new AudioClip("c"), new AudioClip("d"));
                 (script.prticle1, script.prticle2, script.prticle3) = (s.Create("spark a" + i), s.Create("spark b" + i), s.Create("spark c" + i));
                 if (i > 1) box.SetActive(false);
                 r.Boxes.Insert(0, box);

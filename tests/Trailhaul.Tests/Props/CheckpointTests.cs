@@ -67,6 +67,26 @@ public class CheckpointTests
         Assert.Equal(0, box.effect_source!.OneShotCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_box_whose_chosen_clip_is_empty_stops_at_the_sound_and_stays_on(int rand)
+    {
+        Arrow_box? box = null;
+        var host = TestWorld.Run(s => box = Box(s, "box"));
+        host.Step();
+        box!.rand = rand;
+        if (rand == 0) box.effect = null; else box.effect2 = null;
+        Touch.Enter(host, box.GameObject, "Player");
+        Assert.True(box.nextpoint!.ActiveSelf);
+        Assert.True(ParticlesOn(box));
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal(0, box.effect_source!.OneShotCount);
+        // The hide was scheduled before the sound step.
+        host.Run(101);
+        Assert.True(ParticlesOff(box));
+    }
+
     [Fact]
     public void Two_boxes_passed_1_s_apart_each_hide_their_own_particles_2_s_after_their_own_pass()
     {
