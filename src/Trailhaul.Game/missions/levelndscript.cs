@@ -79,8 +79,9 @@ public class levelndscript : Script
     protected override void OnDisable()
     {
         // Switching the object off stops the panel countdown; once it is on again and the end still
-        // holds, the next frame must start a fresh one or the panel would never come.
-        ending = false;
+        // holds, the next frame must start a fresh one or the panel would never come. Disabling only
+        // the script leaves the countdown running, so the flag stays.
+        if (!GameObject.ActiveInHierarchy) ending = false;
     }
 
     private IEnumerator<Wait> missionend()
