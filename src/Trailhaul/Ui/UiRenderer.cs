@@ -101,8 +101,7 @@ internal sealed class UiRenderer
         roundness = Math.Clamp(roundness, 0f, 1f);
         if (sideways is { } rightEdge && roundness <= 0f)
         {
-            int x0 = (int)MathF.Round(rect.X), y0 = (int)MathF.Round(rect.Y);
-            Raylib.DrawRectangleGradientH(x0, y0, (int)MathF.Round(rect.X + rect.Width) - x0, (int)MathF.Round(rect.Y + rect.Height) - y0, top, rightEdge);
+            Gradient(rect.X, rect.Y, rect.Width, rect.Height, top, rightEdge, sideways: true);
             return;
         }
         if (bottom is not { } bottomColor)
@@ -113,7 +112,7 @@ internal sealed class UiRenderer
         }
         if (roundness <= 0f)
         {
-            GradientV(rect.X, rect.Y, rect.Width, rect.Height, top, bottomColor);
+            Gradient(rect.X, rect.Y, rect.Width, rect.Height, top, bottomColor);
             return;
         }
         // Rounded gradient, tiled without overlaps (a see-through panel would show every overlap as a
@@ -123,7 +122,7 @@ internal sealed class UiRenderer
         float left = MathF.Round(rect.X), right = MathF.Round(rect.X + rect.Width);
         float top0 = MathF.Round(rect.Y), bottom1 = MathF.Round(rect.Y + rect.Height);
         float radius = MathF.Round(roundness * MathF.Min(right - left, bottom1 - top0) * 0.5f);
-        GradientV(left, top0 + radius, right - left, bottom1 - top0 - 2 * radius, top, bottomColor);
+        Gradient(left, top0 + radius, right - left, bottom1 - top0 - 2 * radius, top, bottomColor);
         Raylib.DrawRectangleRec(new Rectangle(left + radius, top0, right - left - 2 * radius, radius), top);
         Raylib.DrawRectangleRec(new Rectangle(left + radius, bottom1 - radius, right - left - 2 * radius, radius), bottomColor);
         // Raylib's angles run clockwise on screen from three o'clock.
@@ -133,10 +132,13 @@ internal sealed class UiRenderer
         Raylib.DrawCircleSector(new Vector2(left + radius, bottom1 - radius), radius, 90f, 180f, UiStyle.CornerSegments, bottomColor);
     }
 
-    private static void GradientV(float x, float y, float width, float height, RaylibColor top, RaylibColor bottom)
+    // Rounds the corners, not the size, to whole pixels so that tiles meet without gaps or overlaps.
+    private static void Gradient(float x, float y, float width, float height, RaylibColor from, RaylibColor to, bool sideways = false)
     {
         int x0 = (int)MathF.Round(x), y0 = (int)MathF.Round(y);
-        Raylib.DrawRectangleGradientV(x0, y0, (int)MathF.Round(x + width) - x0, (int)MathF.Round(y + height) - y0, top, bottom);
+        int w = (int)MathF.Round(x + width) - x0, h = (int)MathF.Round(y + height) - y0;
+        if (sideways) Raylib.DrawRectangleGradientH(x0, y0, w, h, from, to);
+        else Raylib.DrawRectangleGradientV(x0, y0, w, h, from, to);
     }
 
     private static void DrawOutline(ScreenRect rect, float roundness, float thickness, RaylibColor color)
