@@ -18,7 +18,14 @@ public enum VehicleBodyStyle
 public sealed record VehicleLook(string Name, VehicleBodyStyle Style, Color Paint, Color Trim)
 {
     /// <summary>The driving tuning of this look.</summary>
-    public VehicleTuning Spec() => Style == VehicleBodyStyle.Jeep ? VehicleTuning.Jeep() : VehicleTuning.Truck();
+    public VehicleTuning Spec() => Name switch
+    {
+        "Cargo Truck" => VehicleTuning.Truck(),
+        "Tipper Truck" => VehicleTuning.TipperTruck(),
+        "Desert Jeep" => VehicleTuning.DesertJeep(),
+        "Quarry Tipper" => VehicleTuning.QuarryTipper(),
+        _ => Style == VehicleBodyStyle.Jeep ? VehicleTuning.Jeep() : VehicleTuning.Truck(),
+    };
 
     /// <summary>Number of showroom choices the mission setups handle themselves (0, 1 and 2); the rest are switched on by <see cref="Vehicles.ExtraShowroomVehicles"/>.</summary>
     public const int MissionVehicleCount = 3;
