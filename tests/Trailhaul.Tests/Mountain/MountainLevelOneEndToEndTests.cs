@@ -12,7 +12,7 @@ public class MountainLevelOneEndToEndTests
     public void Seated_at_the_spawn_drive_the_checkpoints_and_finish_pays_coins_and_next_returns_to_the_menu()
     {
         var host = MountainWorld.Start(levelIndex: 0, mission: 1, car: 1);
-        var truck = host.Get("Tipper Truck");
+        var truck = host.Get("Ridge Pickup");
         host.RunSeconds(1f);
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         Assert.True(Vector3.Distance(host.Get("ref1").Transform.Position, truck.Transform.Position) < 3f);

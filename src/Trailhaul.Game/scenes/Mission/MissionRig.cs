@@ -79,17 +79,18 @@ public sealed class MissionRig
 
         Vector3 park = field.Ground(settings.VehiclePark.X, settings.VehiclePark.Y, RouteBuilder.SpawnLift);
         var vehicles = new List<GameObject>();
-        for (int i = 0; i < VehicleLook.Showroom.Count; i++)
+        foreach (var entry in VehicleCatalogue.All)
         {
-            var v = VehiclePrefabs.Build(scene, VehicleLook.Showroom[i], park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
+            int i = entry.Index;
+            var v = VehiclePrefabs.Build(scene, entry, park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
             var seat = scene.Create("Driver seat", v);
             seat.Tag = "car";
             seat.AddComponent<DriverSeat>();
             vehicles.Add(v);
         }
         var extra = new GameObject?[vehicles.Count];
-        for (int i = VehicleLook.MissionVehicleCount; i < vehicles.Count; i++) extra[i] = vehicles[i];
-        setup.AddComponent(new ExtraShowroomVehicles { vehicles = extra, handledBySetup = VehicleLook.MissionVehicleCount });
+        for (int i = VehicleCatalogue.SetupVehicleCount; i < vehicles.Count; i++) extra[i] = vehicles[i];
+        setup.AddComponent(new ExtraShowroomVehicles { vehicles = extra, handledBySetup = VehicleCatalogue.SetupVehicleCount });
 
         var vehicleCam = scene.Create("Vehicle Camera");
         vehicleCam.Tag = "VehicleCam";
@@ -130,7 +131,7 @@ public sealed class MissionRig
         {
             Setup = setup, Terrain = terrain, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character,
             FootCam = footCam, Ui = ui, Timer = timer,
-            Context = new MissionContext { Field = field, Vehicles = vehicles.GetRange(0, VehicleLook.MissionVehicleCount), VehicleCam = vehicleCam, Character = character, Ui = ui },
+            Context = new MissionContext { Field = field, Vehicles = vehicles.GetRange(0, VehicleCatalogue.SetupVehicleCount), VehicleCam = vehicleCam, Character = character, Ui = ui },
         };
     }
 }
