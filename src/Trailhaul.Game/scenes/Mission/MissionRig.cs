@@ -66,7 +66,7 @@ public sealed class MissionRig
         // Full speed and sound on the first frame: the panel's Next leaves the volume at 0 and a
         // restart from pause or time over leaves the clock slowed, and a level without checkpoint
         // boxes (free roam) has nothing else that turns them back up.
-        setup.AddComponent<sceneManager>();
+        var menu = setup.AddComponent<sceneManager>();
         // The unlock check runs for the whole mission; each level's goal holds the counter at 1 until
         // its destination is reached, so "unlock" rises on arrival rather than 4 s after the panel.
         setup.AddComponent<playarealockmanager>();
@@ -103,6 +103,8 @@ public sealed class MissionRig
 
         var (character, footCam) = OnFootBuilder.Build(scene, field.Ground(settings.CharacterPark.X, settings.CharacterPark.Y));
         var ui = MissionUiBuilder.Build(scene, panel, character, follow, settings.MapLines, settings.Terrain.SizeMetres);
+        var career = panel.GameObject.GetComponent<CareerPanel>() ?? throw new SceneBuildException("The interface built no career routing.");
+        career.menu = menu;
 
         foreach (var water in terrain.WaterTriggers)
         {

@@ -29,6 +29,8 @@ public static class MissionUiBuilder
     /// </summary>
     public static MissionUi Build(Scene scene, Component panel, GameObject character, VehicleCamera? vehicleCamera, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
     {
+        // Next and replay on the end panels go through the career routing, which falls back to the panel.
+        var career = panel.GameObject.AddComponent(new CareerPanel { offroad = panel as Controlmanager, mountain = panel as controlmanager2 });
         var hudCanvas = Canvas(scene, "HUD Canvas", 0);
         var root = Group(hudCanvas, "ROOTUI");
         // Top-left: health and coins.
@@ -81,22 +83,22 @@ public static class MissionUiBuilder
         pauseButton.Shortcut = Key.Escape;
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
         Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
-        PanelButtons(pausePanel, panel, next: false, V(0, 80));
+        PanelButtons(pausePanel, panel, null, next: false, V(0, 80));
 
         var timeOver = Overlay(panelCanvas, "Time over panel", "TIME OVER");
-        PanelButtons(timeOver, panel, next: false, V(0, 60));
+        PanelButtons(timeOver, panel, career, next: false, V(0, 60));
         var gameOver = Overlay(panelCanvas, "Game over panel", "GAME OVER");
         gameOver.AddComponent<GameOverScript>();
-        PanelButtons(gameOver, panel, next: false, V(0, 60));
+        PanelButtons(gameOver, panel, career, next: false, V(0, 60));
         var water = Overlay(panelCanvas, "Water panel", "YOU FELL IN THE RIVER");
-        PanelButtons(water, panel, next: false, V(0, 60));
+        PanelButtons(water, panel, career, next: false, V(0, 60));
 
         var complete = Overlay(panelCanvas, "Complete panel", "MISSION COMPLETE");
         Label(complete, "Reward", "+500 coins", Center, V(400, 40), 30, Palette.Gold, TextAlign.Center, V(0, -40));
         var completeCoins = Label(complete, "Complete coin total", "0", Center, V(400, 40), 26, Palette.Text, TextAlign.Center, V(0, 0));
-        PanelButtons(complete, panel, next: true, V(0, 80));
+        PanelButtons(complete, panel, career, next: true, V(0, 80));
         var leaveCarPanel = Overlay(panelCanvas, "Level complete panel", "LEVEL COMPLETE");
-        PanelButtons(leaveCarPanel, panel, next: true, V(0, 60));
+        PanelButtons(leaveCarPanel, panel, career, next: true, V(0, 60));
         var panels = new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel };
         foreach (var p in panels) p.SetActive(false);
 
@@ -123,16 +125,21 @@ public static class MissionUiBuilder
         return card.Transform.Parent!.GameObject;
     }
 
-    // Restart, home and (on the completion panels) next, in one row.
-    private static void PanelButtons(GameObject overlay, Component panel, bool next, Vector2 row)
+    // Restart, home and (on the completion panels) next, in one row. On the end panels (a career
+    // given) restart replays and next goes through the career routing.
+    private static void PanelButtons(GameObject overlay, Component panel, CareerPanel? career, bool next, Vector2 row)
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         float x = next ? -170 : -90;
-        Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0)).Bind(panel, nameof(Controlmanager.Restart));
+        var restart = Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0));
+        if (career != null) restart.Bind(career, nameof(CareerPanel.Replay));
+        else restart.Bind(panel, nameof(Controlmanager.Restart));
         Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
         if (!next) return;
-        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
-        overlay.AddComponent(new LastLevelNext { next = button.GameObject });
+        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0));
+        if (career != null) button.Bind(career, nameof(CareerPanel.Next));
+        else button.Bind(panel, nameof(Controlmanager.Next));
+        overlay.AddComponent(new LastLevelNext { next = button.GameObject, career = career });
     }
 
     // A line of small static dots every 8 m along the path, clipped to the map.
