@@ -40,6 +40,7 @@ internal sealed class DesktopGame : IDisposable
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
+    private readonly StartupNotice _notice;
 
     private DesktopGame(Runtime runtime)
     {
@@ -49,6 +50,7 @@ internal sealed class DesktopGame : IDisposable
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
+        _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
 
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
@@ -60,7 +62,6 @@ internal sealed class DesktopGame : IDisposable
             return DisplayCheck.NoDisplayExitCode;
         }
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         int code;
         using (var game = new DesktopGame(runtime))
         {
@@ -115,6 +116,7 @@ internal sealed class DesktopGame : IDisposable
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
+        _notice.HandleClick();
         _input.Feed(_runtime.Input);
         var scene = CurrentScene();
         _uiFrame.Build(scene, width, height);
@@ -125,6 +127,7 @@ internal sealed class DesktopGame : IDisposable
         scene = CurrentScene();
         _audio.Update(scene, _runtime.Audio, dt);
 
+        _notice.Advance(dt);
         Raylib.BeginDrawing();
         Draw(scene, width, height);
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
@@ -137,6 +140,7 @@ internal sealed class DesktopGame : IDisposable
         if (!_sceneRenderer.Draw(scene, width, height)) NoCameraScreen.Draw(_fonts, width, height);
         _uiFrame.Build(scene, width, height);
         _uiRenderer.Draw(_uiFrame, _interaction);
+        _notice.Draw(_fonts, width, height);
     }
 
     private int Loop(LaunchOptions options)

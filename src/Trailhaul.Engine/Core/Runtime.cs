@@ -17,10 +17,12 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         SceneTable = scenes;
         Dispatcher = new Dispatcher(this);
+        // Echo first, so that what the store says about opening its file reaches standard output too.
+        Log.Echo = Options.LogEcho;
         Prefs = PreferencesStore.Open(Options.DataDirectory);
         Random = new Random(Options.RandomSeed);
         current = this;
-        if (Prefs.OpenNote != null) Log.Write(Prefs.OpenNote);
+        foreach (var note in Prefs.OpenNotes) Log.Write(note);
     }
 
     /// <summary>The current runtime.</summary>
