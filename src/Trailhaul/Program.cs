@@ -31,6 +31,8 @@ public static class Program
         }
         var runtimeOptions = new RuntimeOptions { DataDirectory = options.DataDirectory ?? PreferencesStore.DefaultFolder() };
         string startScene = options.Scene ?? GameScenes.StartScene;
+        if (options.Headless && options.Autopilot is { } request)
+            return Autopilot.AutopilotLoop.Run(options, request, scenes, runtimeOptions, Console.Out);
         if (options.Headless) return HeadlessRun.Run(options, scenes, startScene, runtimeOptions);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
