@@ -41,6 +41,7 @@ internal sealed class DesktopGame : IDisposable
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
     private readonly StartupNotice _notice;
+    private Autopilot.AutopilotRun? _autopilot;
 
     private DesktopGame(Runtime runtime)
     {
@@ -65,10 +66,13 @@ internal sealed class DesktopGame : IDisposable
         int code;
         using (var game = new DesktopGame(runtime))
         {
+            if (options.Autopilot is { } request)
+                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
             try
             {
                 runtime.LoadScene(startScene);
                 code = game.Loop(options);
+                if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
             catch (SceneBuildException ex)
             {
@@ -117,10 +121,20 @@ internal sealed class DesktopGame : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         _notice.HandleClick();
-        _input.Feed(_runtime.Input);
         var scene = CurrentScene();
-        _uiFrame.Build(scene, width, height);
-        _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        if (_autopilot != null)
+        {
+            // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
+            // so that what the window shows is the same drive the headless run makes.
+            dt = HeadlessRun.FrameSeconds;
+            _autopilot.Prepare(scene, width, height, dt, _runtime.Input, _interaction);
+        }
+        else
+        {
+            _input.Feed(_runtime.Input);
+            _uiFrame.Build(scene, width, height);
+            _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        }
         UpdateCursor();
 
         _runtime.Tick(dt);
@@ -155,7 +169,7 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
             frames++;
             if (last) return 0;
-            if (_runtime.QuitRequested) break;
+            if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
