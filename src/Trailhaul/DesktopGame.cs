@@ -40,6 +40,8 @@ internal sealed class DesktopGame : IDisposable
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
+    private readonly StartupNotice _notice;
+    private Autopilot.AutopilotRun? _autopilot;
 
     private DesktopGame(Runtime runtime)
     {
@@ -49,6 +51,7 @@ internal sealed class DesktopGame : IDisposable
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
+        _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
 
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
@@ -60,14 +63,16 @@ internal sealed class DesktopGame : IDisposable
             return DisplayCheck.NoDisplayExitCode;
         }
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         int code;
         using (var game = new DesktopGame(runtime))
         {
+            if (options.Autopilot is { } request)
+                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
             try
             {
                 runtime.LoadScene(startScene);
                 code = game.Loop(options);
+                if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
             catch (SceneBuildException ex)
             {
@@ -115,16 +120,28 @@ internal sealed class DesktopGame : IDisposable
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
-        _input.Feed(_runtime.Input);
+        _notice.HandleClick();
         var scene = CurrentScene();
-        _uiFrame.Build(scene, width, height);
-        _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        if (_autopilot != null)
+        {
+            // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
+            // so that what the window shows is the same drive the headless run makes.
+            dt = HeadlessRun.FrameSeconds;
+            _autopilot.Prepare(scene, width, height, dt, _runtime.Input, _interaction);
+        }
+        else
+        {
+            _input.Feed(_runtime.Input);
+            _uiFrame.Build(scene, width, height);
+            _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        }
         UpdateCursor();
 
         _runtime.Tick(dt);
         scene = CurrentScene();
         _audio.Update(scene, _runtime.Audio, dt);
 
+        _notice.Advance(dt);
         Raylib.BeginDrawing();
         Draw(scene, width, height);
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
@@ -137,6 +154,7 @@ internal sealed class DesktopGame : IDisposable
         if (!_sceneRenderer.Draw(scene, width, height)) NoCameraScreen.Draw(_fonts, width, height);
         _uiFrame.Build(scene, width, height);
         _uiRenderer.Draw(_uiFrame, _interaction);
+        _notice.Draw(_fonts, width, height);
     }
 
     private int Loop(LaunchOptions options)
@@ -151,7 +169,7 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
             frames++;
             if (last) return 0;
-            if (_runtime.QuitRequested) break;
+            if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)

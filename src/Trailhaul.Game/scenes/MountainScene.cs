@@ -51,6 +51,9 @@ public static class MountainScene
         var routes = MountainLayout.AllLevels();
         for (int k = 0; k < routes.Count; k++) (levels[k], spawns[k]) = RouteBuilder.Build(scene, $"L{k + 1}", $"ref{k + 1}", routes[k], rig.Context);
 
+        // Levels whose goal is more than the gates say it in their own words.
+        Objective(levels[2], "Drive through the gate, get out at the white ring and pull the winch chain (walk into it)");
+        Objective(levels[6], "Tow the hitched truck through the gate to the green flag");
         MountainProps.Drawbridge(scene, levels[1], field);
         MountainProps.WinchChain(scene, levels[2], field, rig.Context, fade);
         MountainProps.Orchard(scene, levels[3], field);
@@ -72,4 +75,6 @@ public static class MountainScene
             vehicleCam = rig.VehicleCam,
         });
     }
+
+    private static void Objective(GameObject level, string text) => level.GetComponent<RouteProgress>()!.objective = text;
 }
