@@ -69,15 +69,15 @@ public static class LoadingScene
         var pictures = scene.Create("Career picture", panel).AddComponent<rawimagemanager>();
         pictures.raw = Picture(panel, "Off-road picture", "OFF-ROAD CAREER", Color.Hex(0x8A6A3E), Color.Hex(0x4E7F32));
         pictures.raw1 = Picture(panel, "Mountain picture", "MOUNTAIN CAREER", Color.Hex(0xDDE6EE), Color.Hex(0x2E6FB0));
-        Label(panel, "Loading text", "Loading…", TopLeft, V(500, 50), 40, Palette.Text, TextAlign.Left, V(470, 50));
-        Label(panel, "Mission name", MissionName(destination), TopLeft, V(600, 36), 26, Palette.Gold, TextAlign.Left, V(520, 92));
-        var bar = FillBar(panel, "Loading bar", TopLeft, V(640, 22), Color.Hex(0x222A33), Palette.Accent, V(570, 140));
+        Label(panel, "Loading text", "Loading…", TopLeft, V(500, 50), 40, Palette.Text, TextAlign.Left, V(630, 50));
+        Label(panel, "Mission name", MissionName(destination), TopLeft, V(600, 36), 26, Palette.Gold, TextAlign.Left, V(680, 94));
+        var bar = FillBar(panel, "Loading bar", TopLeft, V(560, 22), Color.Hex(0x222A33), Palette.Accent, V(650, 140));
         bar.FillAmount = 0f;
-        var percent = Label(panel, "Loading percent", "0%", TopLeft, V(90, 30), 24, Palette.Text, TextAlign.Left, V(945, 140));
-        var ready = Label(panel, "Ready text", "Ready: landing at the port…", TopLeft, V(360, 30), 20, Palette.TextDim, TextAlign.Left, V(430, 176)).GameObject;
+        var percent = Label(panel, "Loading percent", "0%", TopLeft, V(90, 30), 24, Palette.Text, TextAlign.Left, V(985, 140));
+        var ready = Label(panel, "Ready text", "Ready: landing at the port…", TopLeft, V(360, 30), 20, Palette.TextDim, TextAlign.Left, V(560, 176)).GameObject;
         ready.SetActive(false);
 
-        var skip = Button(canvas, "Skip", "SKIP ▶", BottomRight, V(170, 60), Palette.Go, V(-110, -280), 28);
+        var skip = Button(panel, "Skip", "SKIP ▶", Right, V(130, 60), Palette.Go, V(-80, 0), 26);
         skip.GameObject.AddComponent<skipbutton>();
         var start = skip.GameObject.AddComponent(new timescale { c = intro });
         skip.Bind(start, nameof(timescale.startgame));
@@ -153,7 +153,7 @@ public static class LoadingScene
     private static void Spinner(Scene scene)
     {
         var tyre = scene.Create("Loading tyre");
-        tyre.Transform.Position = new Vector3(7.4f, 7.4f, -12);
+        tyre.Transform.Position = new Vector3(7.6f, 9.6f, -12);
         tyre.AddComponent<rotatetyre>();
         Part(scene, tyre, "Tyre", Vector3.Zero, new Vector3(1.6f, 0.5f, 1.6f), Color.Hex(0x151515), MeshKind.Cylinder).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         Part(scene, tyre, "Rim", new Vector3(0, 0, -0.26f), new Vector3(0.9f, 0.9f, 0.05f), Color.Hex(0xC8C8C0), MeshKind.Sphere);
