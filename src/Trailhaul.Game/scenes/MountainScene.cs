@@ -71,6 +71,7 @@ public static class MountainScene
         MountainProps.Helicopters(scene, levels[7], field);
         MountainProps.RockfallGusts(scene, levels[8], field);
         MountainProps.Depot(scene, levels[9], field);
+        TrafficBuilder.Build(scene, levels, routes, field);
         yield return 0.9f;
 
         var vehicles = rig.Vehicles;
