@@ -67,7 +67,10 @@ internal sealed class DesktopGame : IDisposable
         using (var game = new DesktopGame(runtime))
         {
             if (options.Autopilot is { } request)
+            {
+                request.OpenGrid(runtime.Prefs);
                 game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
+            }
             try
             {
                 runtime.LoadScene(startScene);
