@@ -20,8 +20,9 @@ public sealed class VehicleDynamics
 {
     private const float Gravity = 9.81f;
     private const float StandstillSpeed = 0.5f; // metres per second: below this a held pedal changes direction
-    private const float TopSpeedFade = 6f;
-    private const float YawAssistSpeed = 8f;    // metres per second above which the yaw trim works      // km/h below the top speed over which the drive fades out
+    private const float TopSpeedFade = 6f;      // km/h below the top speed over which the drive fades out
+    private const float YawAssistSpeed = 8f;    // metres per second above which the yaw trim works
+    private const float HoldSpeed = 1.5f; // metres per second: below this, with no pedal held, the brakes hold the car
     private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
     private readonly PhysicsSpace space;
@@ -226,11 +227,12 @@ public sealed class VehicleDynamics
         float fade = Math.Clamp(MathF.Abs(ForwardSpeed) / Spec.SteerFadeSpeed, 0f, 1f);
         float limit = Spec.MaxSteerAngle + (Spec.HighSpeedSteerAngle - Spec.MaxSteerAngle) * fade;
         // At speed, full lock narrows to the angle whose steady turn stays within the sideways
-        // acceleration the tuning allows: v² / R = a with R = wheelbase / tan(angle).
+        // acceleration the tuning allows (v² / R = a with R = wheelbase / tan(angle)), plus the slip
+        // angle at which the front tyres grip hardest: more lock than that only scrubs speed.
         float v2 = ForwardSpeed * ForwardSpeed;
         if (v2 > 1f)
         {
-            float grip = MathF.Atan(wheelbase * Spec.SteerLateralLimit * Gravity / v2) * 180f / MathF.PI;
+            float grip = MathF.Atan(wheelbase * Spec.SteerLateralLimit * Gravity / v2) * 180f / MathF.PI + Spec.PeakSlipAngle;
             limit = MathF.Min(limit, MathF.Max(grip, Spec.HighSpeedSteerAngle * 0.5f));
         }
         float target = Math.Clamp(Steer, -1f, 1f) * limit;
@@ -365,8 +367,10 @@ public sealed class VehicleDynamics
 
         (float drive, float stop) = Gearbox.Gear > 0 ? (gas, brake) : (brake, gas);
 
-        // Nothing pressed and barely rolling: hold the car, so it does not creep down a slope.
-        if (drive == 0f && stop == 0f && MathF.Abs(ForwardSpeed) < StandstillSpeed) stop = 1f;
+        // Nothing pressed and barely rolling: hold the car, so it does not creep down a slope. The
+        // margin above the standstill speed catches a light vehicle that bounced onto a slope and
+        // would otherwise roll off before it ever slowed to a standstill.
+        if (drive == 0f && stop == 0f && MathF.Abs(ForwardSpeed) < HoldSpeed) stop = 1f;
         return (drive, stop);
     }
 

@@ -108,7 +108,7 @@ public sealed class VehicleTuning
     public float LoadSensitivity { get; init; } = 0.25f;
 
     /// <summary>Sideways acceleration, in g, that the steering limit allows at speed: full lock narrows to what keeps the car below it.</summary>
-    public float SteerLateralLimit { get; init; } = 0.85f;
+    public float SteerLateralLimit { get; init; } = 0.9f;
 
     /// <summary>Roll, in degrees from the ground under the wheels, past which the stability assist starts to push the body back.</summary>
     public float RollAssistFrom { get; init; } = 6f;
@@ -142,34 +142,34 @@ public sealed class VehicleTuning
         BrakeTorque = 9000f,
         AntiRollStiffness = 14000f,
         TopSpeed = 100f,
-        EngineBrakeTorque = 40f,
-        RollingResistance = 0.03f,
+        EngineBrakeTorque = 55f,
+        RollingResistance = 0.015f,
     };
 
-    /// <summary>A lighter, longer-legged desert jeep: soft long-travel springs, a little quicker than the ridge jeep.</summary>
-    public static VehicleTuning DesertJeep() => new()
+    /// <summary>A light dune buggy: soft long-travel springs, a little quicker than the jeep; about 105 km/h flat out.</summary>
+    public static VehicleTuning Buggy() => new()
     {
-        Name = "desert jeep",
+        Name = "buggy",
         Mass = 1300f,
-        ChassisSize = new Vector3(1.85f, 0.85f, 4.1f),
-        ChassisOffset = new Vector3(0f, 0.82f, 0f),
+        ChassisSize = new Vector3(1.85f, 0.85f, 4.0f),
+        ChassisOffset = new Vector3(0f, 0.8f, 0f),
         WheelRadius = 0.44f,
-        SuspensionLength = 0.48f,
-        SpringFrequency = 1.4f,
-        DampingRatio = 0.55f,
-        TyreGrip = 1.0f,
-        Wheels = FourWheels(halfTrack: 0.86f, front: 1.35f, rear: -1.35f, mountHeight: 0.45f),
-        Torque = new TorqueCurve((800f, 238f), (2600f, 314f), (4700f, 299f), (6200f, 209f)),
-        GearRatios = [3.5f, 2.2f, 1.5f, 1.1f, 0.85f],
-        FinalDrive = 4.0f,
+        SuspensionLength = 0.44f,
+        SpringFrequency = 1.55f,
+        DampingRatio = 0.6f,
+        TyreGrip = 1.05f,
+        Wheels = FourWheels(halfTrack: 0.86f, front: 1.3f, rear: -1.3f, mountHeight: 0.42f),
+        Torque = new TorqueCurve((800f, 255f), (2600f, 335f), (4700f, 315f), (6200f, 225f)),
+        GearRatios = [3.6f, 2.2f, 1.5f, 1.1f, 0.85f],
+        FinalDrive = 4.1f,
         BrakeTorque = 8500f,
         AntiRollStiffness = 13000f,
         TopSpeed = 106f,
-        EngineBrakeTorque = 38f,
-        RollingResistance = 0.03f,
+        EngineBrakeTorque = 52f,
+        RollingResistance = 0.015f,
     };
 
-    /// <summary>A heavy four-wheel-drive cargo truck: slow to speed up, stiff, long; about 85 km/h flat out.</summary>
+    /// <summary>A heavy four-wheel-drive pickup truck: slow to speed up, stiff, long; about 85 km/h flat out.</summary>
     public static VehicleTuning Truck() => new()
     {
         Name = "truck",
@@ -196,48 +196,48 @@ public sealed class VehicleTuning
         HighSpeedSteerAngle = 6f,
         AntiRollStiffness = 40000f,
         Drag = 0.9f,
-        RollingResistance = 0.035f,
+        RollingResistance = 0.02f,
         TopSpeed = 85f,
-        EngineBrakeTorque = 110f,
-        SteerLateralLimit = 0.75f,
+        EngineBrakeTorque = 130f,
+        SteerLateralLimit = 0.8f,
     };
 
-    /// <summary>A tipper truck: heavier than the cargo truck, shorter geared; about 78 km/h flat out.</summary>
-    public static VehicleTuning TipperTruck() => new()
+    /// <summary>A rock crawler: short-geared and torquey, stiff-legged and wide, slower than the jeep; about 80 km/h flat out.</summary>
+    public static VehicleTuning Crawler() => new()
     {
-        Name = "tipper truck",
-        Mass = 4200f,
-        ChassisSize = new Vector3(2.3f, 1.4f, 6.2f),
-        ChassisOffset = new Vector3(0f, 1.15f, 0f),
-        WheelRadius = 0.54f,
-        SuspensionLength = 0.42f,
+        Name = "crawler",
+        Mass = 2300f,
+        ChassisSize = new Vector3(1.95f, 1.1f, 4.3f),
+        ChassisOffset = new Vector3(0f, 0.95f, 0f),
+        WheelRadius = 0.5f,
+        SuspensionLength = 0.46f,
         SpringFrequency = 1.5f,
         DampingRatio = 0.7f,
-        TyreGrip = 0.95f,
-        TyreForceHeight = 0.2f,
-        Wheels = FourWheels(halfTrack: 1.02f, front: 2.1f, rear: -1.95f, mountHeight: 0.5f),
-        Torque = new TorqueCurve((700f, 892f), (1700f, 1148f), (2900f, 978f), (3600f, 722f)),
-        GearRatios = [5.0f, 3.1f, 2.0f, 1.35f, 1.0f],
-        ReverseRatio = 4.8f,
-        FinalDrive = 4.1f,
-        UpshiftRpm = 3100f,
-        DownshiftRpm = 1300f,
-        ShiftTime = 0.35f,
-        BrakeTorque = 31000f,
-        MaxSteerAngle = 31f,
-        HighSpeedSteerAngle = 6f,
-        AntiRollStiffness = 48000f,
-        Drag = 1.0f,
-        RollingResistance = 0.035f,
-        TopSpeed = 78f,
-        EngineBrakeTorque = 140f,
-        SteerLateralLimit = 0.72f,
+        TyreGrip = 1.05f,
+        TyreForceHeight = 0.18f,
+        Wheels = FourWheels(halfTrack: 0.92f, front: 1.45f, rear: -1.45f, mountHeight: 0.45f),
+        Torque = new TorqueCurve((700f, 560f), (1800f, 700f), (3200f, 640f), (4200f, 480f)),
+        GearRatios = [4.6f, 2.9f, 1.9f, 1.35f, 1.0f],
+        ReverseRatio = 4.4f,
+        FinalDrive = 4.3f,
+        UpshiftRpm = 3800f,
+        DownshiftRpm = 1600f,
+        ShiftTime = 0.3f,
+        BrakeTorque = 17000f,
+        MaxSteerAngle = 34f,
+        HighSpeedSteerAngle = 7f,
+        AntiRollStiffness = 26000f,
+        Drag = 0.8f,
+        RollingResistance = 0.02f,
+        TopSpeed = 80f,
+        EngineBrakeTorque = 115f,
+        SteerLateralLimit = 0.85f,
     };
 
-    /// <summary>The quarry tipper: the heaviest and slowest, built to haul; about 70 km/h flat out.</summary>
-    public static VehicleTuning QuarryTipper() => new()
+    /// <summary>The box truck: the heaviest and slowest, built to haul; about 70 km/h flat out.</summary>
+    public static VehicleTuning Hauler() => new()
     {
-        Name = "quarry tipper",
+        Name = "hauler",
         Mass = 5200f,
         ChassisSize = new Vector3(2.4f, 1.5f, 6.4f),
         ChassisOffset = new Vector3(0f, 1.2f, 0f),
@@ -260,10 +260,10 @@ public sealed class VehicleTuning
         HighSpeedSteerAngle = 5f,
         AntiRollStiffness = 60000f,
         Drag = 1.2f,
-        RollingResistance = 0.035f,
+        RollingResistance = 0.02f,
         TopSpeed = 73f,
-        EngineBrakeTorque = 210f,
-        SteerLateralLimit = 0.7f,
+        EngineBrakeTorque = 240f,
+        SteerLateralLimit = 0.75f,
     };
 
     /// <summary>Four wheels, all driven, the front pair steered and the rear pair on the handbrake.</summary>

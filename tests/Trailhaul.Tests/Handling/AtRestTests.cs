@@ -1,5 +1,5 @@
 using Trailhaul.Engine;
-using Trailhaul.Game.Scenes.Mission;
+using Trailhaul.Game.Scenes;
 using Trailhaul.Kits.Vehicles;
 using Trailhaul.Tests.Mountain;
 using Trailhaul.Tests.Offroad;
@@ -19,7 +19,7 @@ public class AtRestTests
     public void PlacedVehicle_StandsStillAndLevel_WithNoKeyPressed(string world, int level, int car)
     {
         var host = world == "mountain" ? MountainWorld.Start(level - 1, car: car) : OffroadWorld.Start(level - 1, 2, car: car);
-        var vehicle = OffroadWorld.Get(host, VehicleLook.Showroom[car].Name);
+        var vehicle = OffroadWorld.Get(host, VehicleCatalogue.All[car].Name);
         var body = vehicle.GetComponent<Rigidbody>()!;
         var controller = vehicle.GetComponent<CarController>()!;
         host.Step();

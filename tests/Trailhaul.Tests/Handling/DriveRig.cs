@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
-using Trailhaul.Game.Scenes.Mission;
+using Trailhaul.Game.Scenes;
 using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Tests.Handling;
@@ -19,7 +19,7 @@ public sealed class DriveRig
     }
 
     /// <summary>The showroom vehicles by name, in showroom order.</summary>
-    public static IEnumerable<string> VehicleNames => VehicleLook.Showroom.Select(v => v.Name);
+    public static IEnumerable<string> VehicleNames => VehicleCatalogue.All.Select(v => v.Name);
 
     /// <summary>The host stepping the scene.</summary>
     public HeadlessHost Host { get; }
@@ -37,7 +37,7 @@ public sealed class DriveRig
     public float Kmh => Car.ForwardSpeed * 3.6f;
 
     /// <summary>The tuning of showroom vehicle <paramref name="name"/>.</summary>
-    public static VehicleTuning TuningOf(string name) => VehicleLook.Showroom.Single(v => v.Name == name).Spec();
+    public static VehicleTuning TuningOf(string name) => VehicleCatalogue.All.Single(v => v.Name == name).Handling();
 
     /// <summary>Vehicle <paramref name="name"/> at rest, settled on a plane leaning <paramref name="sideSlope"/> degrees.</summary>
     public static DriveRig Start(string name, float sideSlope = 0f)

@@ -23,11 +23,11 @@ public class HandlingTests
     }
 
     [Theory]
-    [InlineData("Ridge Jeep", 93f, 103f)]
-    [InlineData("Desert Jeep", 98f, 110f)]
-    [InlineData("Cargo Truck", 78f, 86f)]
-    [InlineData("Tipper Truck", 72f, 80f)]
-    [InlineData("Quarry Tipper", 68f, 75f)]
+    [InlineData("Trail Jeep", 93f, 103f)]
+    [InlineData("Dust Runner", 98f, 110f)]
+    [InlineData("Ridge Pickup", 78f, 86f)]
+    [InlineData("Canyon Crawler", 74f, 82f)]
+    [InlineData("Summit Hauler", 68f, 75f)]
     public void FlatOut_ReachesABelievableTopSpeed_AndHoldsIt(string vehicle, float least, float most)
     {
         var rig = DriveRig.Start(vehicle);

@@ -13,7 +13,7 @@ public class RecoveryTests
     {
         var host = OffroadWorld.Start(0, 2);
         host.RunSeconds(1.5f);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         return (host, truck, truck.GetComponent<CarController>()!);
     }
