@@ -22,6 +22,8 @@ public sealed class VehicleDynamics
     private const float StandstillSpeed = 0.5f; // metres per second: below this a held pedal changes direction
     private const float TopSpeedFade = 6f;      // km/h below the top speed over which the drive fades out
     private const float YawAssistSpeed = 8f;    // metres per second above which the yaw trim works
+    private const float CornerAssistSpeed = 7f; // metres per second above which the turn assist slows the car
+    private const float SteerHoldSeconds = 0.5f;
     private const float HoldSpeed = 1.5f; // metres per second: below this, with no pedal held, the brakes hold the car
     private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
@@ -37,6 +39,8 @@ public sealed class VehicleDynamics
     private readonly float wheelbaseRear;
     private readonly float wheelbase;
     private float steerAngle;
+    private float steerLimit = 35f;   // degrees of lock allowed at the current speed
+    private float heldSteer;          // |steer| smoothed over about half a second
     private float currentDt;
 
     // The step works from one snapshot of the chassis motion and applies the sum of all wheel
@@ -181,6 +185,7 @@ public sealed class VehicleDynamics
         for (int i = 0; i < Wheels.Length; i++) loads[i] = SuspensionForce(i, position, up);
 
         (float drive, float brake) = Pedals();
+        CornerAssist(ref drive, ref brake);
         float driveForce = DriveForce(dt, drive, out int drivenGrounded);
         float engineBrake = EngineBrakeForce(drive);
         for (int i = 0; i < Wheels.Length; i++)
@@ -235,6 +240,9 @@ public sealed class VehicleDynamics
             float grip = MathF.Atan(wheelbase * Spec.SteerLateralLimit * Gravity / v2) * 180f / MathF.PI + Spec.PeakSlipAngle;
             limit = MathF.Min(limit, MathF.Max(grip, Spec.HighSpeedSteerAngle * 0.5f));
         }
+
+        steerLimit = limit;
+        heldSteer += (MathF.Abs(Math.Clamp(Steer, -1f, 1f)) - heldSteer) * MathF.Min(1f, dt / SteerHoldSeconds);
         float target = Math.Clamp(Steer, -1f, 1f) * limit;
         float stepMax = Spec.SteerRate * dt;
         steerAngle += Math.Clamp(target - steerAngle, -stepMax, stepMax);
@@ -395,6 +403,21 @@ public sealed class VehicleDynamics
         // The governor: forward drive fades over the last few km/h below the top speed.
         if (Gearbox.Gear > 0) force *= Math.Clamp((Spec.TopSpeed - ForwardSpeed * 3.6f) / TopSpeedFade, 0f, 1f);
         return force;
+    }
+
+    // The turn assist of a stability program: a driver holding much more lock than the speed allows
+    // (the tyres cannot turn the car that tightly) is slowed until the turn fits, the throttle cut
+    // and the brakes put on in proportion, so a bend taken flat out runs less wide. Short flicks of
+    // the wheel do not count: the held lock is smoothed over half a second.
+    private void CornerAssist(ref float drive, ref float brake)
+    {
+        if (Spec.CornerAssistDecel <= 0f || ForwardSpeed < CornerAssistSpeed || steerLimit <= 0f) return;
+        float ratio = heldSteer * Spec.MaxSteerAngle / steerLimit;
+        float excess = Math.Clamp((ratio - 1.2f) / 1.2f, 0f, 1f);
+        if (excess <= 0f) return;
+        float pedal = excess * Spec.CornerAssistDecel * Spec.Mass * Spec.WheelRadius / MathF.Max(Spec.BrakeTorque, 1f);
+        brake = MathF.Max(brake, Math.Clamp(pedal, 0f, 1f));
+        drive *= 1f - excess;
     }
 
     // Engine braking with the throttle shut and a gear in: the engine's drag torque through the

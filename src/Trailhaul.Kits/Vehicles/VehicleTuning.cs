@@ -122,6 +122,9 @@ public sealed class VehicleTuning
     /// <summary>Yaw rate the stability assist allows, as a share of what the tyres can hold at the current speed (grip × g / speed).</summary>
     public float YawLimit { get; init; } = 1.15f;
 
+    /// <summary>Most deceleration, in metres per second squared, the turn assist asks of the brakes when far more lock is held than the speed allows (0 switches it off).</summary>
+    public float CornerAssistDecel { get; init; } = 3.5f;
+
     /// <summary>A light four-wheel-drive jeep: quick, grippy, low weight; about 100 km/h flat out.</summary>
     public static VehicleTuning Jeep() => new()
     {
