@@ -39,8 +39,12 @@ public sealed class DriveRig
     /// <summary>The tuning of showroom vehicle <paramref name="name"/>.</summary>
     public static VehicleTuning TuningOf(string name) => VehicleCatalogue.All.Single(v => v.Name == name).Handling();
 
-    /// <summary>Vehicle <paramref name="name"/> at rest, settled on a plane leaning <paramref name="sideSlope"/> degrees.</summary>
-    public static DriveRig Start(string name, float sideSlope = 0f)
+    /// <summary>
+    /// Vehicle <paramref name="name"/> at rest, settled on a plane leaning <paramref name="sideSlope"/>
+    /// degrees; with <paramref name="bumps"/>, 0.3 m ridges cross the left half of the plane every 12 m
+    /// ahead, the roughest case for roll: one side of the vehicle kicked up at a time.
+    /// </summary>
+    public static DriveRig Start(string name, float sideSlope = 0f, bool bumps = false)
     {
         CarController car = null!;
         Quaternion lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -sideSlope * Mathx.Deg2Rad);
@@ -51,6 +55,13 @@ public sealed class DriveRig
             ground.Tag = "ground";
             ground.Transform.SetPositionAndRotation(-up * 0.5f, lean);
             ground.AddComponent(new BoxCollider { Size = new Vector3(3000f, 1f, 3000f) });
+            for (int i = 0; bumps && i < 120; i++)
+            {
+                var ridge = s.Create($"Ridge {i}");
+                ridge.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(-30f, 0.15f, -1180f + i * 12f), lean), lean);
+                ridge.AddComponent(new BoxCollider { Size = new Vector3(60f, 0.3f, 1f) });
+            }
+
             var go = VehicleFactory.Create(s, "car", TuningOf(name), Color.White, up * 1.2f + new Vector3(0, 0, -1200f), lean);
             car = go.GetComponent<CarController>()!;
             car.EngineRunning = true;

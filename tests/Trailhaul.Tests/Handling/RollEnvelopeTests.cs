@@ -5,8 +5,8 @@ namespace Trailhaul.Tests.Handling;
 
 /// <summary>
 /// The roll envelope: each vehicle at each speed, steering and side slope, holding its speed while it
-/// steers for five seconds. Every case's worst tilt from the ground goes to the test output; the test
-/// fails on any case that rolls.
+/// steers for five seconds, on a smooth plane and on one with ridges under its left side. Every case's
+/// worst tilt from the ground goes to the test output; the test fails on any case that rolls.
 /// </summary>
 public class RollEnvelopeTests(ITestOutputHelper output)
 {
@@ -26,6 +26,7 @@ public class RollEnvelopeTests(ITestOutputHelper output)
         float top = DriveRig.TuningOf(vehicle).TopSpeed;
         var table = new StringBuilder($"{vehicle}: worst tilt in degrees (speed km/h, steer, side slope °)\n");
         var rolled = new List<string>();
+        foreach (bool bumps in new[] { false, true })
         foreach (float slope in Slopes)
         {
             foreach (float asked in Speeds)
@@ -34,11 +35,11 @@ public class RollEnvelopeTests(ITestOutputHelper output)
                 if (asked < 999f && asked > top) continue;
                 foreach (float steer in Steers)
                 {
-                    var rig = DriveRig.Start(vehicle, slope);
+                    var rig = DriveRig.Start(vehicle, slope, bumps);
                     rig.Launch(kmh);
                     float worst = rig.Drive(1f, r => r.Cruise(kmh));
                     worst = MathF.Max(worst, rig.Drive(5f, r => r.Cruise(kmh, steer)));
-                    string line = $"{kmh,5:0} km/h  steer {steer,4:+0.0;-0.0;0}  slope {slope,2:0}°  worst {worst,5:0.0}°";
+                    string line = $"{kmh,5:0} km/h  steer {steer,4:+0.0;-0.0;0}  slope {slope,2:0}° {(bumps ? "ridged" : "smooth")}  worst {worst,5:0.0}°";
                     table.AppendLine(line);
                     if (worst > RollTilt) rolled.Add(line);
                 }
