@@ -37,6 +37,8 @@ public static class Program
         }
         try
         {
+            if (options.Headless && options.Autopilot is { } request)
+                return Autopilot.AutopilotLoop.Run(options, request, scenes, runtimeOptions, Console.Out);
             return options.Headless
                 ? HeadlessRun.Run(options, scenes, startScene, runtimeOptions)
                 : DesktopGame.Run(options, scenes, startScene, runtimeOptions);
