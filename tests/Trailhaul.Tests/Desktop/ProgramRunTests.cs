@@ -108,6 +108,7 @@ public class ProgramRunTests
     [InlineData("is a file", "--headless", "--frames", "1", "--data-dir", "{file}")]
     [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "/dev/null")]
     [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "{file}/under/it")]
+    [InlineData("cannot be created", "--headless", "--frames", "1", "--data-dir", "/proc/trailhaul-test")]
     public void Unknown_flags_and_bad_values_say_why_in_one_line_and_exit_with_2(string reason, params string[] args)
     {
         string file = Path.Combine(TestWorld.TempDir(), "plain");
