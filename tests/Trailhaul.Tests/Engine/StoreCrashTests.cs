@@ -42,6 +42,49 @@ public class StoreCrashTests
         Assert.True(committed > kills, $"only {committed} steps in {kills} runs: the writer hardly wrote");
     }
 
+    // The real game paying missions: the autopilot plays the career headless and is killed at random
+    // moments. Each mission it reported complete has its 500 coins on disk; coins come only in whole
+    // payments and, like the unlocked level, never go down.
+    [Fact]
+    public void Killing_the_game_while_it_pays_missions_keeps_every_paid_mission_and_the_file()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("TRAILHAUL_GAME_KILLS"), out int n) && n > 0 ? n : 5;
+        string dir = TestWorld.TempDir();
+        var random = new Random(99);
+        int coin = 0, unlock = 0, paid = 0;
+        for (int kill = 1; kill <= kills; kill++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trailhaul.dll"), "--headless", "--autopilot", "career", "--data-dir", dir }) psi.ArgumentList.Add(arg);
+            using var game = Process.Start(psi)!;
+            int completed = 0;
+            var reader = Task.Run(() =>
+            {
+                while (game.StandardOutput.ReadLine() is { } line)
+                    if (line.Contains(": complete in", StringComparison.Ordinal)) Interlocked.Increment(ref completed);
+            });
+            _ = game.StandardError.ReadToEndAsync();
+            Thread.Sleep(random.Next(1000, 4000));
+            Assert.False(game.HasExited, "the autopilot ended before the kill");
+            game.Kill();
+            game.WaitForExit();
+            reader.Wait();
+
+            var ints = new Dictionary<string, int>();
+            var verdict = PreferencesFile.Read(File.ReadAllBytes(Path.Combine(dir, PreferencesStore.FileName)), ints, new Dictionary<string, string>());
+            Assert.True(verdict.Verdict == PreferencesFile.Verdict.Ours, $"after kill {kill} the file does not read: {verdict.Reason}");
+            int nowCoin = ints.GetValueOrDefault("coin"), nowUnlock = ints.GetValueOrDefault("unlock");
+            Assert.True(nowCoin % 500 == 0, $"after kill {kill}: coin {nowCoin} is not whole payments");
+            Assert.InRange(nowCoin, coin + 500 * completed, coin + 500 * (completed + 1));
+            Assert.True(nowUnlock >= unlock, $"after kill {kill}: unlock went from {unlock} down to {nowUnlock}");
+            paid += (nowCoin - coin) / 500;
+            (coin, unlock) = (nowCoin, nowUnlock);
+        }
+        _output.WriteLine($"{kills} kills, {paid} missions paid, unlock {unlock}");
+        Assert.True(paid > 0, "no mission was paid: the kills came before any payment");
+    }
+
     // Starts the writer, waits for its first committed step, lets it run a random moment more and
     // kills it; returns the last step it reported.
     private static int RunAndKill(string dir, TimeSpan extra)
