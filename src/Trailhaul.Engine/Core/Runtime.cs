@@ -19,10 +19,12 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         SceneTable = scenes;
         Dispatcher = new Dispatcher(this);
+        // Echo first, so that what the store says about opening its file reaches standard output too.
+        Log.Echo = Options.LogEcho;
         Prefs = PreferencesStore.Open(Options.DataDirectory);
         Random = new Random(Options.RandomSeed);
         current = this;
-        if (Prefs.OpenNote != null) Log.Write(Prefs.OpenNote);
+        foreach (var note in Prefs.OpenNotes) Log.Write(note);
     }
 
     /// <summary>The current runtime.</summary>
@@ -55,8 +57,11 @@ public sealed class Runtime
     /// <summary>Calls into the host program by method name.</summary>
     public HostBridge Host { get; set; } = new LoggingHostBridge();
 
-    /// <summary>The game's random numbers (seeded for repeatable runs).</summary>
-    public Random Random { get; }
+    /// <summary>
+    /// The game's random numbers. Every scene load starts them over from the seed, so a scene plays
+    /// the same whatever ran before it in this process (the menus, an earlier mission).
+    /// </summary>
+    public Random Random { get; private set; }
 
     /// <summary>The scene being played.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -86,6 +91,7 @@ public sealed class Runtime
         current = this;
         AbandonBuild();
         // Build first: a scene that fails to build leaves the current one running.
+        Random = new Random(Options.RandomSeed);
         var scene = new Scene(this, name);
         try
         {

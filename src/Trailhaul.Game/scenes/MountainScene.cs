@@ -62,6 +62,9 @@ public static class MountainScene
             yield return 0.55f + 0.035f * (k + 1);
         }
 
+        // Levels whose goal is more than the gates say it in their own words.
+        Objective(levels[2], "Drive through the gate, get out at the white ring and pull the winch chain (walk into it)");
+        Objective(levels[6], "Tow the hitched truck through the gate to the green flag");
         MountainProps.Drawbridge(scene, levels[1], field);
         MountainProps.WinchChain(scene, levels[2], field, rig.Context, fade);
         MountainProps.Orchard(scene, levels[3], field);
@@ -85,4 +88,6 @@ public static class MountainScene
             vehicleCam = rig.VehicleCam,
         });
     }
+
+    private static void Objective(GameObject level, string text) => level.GetComponent<RouteProgress>()!.objective = text;
 }
