@@ -117,4 +117,22 @@ public class ScriptPlacementTests
         Assert.True(host.RunUntilScene("2", 5));
         Assert.True(sceneManager.freecity);
     }
+
+    [Fact]
+    public void Only_the_hooked_truck_of_the_tow_level_has_turning_wheels_and_they_follow_the_vehicle_tagged_car()
+    {
+        var host = Trailhaul.Tests.Traffic.TrafficTests.Mission(mountain: true, mission: 7);
+        host.RunSeconds(1.5f);
+        var hooked = host.Scene.Objects.Single(o => o.Name.StartsWith("Stranded truck") && o.GetComponentInChildren<xtyrerotation>() is { Enabled: true });
+        Assert.Equal("Stranded truck 1", hooked.Name); // no truck chosen: the first
+        var wheels = Wheels(hooked);
+        Assert.Equal(4, wheels.Count);
+        var car = host.Scene.FindWithTag("car");
+        Assert.All(wheels, w => Assert.Same(car, w.car));
+        var parked = host.Scene.Objects.Where(o => o.Name.StartsWith("Stranded truck") && o != hooked).SelectMany(Wheels);
+        Assert.All(parked, w => Assert.False(w.Enabled));
+    }
+
+    private static List<xtyrerotation> Wheels(GameObject truck) =>
+        Enumerable.Range(0, truck.Transform.ChildCount).Select(i => truck.Transform.GetChild(i).GameObject.GetComponent<xtyrerotation>()).OfType<xtyrerotation>().ToList();
 }

@@ -17,7 +17,8 @@ namespace Trailhaul.Tests.Traffic;
 /// </summary>
 public class TrafficTests
 {
-    private static HeadlessHost Mission(bool mountain, int mission)
+    /// <summary>Career mission <paramref name="mission"/> reached from the grid through the loading screen (intro skipped), its level on.</summary>
+    internal static HeadlessHost Mission(bool mountain, int mission)
     {
         var host = MenuHost.Start("mainmenu", MenuHost.Stored((PrefKeys.Unlock, 15)));
         (sceneManager.career, sceneManager.city, sceneManager.offraod) = (true, mountain, !mountain);
