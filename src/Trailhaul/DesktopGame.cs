@@ -41,6 +41,8 @@ internal sealed class DesktopGame : IDisposable
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
+    private readonly StartupNotice _notice;
+    private Autopilot.AutopilotRun? _autopilot;
     private readonly Stopwatch _sinceFrameStart = Stopwatch.StartNew();
     private readonly Stopwatch _sinceDrawn = Stopwatch.StartNew();
     private int _shownSignature;
@@ -56,6 +58,7 @@ internal sealed class DesktopGame : IDisposable
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
+        _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
 
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
@@ -67,14 +70,19 @@ internal sealed class DesktopGame : IDisposable
             return DisplayCheck.NoDisplayExitCode;
         }
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         int code;
         using (var game = new DesktopGame(runtime))
         {
+            if (options.Autopilot is { } request)
+            {
+                request.OpenGrid(runtime.Prefs);
+                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
+            }
             try
             {
                 runtime.LoadScene(startScene);
                 code = game.Loop(options);
+                if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
             catch (SceneBuildException ex)
             {
@@ -141,12 +149,23 @@ internal sealed class DesktopGame : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         long t0 = Stopwatch.GetTimestamp();
-        _input.Feed(_runtime.Input);
+        _notice.HandleClick();
         var scene = CurrentScene();
-        // The layout of the last drawn frame is what the player sees and points at; only a new
-        // scene or window size needs a fresh one before input is handled.
-        if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
-        _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        if (_autopilot != null)
+        {
+            // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
+            // so that what the window shows is the same drive the headless run makes.
+            dt = HeadlessRun.FrameSeconds;
+            _autopilot.Prepare(scene, width, height, dt, _runtime.Input, _interaction);
+        }
+        else
+        {
+            _input.Feed(_runtime.Input);
+            // The layout of the last drawn frame is what the player sees and points at; only a new
+            // scene or window size needs a fresh one before input is handled.
+            if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
+            _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        }
         UpdateCursor();
 
         long t1 = Stopwatch.GetTimestamp();
@@ -155,8 +174,11 @@ internal sealed class DesktopGame : IDisposable
         _audio.Update(scene, _runtime.Audio, dt);
         long t2 = Stopwatch.GetTimestamp();
 
+        _notice.Advance(dt);
         bool hasCamera = Prepare(scene, width, height);
-        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused());
+        // The start-up notice fades over the frame, so its opacity is part of what is shown.
+        int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
         if (SkipStillFrames && still && screenshotPath == null)
         {
@@ -174,6 +196,7 @@ internal sealed class DesktopGame : IDisposable
         else NoCameraScreen.Draw(_fonts, width, height);
         long t4 = Stopwatch.GetTimestamp();
         _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
         long t5 = Stopwatch.GetTimestamp();
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
         long t6 = Stopwatch.GetTimestamp();
@@ -203,6 +226,7 @@ internal sealed class DesktopGame : IDisposable
         if (hasCamera) _sceneRenderer.Draw();
         else NoCameraScreen.Draw(_fonts, width, height);
         _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
     }
 
     // What the buffer swap would have done besides showing the frame: read new input and keep the
@@ -230,7 +254,7 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
             frames++;
             if (last) return 0;
-            if (_runtime.QuitRequested) break;
+            if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
