@@ -134,6 +134,7 @@ internal sealed class DesktopGame : IDisposable
 
     private void Draw(Scene scene, int width, int height)
     {
+        _sceneRenderer.Quality = GraphicsQualitySetting.Resolve(_runtime.Prefs.GetInt(GraphicsQualitySetting.PrefKey), _sceneRenderer.IsSoftware);
         if (!_sceneRenderer.Draw(scene, width, height)) NoCameraScreen.Draw(_fonts, width, height);
         _uiFrame.Build(scene, width, height);
         _uiRenderer.Draw(_uiFrame, _interaction);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Desktop;
+using Trailhaul.Desktop.Rendering;
 using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
 
@@ -9,6 +10,7 @@ namespace Trailhaul.Bench.Render;
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames]</c>, under <c>xvfb-run -a</c>:
 /// frame times of a game scene in the real window loop, uncapped, with what the renderer drew.
+/// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -22,6 +24,9 @@ internal static class SceneFrameTimes
             return 1;
         }
         var runtime = new Runtime(GameScenes.CreateRegistry());
+        int qualityAt = Array.IndexOf(args, "--quality");
+        if (qualityAt >= 0 && qualityAt + 1 < args.Length && Enum.TryParse<GraphicsQuality>(args[qualityAt + 1], ignoreCase: true, out var quality))
+            runtime.Prefs.SetInt(GraphicsQualitySetting.PrefKey, (int)quality);
         runtime.LoadScene(name);
         var times = new List<double>();
         using (var game = DesktopGame.Create(runtime))
