@@ -28,6 +28,8 @@ public class MissionGoal : Script
     {
         if (other.GameObject.Tag != "Player") return;
         levelndscript.totalenemy = 0;
+        // The run's clock stops on arrival, not when the panel opens after the celebration.
+        MissionReport.End();
         var arrived = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         var cam = Need(vehicleCam);
         Need(cam.GetComponent<rotatearound>()).player = arrived.Transform;

@@ -23,6 +23,11 @@ internal sealed class SceneRenderer : IDisposable
     private ShadowMap? _shadowMap;
     private bool _shadowsUnavailable;
     private LitShader _instanced = null!, _flat = null!, _static = null!, _staticFlat = null!;
+    private FrameView _view;
+    private bool _hasView;
+    private Light? _sun;
+    private float _far;
+    private Vector3 _forward;
 
     public SceneRenderer(Action<string>? report = null)
     {
@@ -47,28 +52,64 @@ internal sealed class SceneRenderer : IDisposable
     public SceneBatcher Batcher => _batcher;
 
     /// <summary>
-    /// Clears to the drawing camera's background and draws the scene. Returns false, drawing
-    /// nothing, when no camera is switched on.
+    /// Hash of everything the last prepared frame shows (viewpoint, light, quality, every drawn
+    /// object's placement, colour and mesh); equal hashes mean the 3D picture is the same as before.
     /// </summary>
-    public bool Draw(Scene scene, int width, int height)
+    public int Signature { get; private set; }
+
+    /// <summary>
+    /// Works out this frame's batches without drawing. Returns false when no camera is switched on
+    /// (then <see cref="Draw()"/> draws nothing).
+    /// </summary>
+    public bool Prepare(Scene scene, int width, int height)
     {
         var renderables = SceneRenderables.Of(scene);
         var camera = renderables.DrawingCamera();
-        if (camera == null) return false;
-        var sun = renderables.Sun();
-        var view = new FrameView(camera, sun, width, height);
-        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        _batcher.Prepare(scene, view.Frustum, view.CameraPosition, view.FocalPixels);
+        _hasView = camera != null;
+        if (camera == null)
+        {
+            Signature = 0;
+            return false;
+        }
+        _sun = renderables.Sun();
+        _view = new FrameView(camera, _sun, width, height);
+        _far = MathF.Max(camera.Far, 1f);
+        _forward = camera.Transform.Forward;
+        _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
+        var h = new HashCode();
+        h.Add(_batcher.Signature);
+        h.Add(_view.ViewProjection);
+        h.Add(_view.Background);
+        h.Add(_view.Lighting);
+        h.Add(Quality);
+        Signature = h.ToHashCode();
+        return true;
+    }
+
+    /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>
+    public void Draw()
+    {
+        if (!_hasView) return;
+        Raylib.ClearBackground(ColorConversion.ToRaylib(_view.Background));
         Rlgl.DrawRenderBatchActive();
-        Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
-        _sky.Draw(view.ViewProjection, eye, MathF.Max(camera.Far, 1f), view.Background, view.Lighting.SunDirection,
-            sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
+        Vector3 eye = RenderSpace.ToRender(_view.CameraPosition);
+        _sky.Draw(_view.ViewProjection, eye, _far, _view.Background, _view.Lighting.SunDirection,
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
         UploadBoxes();
-        var shadow = DrawShadowMap(view, eye, camera.Transform.Forward);
+        var shadow = DrawShadowMap(_view, eye, _forward);
         UsePrograms(shadow.Size > 0 ? (Quality == GraphicsQuality.High ? ShadowFilter.Wide : ShadowFilter.Narrow) : ShadowFilter.None);
         if (shadow.Size > 0) _shadowMap!.BindForLighting();
-        Submit(view, shadow);
+        Submit(_view, shadow);
         if (shadow.Size > 0) ShadowMap.UnbindFromLighting();
+    }
+
+    /// <summary>
+    /// Draws the scene. Returns false, drawing nothing, when no camera is switched on.
+    /// </summary>
+    public bool Draw(Scene scene, int width, int height)
+    {
+        if (!Prepare(scene, width, height)) return false;
+        Draw();
         return true;
     }
 
