@@ -21,6 +21,7 @@ internal static class AutopilotLoop
     public static int Run(LaunchOptions options, AutopilotRequest request, SceneRegistry scenes, RuntimeOptions runtimeOptions, TextWriter output)
     {
         var runtime = new Runtime(scenes, runtimeOptions);
+        request.OpenGrid(runtime.Prefs);
         if (options.Log) runtime.Log.Echo = Console.WriteLine;
         var run = new AutopilotRun(request.Plan(), line => output.WriteLine(line));
         var interaction = new UiInteraction();

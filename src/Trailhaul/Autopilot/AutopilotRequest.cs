@@ -53,6 +53,18 @@ internal sealed record AutopilotRequest(MissionEnvironment? Environment, int Mis
     }
 
     /// <summary>
+    /// One mission asked for on a save that has not reached it yet: the save's career grid is
+    /// opened up to that mission first (as a save that finished the missions before it would be),
+    /// since the grid does not let anyone press a locked mission. The career plays from the save as
+    /// it stands.
+    /// </summary>
+    public void OpenGrid(Trailhaul.Engine.PreferencesStore save)
+    {
+        if (IsCareer) return;
+        if (save.GetInt(Trailhaul.Game.Progress.PrefKeys.Unlock) < Mission) save.SetInt(Trailhaul.Game.Progress.PrefKeys.Unlock, Mission);
+    }
+
+    /// <summary>
     /// Reads the words after <c>--autopilot</c>: "career", or "offroad N" / "mountain N" with N from
     /// 1 to 15. Returns null and a reason when they do not say one of those.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trailhaul.Desktop.Ui;
 using Trailhaul.Engine;
@@ -29,11 +30,18 @@ internal sealed class MissionPilot
     /// <summary>On foot, a target within this many metres is walked to; a farther one is driven to.</summary>
     public const float WalkingReach = 45f;
 
+    /// <summary>Frames between two lines of the autopilot's progress in the debug log (seen with --log).</summary>
+    public const int TraceEveryFrames = 30;
+
     /// <summary>Distance in metres from the marker at which the enter key is pressed.</summary>
     public const float EnterReach = 2f;
 
     private readonly DrivePilot driver = new();
+    private readonly WalkPilot walker = new();
     private float enterCooldown;
+    private bool wasDriving;
+    // The target the game sent the driver out to walk to, until it is passed.
+    private GameObject? walkTarget;
 
     /// <summary>Recover presses during this mission.</summary>
     public int Recovers => driver.Recovers;
@@ -45,7 +53,10 @@ internal sealed class MissionPilot
     public void Reset()
     {
         driver.Reset();
+        walker.Reset();
         enterCooldown = 0f;
+        wasDriving = false;
+        walkTarget = null;
         FailureReason = null;
     }
 
@@ -68,6 +79,7 @@ internal sealed class MissionPilot
         var target = scene.FindWithTag("check");
         if (character == null)
         {
+            wasDriving = true;
             var car = DrivenVehicle(scene);
             if (car == null || target == null)
             {
@@ -75,16 +87,27 @@ internal sealed class MissionPilot
                 return MissionState.Playing;
             }
             driver.Drive(hands, car, target.Transform.Position, dt);
+            if (Time.FrameCount % TraceEveryFrames == 0)
+                DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: {car.GameObject.Name} at {car.Transform.Position:0.0} {car.Speed:0} km/h to {target.Name}, stick {hands.StickX:0.00} {hands.StickY:0.00}"));
             return MissionState.Playing;
         }
 
         var camera = character.GetComponent<ThirdPersonController>()?.CameraTransform;
         var vehicle = NearestVehicle(scene, character.Transform.Position);
-        bool walkToTarget = target != null &&
-            (vehicle == null || HorizontalDistance(character.Transform.Position, target.Transform.Position) < WalkingReach);
+        // Out of the vehicle after driving: the level asked for a walk, to the target shown then.
+        if (wasDriving)
+        {
+            wasDriving = false;
+            walkTarget = target;
+        }
+        if (walkTarget != null && !ReferenceEquals(walkTarget, target)) walkTarget = null;
+        bool walkToTarget = target != null && (vehicle == null ||
+            (walkTarget != null && HorizontalDistance(character.Transform.Position, target.Transform.Position) < WalkingReach));
+        if (Time.FrameCount % TraceEveryFrames == 0)
+            DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: on foot at {character.Transform.Position:0.0} to {(walkToTarget ? target!.Name : vehicle?.Name)}"));
         if (walkToTarget)
         {
-            WalkPilot.Walk(hands, character.Transform, camera, target!.Transform.Position);
+            walker.Walk(hands, character.Transform, camera, target!.Transform.Position, dt);
             return MissionState.Playing;
         }
         if (vehicle == null)
@@ -96,7 +119,7 @@ internal sealed class MissionPilot
         // the vehicle gets the driver in as well.
         var marker = EnterMarker(vehicle);
         Vector3 goal = marker?.Position ?? vehicle.Transform.Position;
-        WalkPilot.Walk(hands, character.Transform, camera, goal);
+        walker.Walk(hands, character.Transform, camera, goal, dt);
         if (marker != null && enterCooldown <= 0f && HorizontalDistance(character.Transform.Position, marker.Position) < EnterReach)
         {
             hands.Tap(VehicleSettings.EnterExitKey);

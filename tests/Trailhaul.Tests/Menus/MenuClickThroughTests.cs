@@ -45,7 +45,8 @@ public class MenuClickThroughTests
         Assert.Equal("0", host.Scene.Name);
         host.Step();
         host.Press("Offroad mission 1");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.Equal("loading", host.Scene.Name);
+        Assert.True(host.RunUntilScene("1"));
         Assert.Equal((1, 0, 0, 0), (sceneManager.level, sceneManager.clevel, Levelselectionoffroad.levelnum, RotateBus.selectedCar));
     }
 
@@ -94,7 +95,7 @@ public class MenuClickThroughTests
         host.Step();
         host.Press("Mountain skip 2");
         host.Press("Mountain level 2");
-        Assert.Equal("2", host.Scene.Name);
+        Assert.True(host.RunUntilScene("2"));
         Assert.Equal(1, Levelselectionmountain.levelnum2);
         Assert.Equal((false, false, 0, 0), (sceneManager.freecity, sceneManager.freeoffroad, sceneManager.level, sceneManager.clevel));
     }

@@ -22,7 +22,7 @@ public class OffroadFlowTests
             Assert.True(host.Click(button), $"'{button}' is on screen");
             host.Run(2);
         }
-        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
+        Assert.True(host.RunUntilScene("1"));
         host.RunSeconds(1);
         Assert.True(host.Get("LFreeOffroad").ActiveInHierarchy);
         Assert.False(host.Get("timer").ActiveInHierarchy);
@@ -44,7 +44,7 @@ public class OffroadFlowTests
         host.Runtime.LoadScene("0");
         host.Run(2);
         Assert.True(host.Click($"Offroad mission {mission}"));
-        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
+        Assert.True(host.RunUntilScene("1"));
         host.RunSeconds(1);
         Assert.Equal(mission, sceneManager.level);
         Assert.True(host.Get(level).ActiveInHierarchy);
@@ -60,7 +60,8 @@ public class OffroadFlowTests
         Assert.True(host.Get("Time over panel").ActiveInHierarchy);
         Assert.Equal(0.001f, Time.TimeScale, 4);
         Assert.True(host.Click("Time over panel restart"));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
+        host.Step();
         Assert.False(host.Get("Time over panel").ActiveInHierarchy);
         Assert.True(host.Get("timer").ActiveInHierarchy);
     }
@@ -83,7 +84,8 @@ public class OffroadFlowTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(host.Get("Pause panel").ActiveInHierarchy);
         Assert.True(host.Click("Water panel restart"));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
+        host.Step();
         Assert.False(host.Get("Water panel").ActiveInHierarchy);
         Assert.Equal("1", host.Scene.Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -169,7 +171,7 @@ public class CompletionPanelButtonTests
         host.Get("Trail Jeep").Transform.Position = host.Get("L1", "Finish").Transform.Position;
         Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
         Assert.True(host.Click(button));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
         Assert.Equal(scene, host.Scene.Name);
         Assert.Equal(0, Levelselectionoffroad.levelnum);
         if (scene == "1") Assert.False(host.Get("Complete panel").ActiveInHierarchy);
