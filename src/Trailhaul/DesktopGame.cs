@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Desktop.Audio;
 using Trailhaul.Desktop.Input;
@@ -40,30 +41,52 @@ internal sealed class DesktopGame : IDisposable
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
+    private readonly StartupNotice _notice;
     private Autopilot.AutopilotRun? _autopilot;
+    private readonly Stopwatch _sinceFrameStart = Stopwatch.StartNew();
+    private readonly Stopwatch _sinceDrawn = Stopwatch.StartNew();
+    private int _shownSignature;
+    private int _drawnFrames, _skippedFrames;
+    private long _uiPrepared;
+    private FramePhases _phases;
 
-    private DesktopGame(Runtime runtime)
+    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null)
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
-        _fonts = new UiFonts(DebugLog.Write);
+        _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
+        _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
 
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
+        // The fonts are found and rasterised on worker threads while the window opens.
+        var fonts = UiFonts.StartRasterising();
+        // So is the start scene, which needs no window, unless an autopilot run must first set up
+        // the progress it starts from.
+        var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
         if (!OpenWindow(options.Log))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
-        var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
+        Runtime runtime;
+        try
+        {
+            runtime = loading?.GetAwaiter().GetResult() ?? new Runtime(scenes, runtimeOptions);
+        }
+        catch (SceneBuildException ex)
+        {
+            Console.Error.WriteLine($"Trailhaul: {ex.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
         int code;
-        using (var game = new DesktopGame(runtime))
+        using (var game = new DesktopGame(runtime, fonts))
         {
             if (options.Autopilot is { } request)
             {
@@ -72,7 +95,7 @@ internal sealed class DesktopGame : IDisposable
             }
             try
             {
-                runtime.LoadScene(startScene);
+                if (loading == null) runtime.LoadScene(startScene);
                 code = game.Loop(options);
                 if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
@@ -84,6 +107,13 @@ internal sealed class DesktopGame : IDisposable
         }
         Raylib.CloseWindow();
         return code;
+    }
+
+    private static Runtime Load(SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
+    {
+        var runtime = new Runtime(scenes, runtimeOptions);
+        runtime.LoadScene(startScene);
+        return runtime;
     }
 
     /// <summary>Opens the game window; false when no window can be opened (no display).</summary>
@@ -109,8 +139,26 @@ internal sealed class DesktopGame : IDisposable
     {
         _audio.Dispose();
         _sceneRenderer.Dispose();
+        _uiRenderer.Dispose();
         _fonts.Dispose();
     }
+
+    /// <summary>
+    /// Whether a frame that would look exactly like the one on screen skips drawing and the buffer
+    /// swap (a still menu then costs almost nothing); such a frame still reads input and ticks.
+    /// The screen is redrawn anyway every <see cref="StillRedrawSeconds"/> in case the window
+    /// system lost its contents. Benchmarks that time drawing switch this off.
+    /// </summary>
+    internal bool SkipStillFrames { get; set; } = true;
+
+    /// <summary>Longest time a still screen goes without being redrawn, in seconds.</summary>
+    public const double StillRedrawSeconds = 0.5;
+
+    /// <summary>Frames drawn and frames skipped as unchanged, since start.</summary>
+    internal (int Drawn, int Skipped) FrameCounts => (_drawnFrames, _skippedFrames);
+
+    /// <summary>The interface renderer (for the benchmarks' notes).</summary>
+    internal UiRenderer UiRenderer => _uiRenderer;
 
     /// <summary>
     /// One frame: input, interface, tick, sound, drawing. With <paramref name="screenshotPath"/>
@@ -122,6 +170,8 @@ internal sealed class DesktopGame : IDisposable
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
+        long t0 = Stopwatch.GetTimestamp();
+        _notice.HandleClick();
         var scene = CurrentScene();
         if (_autopilot != null)
         {
@@ -133,27 +183,84 @@ internal sealed class DesktopGame : IDisposable
         else
         {
             _input.Feed(_runtime.Input);
-            _uiFrame.Build(scene, width, height);
+            // The layout of the last drawn frame is what the player sees and points at; only a new
+            // scene or window size needs a fresh one before input is handled.
+            if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
             _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
         }
         UpdateCursor();
 
+        long t1 = Stopwatch.GetTimestamp();
         _runtime.Tick(dt);
         scene = CurrentScene();
         _audio.Update(scene, _runtime.Audio, dt);
+        long t2 = Stopwatch.GetTimestamp();
+
+        _notice.Advance(dt);
+        bool hasCamera = Prepare(scene, width, height);
+        // The start-up notice fades over the frame, so its opacity is part of what is shown.
+        int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice);
+        bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
+        if (SkipStillFrames && still && screenshotPath == null)
+        {
+            SkipFrame();
+            _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
+            return null;
+        }
+        _shownSignature = signature;
+        _sinceDrawn.Restart();
+        _drawnFrames++;
 
         Raylib.BeginDrawing();
-        Draw(scene, width, height);
+        long t3 = Stopwatch.GetTimestamp();
+        if (hasCamera) _sceneRenderer.Draw();
+        else NoCameraScreen.Draw(_fonts, width, height);
+        long t4 = Stopwatch.GetTimestamp();
+        _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
+        long t5 = Stopwatch.GetTimestamp();
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
+        long t6 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
     }
 
-    private void Draw(Scene scene, int width, int height)
+    /// <summary>Where the main thread spent the last frame (for the benchmarks).</summary>
+    internal FramePhases LastPhases => _phases;
+
+    // Lays out the interface once for this frame and works out what the scene and interface draw.
+    private bool Prepare(Scene scene, int width, int height)
     {
-        if (!_sceneRenderer.Draw(scene, width, height)) NoCameraScreen.Draw(_fonts, width, height);
+        long start = Stopwatch.GetTimestamp();
+        _sceneRenderer.Quality = GraphicsQualitySetting.Resolve(_runtime.Prefs.GetInt(GraphicsQualitySetting.PrefKey), _sceneRenderer.IsSoftware);
         _uiFrame.Build(scene, width, height);
-        _uiRenderer.Draw(_uiFrame, _interaction);
+        long laidOut = Stopwatch.GetTimestamp();
+        bool hasCamera = _sceneRenderer.Prepare(scene, width, height);
+        long batched = Stopwatch.GetTimestamp();
+        _uiRenderer.Prepare(_uiFrame, _interaction);
+        _uiPrepared = (laidOut - start) + (Stopwatch.GetTimestamp() - batched);
+        return hasCamera;
+    }
+
+    private void Draw(bool hasCamera, int width, int height)
+    {
+        if (hasCamera) _sceneRenderer.Draw();
+        else NoCameraScreen.Draw(_fonts, width, height);
+        _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
+    }
+
+    // What the buffer swap would have done besides showing the frame: read new input and keep the
+    // frame rate.
+    private void SkipFrame()
+    {
+        _skippedFrames++;
+        Raylib.PollInputEvents();
+        double period = 1.0 / (_appliedFrameRate > 0 ? _appliedFrameRate : DefaultFrameRate);
+        double left = period - _sinceFrameStart.Elapsed.TotalSeconds;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     private int Loop(LaunchOptions options)
@@ -161,11 +268,14 @@ internal sealed class DesktopGame : IDisposable
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
+            // Measured here rather than by Raylib, whose frame timer only runs on frames that are drawn.
             // The first frame has no previous frame to measure.
-            float dt = frames == 0 ? 1f / DefaultFrameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt = frames == 0 ? 1f / DefaultFrameRate : Math.Clamp((float)_sinceFrameStart.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
+            _sinceFrameStart.Restart();
             bool last = options.Frames is int limit && frames + 1 >= limit;
             string? error = Frame(dt, last ? options.ScreenshotPath : null);
             if (error != null) return ScreenshotFailed(error);
+            if (frames == 0) LogStartUp();
             frames++;
             if (last) return 0;
             if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
@@ -173,13 +283,29 @@ internal sealed class DesktopGame : IDisposable
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
         {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool hasCamera = Prepare(CurrentScene(), width, height);
             Raylib.BeginDrawing();
-            Draw(CurrentScene(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Draw(hasCamera, width, height);
             string? error = Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (error != null) return ScreenshotFailed(error);
         }
         return 0;
+    }
+
+    // Once, after the first frame is on screen: how long the start took, for start-up measurements.
+    private static void LogStartUp()
+    {
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            DebugLog.Write($"Start-up: first frame shown {(long)since.TotalMilliseconds} ms after the process started");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // No start time for this process on this system: nothing to report.
+        }
     }
 
     private static int ScreenshotFailed(string error)

@@ -16,7 +16,6 @@ internal static class HeadlessRun
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         try
         {
             runtime.LoadScene(startScene);

@@ -34,6 +34,7 @@ public class Coundowntimer : Script
         {
             if (totaltime == 0)
             {
+                MissionReport.Fail(FailureReason.TimeRanOut);
                 Need(over).SetActive(true);
                 Time.TimeScale = TimeOverScale;
                 Audio.MasterVolume = 0;

@@ -41,6 +41,7 @@ public class healthbarscript : Script
         takedamage();
         if (current > 0 || time1 != 5) return;
         DebugLog.Write("失败");
+        MissionReport.Fail(FailureReason.Wrecked);
         Need(gameover).SetActive(true);
         DebugLog.Write("curreeent");
     }

@@ -20,6 +20,7 @@ public class waterfail2 : Script
     private IEnumerator<Wait> wait()
     {
         yield return Wait.Seconds(FailDelaySeconds);
+        MissionReport.Fail(FailureReason.FellInRiver);
         Need(fail).SetActive(true);
     }
 }

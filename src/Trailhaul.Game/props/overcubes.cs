@@ -21,6 +21,7 @@ public class overcubes : Script
     private IEnumerator<Wait> over1()
     {
         yield return Wait.Seconds(DelaySeconds);
+        Missions.MissionReport.Fail(Missions.FailureReason.LeftRoute);
         Need(over).SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Scenes.Mission;
 using Trailhaul.Game.Vehicles;
 
@@ -37,7 +38,7 @@ internal sealed class MenuPilot
         gridFrames = 0;
         vehicleChosen = false;
         Blocked = null;
-        VehicleName = next.Vehicle < VehicleLook.Showroom.Count ? VehicleLook.Showroom[next.Vehicle].Name : $"vehicle {next.Vehicle + 1}";
+        VehicleName = next.Vehicle < VehicleCatalogue.All.Count ? VehicleCatalogue.All[next.Vehicle].Name : $"vehicle {next.Vehicle + 1}";
     }
 
     /// <summary>One frame in a menu scene ("mainmenu" or "0").</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Desktop.Rendering;
@@ -54,6 +55,11 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Static cells in view this frame.</summary>
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
+    /// <summary>
+    /// Hash of the last prepared frame's objects in view: each one's identity, pose, colour and mesh. Equal hashes mean the same objects in the same places.
+    /// </summary>
+    public int Signature { get; private set; }
+
     /// <summary>Counts of the last prepared frame.</summary>
     public RenderStats Stats => _stats;
 
@@ -72,6 +78,8 @@ internal sealed class SceneBatcher : IDisposable
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
         foreach (var entry in _entryList) entry.ClearInstances();
         Boxes.Clear();
+        var signature = new HashCode();
+        signature.Add(renderers.Count);
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -85,6 +93,14 @@ internal sealed class SceneBatcher : IDisposable
                 bool moved = item.Placed;
                 item.Place(entry.Geometry);
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
+            }
+            // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
+            if (item.Mode is RenderMode.StaticMerged or RenderMode.StaticTerrain || frustum.Intersects(item.Center, item.Radius))
+            {
+                signature.Add(RuntimeHelpers.GetHashCode(r));
+                signature.Add(item.PoseHash);
+                signature.Add(r.Color);
+                signature.Add(RuntimeHelpers.GetHashCode(r.Mesh));
             }
             bool transparent = r.Color.A < OpaqueAlpha;
             if (item.Mode == RenderMode.Dynamic && r.IsStatic && !item.Demoted && !transparent) Promote(item);
@@ -123,6 +139,7 @@ internal sealed class SceneBatcher : IDisposable
             _stats.Instances++;
         }
 
+        Signature = signature.ToHashCode();
         Statics.Update(_frame);
         Terrain.Update(_frame);
         Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);

@@ -14,10 +14,27 @@ internal sealed class UiFonts : IDisposable
 
     private readonly bool _ownsRegular, _ownsBold;
 
+    /// <summary>Finds, rasterises and uploads both faces now.</summary>
     public UiFonts(Action<string>? log = null)
+        : this(Task.FromResult(FontRaster.Rasterise(RegularPattern, AtlasSize, Codepoints())),
+               Task.FromResult(FontRaster.Rasterise(BoldPattern, AtlasSize, Codepoints())), log)
     {
-        (Regular, _ownsRegular) = Load("sans-serif", log);
-        (Bold, _ownsBold) = Load("sans-serif:bold", log);
+    }
+
+    /// <summary>Uploads faces rasterised by <see cref="StartRasterising"/> (waits for them if needed); needs the window.</summary>
+    public UiFonts(Task<FontRaster> regular, Task<FontRaster> bold, Action<string>? log = null)
+    {
+        (Regular, _ownsRegular) = Load(regular.GetAwaiter().GetResult(), log);
+        (Bold, _ownsBold) = Load(bold.GetAwaiter().GetResult(), log);
+    }
+
+    private const string RegularPattern = "sans-serif", BoldPattern = "sans-serif:bold";
+
+    /// <summary>Starts finding and rasterising both faces on worker threads (no window needed).</summary>
+    public static (Task<FontRaster> Regular, Task<FontRaster> Bold) StartRasterising()
+    {
+        var codepoints = Codepoints();
+        return (FontRaster.Start(RegularPattern, AtlasSize, codepoints), FontRaster.Start(BoldPattern, AtlasSize, codepoints));
     }
 
     /// <summary>Body text.</summary>
@@ -40,21 +57,15 @@ internal sealed class UiFonts : IDisposable
 
     private static bool IsDefault(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
 
-    private static (Font, bool) Load(string pattern, Action<string>? log)
+    private static (Font, bool) Load(FontRaster raster, Action<string>? log)
     {
-        string? path = FontLocator.Find(pattern);
-        if (path != null)
+        if (raster.Ready)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
-            }
+            var font = raster.ToFont();
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) return (font, true);
+            Raylib.UnloadFont(font);
         }
-        log?.Invoke($"No system font for '{pattern}' (fc-match); using Raylib's built-in font");
+        log?.Invoke($"No system font for '{raster.Pattern}' (fc-match); using Raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
     }
 
@@ -64,7 +75,7 @@ internal sealed class UiFonts : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2715, 0x25B6, 0x25C0 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2196, 0x2197, 0x2198, 0x2199, 0x2713, 0x2715, 0x25B6, 0x25C0 });
         return list.ToArray();
     }
 }

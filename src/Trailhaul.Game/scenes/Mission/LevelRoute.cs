@@ -19,6 +19,8 @@ public sealed class LevelRoute
     public required Vector2 Destination { get; init; }
     /// <summary>Boundary cubes: centre (x, z), yaw in degrees and width in metres.</summary>
     public IReadOnlyList<(Vector2 At, float Yaw, float Width)> Boundaries { get; init; } = [];
+    /// <summary>The objective line shown at the start, or null for one made from the route.</summary>
+    public string? Objective { get; init; }
     /// <summary>Where the driver is sent out of the vehicle, or null; the route's checkpoints then continue on foot.</summary>
     public Vector2? LeaveCarAt { get; init; }
 }

@@ -13,6 +13,10 @@ public sealed class MissionContext
     public required GameObject VehicleCam { get; init; }
     /// <summary>The on-foot character.</summary>
     public required GameObject Character { get; init; }
+    /// <summary>The on-foot camera object, if the scene has one.</summary>
+    public GameObject? FootCam { get; init; }
     /// <summary>The interface.</summary>
     public required MissionUi Ui { get; init; }
+    /// <summary>What can still fail a run that has reached its end: the countdown object and the water triggers.</summary>
+    public IReadOnlyList<GameObject> Failures { get; init; } = [];
 }

@@ -43,4 +43,16 @@ public sealed class MissionUi
     public required GameObject LeaveCarPanel { get; init; }
     /// <summary>The message shown when the driver is sent out of the vehicle.</summary>
     public required GameObject LeaveCarMessage { get; init; }
+    /// <summary>The objective banner, shown for a few seconds when a level starts.</summary>
+    public required GameObject ObjectiveBanner { get; init; }
+    /// <summary>The objective line.</summary>
+    public required Text ObjectiveText { get; init; }
+    /// <summary>Checkpoints passed out of the level's total ("2 / 5").</summary>
+    public required Text CheckpointCount { get; init; }
+    /// <summary>Distance to the next checkpoint ("140 m").</summary>
+    public required Text CheckpointDistance { get; init; }
+    /// <summary>The arrow at the window edge pointing to an off-screen checkpoint.</summary>
+    public required UiRect EdgeArrow { get; init; }
+    /// <summary>The glyph of the edge arrow.</summary>
+    public required Text EdgeArrowGlyph { get; init; }
 }

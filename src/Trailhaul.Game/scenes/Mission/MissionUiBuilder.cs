@@ -29,6 +29,8 @@ public static class MissionUiBuilder
     /// </summary>
     public static MissionUi Build(Scene scene, Component panel, GameObject character, VehicleCamera? vehicleCamera, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
     {
+        // Next and replay on the end panels go through the career routing, which falls back to the panel.
+        var career = panel.GameObject.AddComponent(new CareerPanel { offroad = panel as Controlmanager, mountain = panel as controlmanager2 });
         var hudCanvas = Canvas(scene, "HUD Canvas", 0);
         var root = Group(hudCanvas, "ROOTUI");
         // Top-left: health and coins.
@@ -42,6 +44,17 @@ public static class MissionUiBuilder
         var timeBox = Panel(root, "Countdown box", Top, V(150, 64), Palette.Panel, V(0, 44));
         Label(timeBox, "Countdown caption", "TIME", Top, V(140, 20), 16, Palette.TextDim, TextAlign.Center, V(0, 13));
         var countdown = Label(timeBox, "timeleft", "0", Center, V(140, 36), 32, Palette.Text, TextAlign.Center, V(0, 8));
+        // Under the countdown: checkpoints passed and the distance to the next one; the objective line below.
+        var progressBox = Panel(root, "Route progress box", Top, V(250, 40), Palette.Panel, V(0, 100));
+        var progressCount = Label(progressBox, "Checkpoint count", "0 / 0", Left, V(110, 34), 24, Palette.Text, TextAlign.Center, V(62, 0));
+        var progressDistance = Label(progressBox, "Checkpoint distance", "", Right, V(120, 34), 24, Palette.Gold, TextAlign.Center, V(-66, 0));
+        var objective = Panel(root, "Objective banner", Top, V(640, 50), Palette.Panel, V(0, 152));
+        var objectiveText = Label(objective, "Objective", "", Center, V(620, 44), 22, Palette.Text);
+        objective.SetActive(false);
+        var edgeArrow = Panel(root, "Edge arrow", Center, V(56, 56), Palette.Accent.WithAlpha(0.9f), roundness: 1f);
+        edgeArrow.GetComponent<Image>()!.BlocksPointer = false;
+        var edgeGlyph = Label(edgeArrow, "Edge arrow glyph", "→", Center, V(56, 56), 34, Palette.Text);
+        edgeArrow.SetActive(false);
         // Bottom-right: speed.
         var speedBox = Panel(root, "Speed box", BottomRight, V(170, 80), Palette.Panel, V(-110, -60));
         var speed = Label(speedBox, "Speed", "0", Center, V(150, 48), 42, Palette.Text, TextAlign.Center, V(0, -8));
@@ -81,22 +94,28 @@ public static class MissionUiBuilder
         pauseButton.Shortcut = Key.Escape;
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
         Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
-        PanelButtons(pausePanel, panel, next: false, V(0, 80));
+        PanelButtons(pausePanel, panel, null, next: false, V(0, 80));
 
         var timeOver = Overlay(panelCanvas, "Time over panel", "TIME OVER");
-        PanelButtons(timeOver, panel, next: false, V(0, 60));
+        Explain(timeOver, FailureReason.TimeRanOut);
+        PanelButtons(timeOver, panel, career, next: false, V(0, 60));
         var gameOver = Overlay(panelCanvas, "Game over panel", "GAME OVER");
         gameOver.AddComponent<GameOverScript>();
-        PanelButtons(gameOver, panel, next: false, V(0, 60));
+        Explain(gameOver, FailureReason.Wrecked);
+        PanelButtons(gameOver, panel, career, next: false, V(0, 60));
         var water = Overlay(panelCanvas, "Water panel", "YOU FELL IN THE RIVER");
-        PanelButtons(water, panel, next: false, V(0, 60));
+        Explain(water, FailureReason.FellInRiver);
+        PanelButtons(water, panel, career, next: false, V(0, 60));
 
         var complete = Overlay(panelCanvas, "Complete panel", "MISSION COMPLETE");
-        Label(complete, "Reward", "+500 coins", Center, V(400, 40), 30, Palette.Gold, TextAlign.Center, V(0, -40));
-        var completeCoins = Label(complete, "Complete coin total", "0", Center, V(400, 40), 26, Palette.Text, TextAlign.Center, V(0, 0));
-        PanelButtons(complete, panel, next: true, V(0, 80));
+        var completeCard = complete.Transform.GetChild(0).GameObject;
+        Label(completeCard, "Reward", "+500 coins", Center, V(400, 36), 28, Palette.Gold, TextAlign.Center, V(0, -82));
+        var completeCoins = Label(completeCard, "Complete coin total", "0", Center, V(400, 30), 22, Palette.TextDim, TextAlign.Center, V(0, -50));
+        Summarise(complete, V(0, -14));
+        PanelButtons(complete, panel, career, next: true, V(0, 80));
         var leaveCarPanel = Overlay(panelCanvas, "Level complete panel", "LEVEL COMPLETE");
-        PanelButtons(leaveCarPanel, panel, next: true, V(0, 60));
+        Summarise(leaveCarPanel, V(0, -40));
+        PanelButtons(leaveCarPanel, panel, career, next: true, V(0, 60));
         var panels = new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel };
         foreach (var p in panels) p.SetActive(false);
 
@@ -112,6 +131,8 @@ public static class MissionUiBuilder
             PausePanel = pausePanel, Loading = loading, TimeOverPanel = timeOver, GameOverPanel = gameOver,
             WaterPanel = water, CompletePanel = complete, CompleteCoins = completeCoins, LeaveCarPanel = leaveCarPanel,
             LeaveCarMessage = leaveMessage,
+            ObjectiveBanner = objective, ObjectiveText = objectiveText, CheckpointCount = progressCount,
+            CheckpointDistance = progressDistance, EdgeArrow = edgeArrow.GetComponent<UiRect>()!, EdgeArrowGlyph = edgeGlyph,
         };
     }
 
@@ -123,16 +144,39 @@ public static class MissionUiBuilder
         return card.Transform.Parent!.GameObject;
     }
 
-    // Restart, home and (on the completion panels) next, in one row.
-    private static void PanelButtons(GameObject overlay, Component panel, bool next, Vector2 row)
+    // The reason line of a failure panel, and the script that titles and fills it from the run's report.
+    private static void Explain(GameObject overlay, FailureReason fallback)
+    {
+        var card = overlay.Transform.GetChild(0).GameObject;
+        var title = card.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        var reason = Label(card, overlay.Name + " reason", MissionReport.ExplanationOf(fallback), Center, V(460, 70), 24, Palette.Text, TextAlign.Center, V(0, -40));
+        overlay.AddComponent(new FailureReasonLabel { title = title, reason = reason, fallback = fallback });
+    }
+
+    // The numbers of a completion panel: time, health, coins, best time.
+    private static void Summarise(GameObject overlay, Vector2 at)
+    {
+        var card = overlay.Transform.GetChild(0).GameObject;
+        var numbers = Label(card, overlay.Name + " numbers", "", Center, V(480, 32), 22, Palette.Text, TextAlign.Center, at);
+        var best = Label(card, overlay.Name + " best", "", Center, V(480, 30), 20, Palette.Gold, TextAlign.Center, at + V(0, 30));
+        overlay.AddComponent(new CompletionSummary { numbers = numbers, best = best });
+    }
+
+    // Restart, home and (on the completion panels) next, in one row. On the end panels (a career
+    // given) restart replays and next goes through the career routing.
+    private static void PanelButtons(GameObject overlay, Component panel, CareerPanel? career, bool next, Vector2 row)
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         float x = next ? -170 : -90;
-        Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0)).Bind(panel, nameof(Controlmanager.Restart));
+        var restart = Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0));
+        if (career != null) restart.Bind(career, nameof(CareerPanel.Replay));
+        else restart.Bind(panel, nameof(Controlmanager.Restart));
         Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
         if (!next) return;
-        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
-        overlay.AddComponent(new LastLevelNext { next = button.GameObject });
+        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0));
+        if (career != null) button.Bind(career, nameof(CareerPanel.Next));
+        else button.Bind(panel, nameof(Controlmanager.Next));
+        overlay.AddComponent(new LastLevelNext { next = button.GameObject, career = career });
     }
 
     // A line of small static dots every 8 m along the path, clipped to the map.

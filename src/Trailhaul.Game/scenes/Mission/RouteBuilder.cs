@@ -37,13 +37,24 @@ public static class RouteBuilder
         var destination = Destination(scene, level, route, ctx);
 
         GameObject next = destination;
+        var boxes = new GameObject?[route.Checkpoints.Count];
         for (int i = route.Checkpoints.Count - 1; i >= 0; i--)
         {
             Vector2 at = route.Checkpoints[i];
             Vector2 from = i == 0 ? route.Spawn : route.Checkpoints[i - 1];
             next = Checkpoint(scene, level, $"Checkpoint {i + 1}", at, from, next, source, field);
+            boxes[i] = next;
             if (i > 0) next.SetActive(false);
         }
+        var ui = ctx.Ui;
+        level.AddComponent(new RouteProgress
+        {
+            checkpoints = boxes, destination = destination, character = ctx.Character,
+            cameras = [ctx.VehicleCam.GetComponent<Camera>(), ctx.FootCam?.GetComponent<Camera>()],
+            objective = route.Objective ?? ObjectiveOf(route),
+            objectiveBanner = ui.ObjectiveBanner, objectiveText = ui.ObjectiveText, count = ui.CheckpointCount,
+            distance = ui.CheckpointDistance, edgeArrow = ui.EdgeArrow, edgeGlyph = ui.EdgeArrowGlyph,
+        });
         if (route.Checkpoints.Count == 0) destination.SetActive(true);
 
         var arrow = scene.Create("Guide arrow", level);
@@ -87,6 +98,19 @@ public static class RouteBuilder
 
         level.SetActive(false);
         return (level, spawn);
+    }
+
+    /// <summary>The objective line of a route: how many gates to drive through, and where to get out.</summary>
+    public static string ObjectiveOf(LevelRoute route)
+    {
+        int n = route.Checkpoints.Count;
+        string gates = n switch
+        {
+            0 => "Drive to the green flag",
+            1 => "Drive through the checkpoint gate to the green flag",
+            _ => $"Drive through {n} checkpoint gates to the green flag",
+        };
+        return route.LeaveCarAt != null ? gates + "; get out at the white ring and walk on" : gates;
     }
 
     private static GameObject Checkpoint(Scene scene, GameObject level, string name, Vector2 at, Vector2 from, GameObject next, AudioSource source, TerrainField field)
@@ -144,7 +168,7 @@ public static class RouteBuilder
         var finish = scene.Create("Finish", level);
         finish.Transform.Position = ground + new Vector3(0, 2, 0);
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12, 5, 12) });
-        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam });
+        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam, failures = [.. ctx.Failures] });
         finish.AddComponent(new missioncomplete { completepanel = ctx.Ui.CompletePanel, Destination = marker, coin = ctx.Ui.CompleteCoins });
         var party = new Completecelebration
         {
@@ -152,6 +176,8 @@ public static class RouteBuilder
             particle = Fireworks(scene, level, ground, "Fireworks A", Color.Hex(0xFF5A5A)),
             particle2 = Fireworks(scene, level, ground, "Fireworks B", Color.Hex(0x5AB0FF)),
             particle3 = Fireworks(scene, level, ground, "Fireworks C", Color.Hex(0xFFD24A)),
+            particle4 = Fireworks(scene, level, ground, "Fireworks D", Color.Hex(0x7BE07B)),
+            particle5 = Fireworks(scene, level, ground, "Fireworks E", Color.Hex(0xC77BFF)),
         };
         finish.AddComponent(party);
         party.Enabled = false;

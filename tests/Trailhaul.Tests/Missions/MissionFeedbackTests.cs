@@ -1,0 +1,117 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Game.Missions;
+using Trailhaul.Game.Progress;
+using Trailhaul.Tests.Offroad;
+
+namespace Trailhaul.Tests.Missions;
+
+/// <summary>
+/// What the mission HUD and panels tell the player in the real scene "1": the objective line, the
+/// checkpoint count and distance, the edge arrow, why a run failed, and the completion numbers with
+/// the stored best time.
+/// </summary>
+public class MissionFeedbackTests
+{
+    private static string TextOf(HeadlessHost host, string name) => host.Get(name).GetComponent<Text>()!.Value;
+
+    private static void Teleport(GameObject vehicle, Vector3 at)
+    {
+        vehicle.Transform.Position = at;
+        vehicle.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void Hud_shows_objective_count_distance_and_the_edge_arrow_then_the_panel_shows_time_health_coins_and_best()
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: 2);
+        host.RunSeconds(1);
+        var truck = host.Get("Trail Jeep");
+        Assert.True(host.Get("Objective banner").ActiveInHierarchy);
+        Assert.Equal("Drive through 4 checkpoint gates to the green flag", TextOf(host, "Objective"));
+        Assert.Equal("0 / 4", TextOf(host, "Checkpoint count"));
+        var first = host.Get("Checkpoint 1");
+        Vector3 d = first.Transform.Position - truck.Transform.Position;
+        Assert.Equal($"{(int)MathF.Round(new Vector2(d.X, d.Z).Length())} m", TextOf(host, "Checkpoint distance"));
+
+        // Facing the gate the arrow is hidden; with the gate behind the camera it sits at the bottom edge.
+        var cam = host.Get("Vehicle Camera").Transform;
+        Vector3 look = Vector3.Normalize(first.Transform.Position - cam.Position);
+        cam.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
+        host.Step();
+        var arrow = host.Get("Edge arrow");
+        Assert.False(arrow.ActiveSelf, "the gate is on screen");
+        host.Get("Vehicle Camera").GetComponent<Trailhaul.Kits.Vehicles.VehicleCamera>()!.Enabled = false;
+        cam.Rotation = Mathx.LookRotation(-look, Vector3.UnitY);
+        host.Step();
+        Assert.True(arrow.ActiveSelf, "the gate is behind the camera");
+        var rect = UiLayout.RectOf(arrow, 1280, 720);
+        Assert.True(rect.Y + rect.Height > 600 && rect.Y + rect.Height <= 720, $"arrow at the bottom edge, got {rect}");
+        Assert.Equal("↓", TextOf(host, "Edge arrow glyph"));
+        host.Get("Vehicle Camera").GetComponent<Trailhaul.Kits.Vehicles.VehicleCamera>()!.Enabled = true;
+
+        for (int i = 1; i <= 4; i++)
+        {
+            var box = host.Get($"Checkpoint {i}");
+            Teleport(truck, box.Transform.Position);
+            Assert.True(host.RunUntil(() => !box.ActiveInHierarchy, 20));
+            host.Step();
+            Assert.Equal($"{i} / 4", TextOf(host, "Checkpoint count"));
+        }
+        host.RunSeconds(RouteProgress.ObjectiveSeconds);
+        Assert.False(host.Get("Objective banner").ActiveSelf, "the objective line goes after a few seconds");
+
+        healthbarscript.current = 72;
+        float elapsed = MissionReport.ElapsedSeconds;
+        Teleport(truck, host.Get("Finish").Transform.Position);
+        var panel = host.Get("Complete panel");
+        Assert.True(host.RunUntil(() => panel.ActiveInHierarchy, 600));
+        string numbers = TextOf(host, "Complete panel numbers");
+        Assert.Contains("Health 72%", numbers);
+        Assert.Contains("Coins +500", numbers);
+        // The clock stopped on arrival: the 2.3 s celebration is not counted.
+        Assert.InRange(MissionReport.ElapsedSeconds, elapsed, elapsed + 0.5f);
+        Assert.Contains("Time " + MissionReport.FormatTime(MissionReport.ElapsedSeconds), numbers);
+        int stored = host.Runtime.Prefs.GetInt("besttime_1_L1");
+        Assert.Equal((int)MathF.Round(MissionReport.ElapsedSeconds * 1000), stored);
+        Assert.StartsWith("Best time set", TextOf(host, "Complete panel best"));
+    }
+
+    [Theory]
+    [InlineData(500, "Best 0:00.5")]
+    [InlineData(10_000_000, "New best time! (was 166:40.0)")]
+    public void A_second_run_keeps_the_faster_time(int storedMs, string shown)
+    {
+        var dir = TestWorld.TempDir();
+        var host = OffroadWorld.Start(levelIndex: 0, mission: 2, dataDir: dir);
+        host.Runtime.Prefs.SetInt("besttime_1_L1", storedMs);
+        host.RunSeconds(1);
+        host.Get("Complete panel").SetActive(true);
+        host.Step();
+        Assert.Equal(shown, TextOf(host, "Complete panel best"));
+        Assert.Equal(Math.Min(storedMs, (int)MathF.Round(MissionReport.ElapsedSeconds * 1000)), host.Runtime.Prefs.GetInt("besttime_1_L1"));
+    }
+
+    [Theory]
+    [InlineData("countdown", "Time over panel", "TIME OVER", "Time ran out")]
+    [InlineData("water", "Water panel", "IN THE RIVER", "fell in the river")]
+    [InlineData("health", "Game over panel", "VEHICLE WRECKED", "wrecked")]
+    [InlineData("boundary", "Game over panel", "OFF THE ROUTE", "left the route")]
+    public void A_failure_panel_says_why_the_run_failed(string cause, string panelName, string title, string because)
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: 2);
+        host.RunSeconds(1);
+        switch (cause)
+        {
+            case "countdown": host.Get("timer").GetComponent<Coundowntimer>()!.totaltime = 1; break;
+            case "water": Touch.Enter(host, host.Get("Water triggers").Transform.GetChild(0).GameObject, "Player"); break;
+            case "health": healthbarscript.current = 0; break;
+            case "boundary": Touch.Enter(host, host.Get("L1", "Boundary 1"), "Carcollider"); break;
+        }
+        var panel = host.Get(panelName);
+        Assert.True(host.RunUntil(() => panel.ActiveInHierarchy, 1200), $"{panelName} opens");
+        host.Step();
+        Assert.Equal(title, TextOf(host, panelName + " title"));
+        Assert.Contains(because, TextOf(host, panelName + " reason"));
+    }
+}
