@@ -36,6 +36,9 @@ internal sealed class DesktopGame : IDisposable
     private readonly UiInteraction _interaction = new();
     private readonly RaylibInput _input = new();
     private readonly AudioBackend _audio;
+    private readonly DisplaySettings _display = new();
+    private readonly ToastView _toast = new();
+    private bool _screenshotAsked;
     private Scene? _scene;
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
@@ -111,25 +114,68 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal string? Frame(float dt, string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var settings = _runtime.Settings;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Set(PlayerSettings.Fullscreen, 1 - settings.Get(PlayerSettings.Fullscreen));
+        _display.Apply(settings, _audio);
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
-        _input.Feed(_runtime.Input);
+        var bindings = _runtime.Bindings;
+        _input.Feed(_runtime.Input, bindings);
         var scene = CurrentScene();
         _uiFrame.Build(scene, width, height);
-        _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        // While the settings screen waits for a key or button to bind, that press goes nowhere else.
+        if (bindings.Capturing != null) Capture(bindings);
+        else _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
         UpdateCursor();
+        if (bindings.Capturing == null && _runtime.Input.GetKeyDown(InputBindings.Screenshot.GameKey)) _screenshotAsked = true;
 
         _runtime.Tick(dt);
         scene = CurrentScene();
         _audio.Update(scene, _runtime.Audio, dt);
 
+        _toast.Update(_runtime.Toast, _runtime.ToastVersion, Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         Draw(scene, width, height);
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
+        if (_screenshotAsked)
+        {
+            _screenshotAsked = false;
+            SaveScreenshotToPictures();
+        }
+        _toast.Draw(_fonts, width, height);
         Raylib.EndDrawing();
         return error;
+    }
+
+    // The screenshot key: the frame without the toast, into the pictures folder, and a toast saying where.
+    private void SaveScreenshotToPictures()
+    {
+        string file = PicturesFolder.NewFile(DateTime.Now);
+        string? error = Screenshot.Save(file);
+        _runtime.ShowToast(error == null ? "Screenshot saved to " + file : "Screenshot not saved: " + error);
+    }
+
+    private static void Capture(InputBindings bindings)
+    {
+        var action = bindings.Capturing!;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) && !bindings.CapturingPad)
+        {
+            bindings.EndCapture();
+            return;
+        }
+        if (bindings.CapturingPad)
+        {
+            var button = RaylibInput.PadButtonPressed();
+            if (button == PadButton.None) return;
+            bindings.BindPad(action, button);
+            bindings.EndCapture();
+            return;
+        }
+        var key = RaylibInput.KeyPressed();
+        if (key == Key.None) return;
+        bindings.BindKey(action, key);
+        bindings.EndCapture();
     }
 
     private void Draw(Scene scene, int width, int height)

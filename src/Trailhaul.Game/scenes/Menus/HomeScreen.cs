@@ -29,6 +29,7 @@ public static class HomeScreen
         var buttons = Group(canvas, "Menu buttons");
         var play = UiKit.Button(buttons, "Play", "PLAY", Left, V(340, 86), Palette.Accent, V(230, -95), 40);
         play.Bind(menu, nameof(sceneManager.gotoCarSeselection));
+        play.FocusOnShow = true;
         var levels = UiKit.Button(buttons, "Level select", "LEVEL SELECT", Left, V(340, 64), Palette.Secondary, V(230, -5), 28);
         UiKit.Button(buttons, "Weapons", "WEAPONS", Left, V(340, 64), Palette.Secondary, V(230, 75), 28)
             .Bind(menu, nameof(sceneManager.gunselection));
@@ -37,11 +38,15 @@ public static class HomeScreen
         UiKit.Button(buttons, "Quit", "QUIT", Left, V(340, 56), Palette.Stop, V(230, 240), 26)
             .Bind(menu, nameof(sceneManager.Quitapp));
 
-        UiKit.Button(buttons, "Sound on", "Sound on", TopRight, V(140, 52), Palette.Go, V(-250, 48), 22)
+        var on = UiKit.Button(buttons, "Sound on", "Sound on", TopRight, V(140, 52), Palette.Go, V(-250, 48), 22)
             .Bind(menu, nameof(sceneManager.soundon));
-        UiKit.Button(buttons, "Sound off", "Sound off", TopRight, V(140, 52), Palette.Stop, V(-100, 48), 22)
+        var off = UiKit.Button(buttons, "Sound off", "Sound off", TopRight, V(140, 52), Palette.Stop, V(-100, 48), 22)
             .Bind(menu, nameof(sceneManager.soundoff));
 
+        var settings = SettingsScreen.Build(scene);
+        UiKit.Button(buttons, "Settings", "Settings", TopRight, V(140, 52), Palette.Secondary, V(-400, 48), 22)
+            .Bind(settings, nameof(SettingsMenu.open));
+        canvas.AddComponent(new SoundButtonMarks { on = on, off = off });
         HostButtons(buttons);
         return new Parts(canvas, buttons, levels);
     }
@@ -80,7 +85,7 @@ public static class HomeScreen
             "Trailhaul keeps your progress, coins and vehicles on this computer. Read the privacy policy to see what the game stores and why.",
             Center, V(620, 140), 24, Palette.TextDim, offset: V(0, -20));
         UiKit.Button(panel, "Accept", "Accept", Bottom, V(240, 64), Palette.Go, V(-140, -60), 28)
-            .Bind(policy, nameof(PrivacyPolicyScript.waitforPolicy));
+            .Bind(policy, nameof(PrivacyPolicyScript.waitforPolicy)).FocusOnShow = true;
         UiKit.Button(panel, "Privacy policy", "Read policy", Bottom, V(240, 64), Palette.Secondary, V(140, -60), 26)
             .Bind(policy, nameof(PrivacyPolicyScript.policylnk));
         policy.privacy = notice;
