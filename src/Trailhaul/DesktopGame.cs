@@ -78,6 +78,7 @@ internal sealed class DesktopGame : IDisposable
                 code = 1;
             }
         }
+        runtime.Log.FlushEcho();
         Raylib.CloseWindow();
         return code;
     }

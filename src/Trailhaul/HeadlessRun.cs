@@ -37,6 +37,7 @@ internal static class HeadlessRun
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        runtime.Log.FlushEcho();
         return 0;
     }
 }
