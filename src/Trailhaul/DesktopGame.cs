@@ -64,6 +64,7 @@ internal sealed class DesktopGame : IDisposable
         }
         var runtime = new Runtime(scenes, runtimeOptions);
         if (options.Log) runtime.Log.Echo = Console.WriteLine;
+        Clipboard.Writer = Raylib.SetClipboardText;
         int code;
         using (var game = new DesktopGame(runtime))
         {
