@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Desktop.Audio;
 using Trailhaul.Desktop.Input;
@@ -43,6 +44,14 @@ internal sealed class DesktopGame : IDisposable
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
     private bool _pointingCursor;
+    private readonly StartupNotice _notice;
+    private Autopilot.AutopilotRun? _autopilot;
+    private readonly Stopwatch _sinceFrameStart = Stopwatch.StartNew();
+    private readonly Stopwatch _sinceDrawn = Stopwatch.StartNew();
+    private int _shownSignature;
+    private int _drawnFrames, _skippedFrames;
+    private long _uiPrepared;
+    private FramePhases _phases;
 
     private DesktopGame(Runtime runtime)
     {
@@ -52,6 +61,7 @@ internal sealed class DesktopGame : IDisposable
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
+        _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
 
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
@@ -63,15 +73,20 @@ internal sealed class DesktopGame : IDisposable
             return DisplayCheck.NoDisplayExitCode;
         }
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         Clipboard.Writer = Raylib.SetClipboardText;
         int code;
         using (var game = new DesktopGame(runtime))
         {
+            if (options.Autopilot is { } request)
+            {
+                request.OpenGrid(runtime.Prefs);
+                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
+            }
             try
             {
                 runtime.LoadScene(startScene);
                 code = game.Loop(options);
+                if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
             catch (SceneBuildException ex)
             {
@@ -107,8 +122,26 @@ internal sealed class DesktopGame : IDisposable
     {
         _audio.Dispose();
         _sceneRenderer.Dispose();
+        _uiRenderer.Dispose();
         _fonts.Dispose();
     }
+
+    /// <summary>
+    /// Whether a frame that would look exactly like the one on screen skips drawing and the buffer
+    /// swap (a still menu then costs almost nothing); such a frame still reads input and ticks.
+    /// The screen is redrawn anyway every <see cref="StillRedrawSeconds"/> in case the window
+    /// system lost its contents. Benchmarks that time drawing switch this off.
+    /// </summary>
+    internal bool SkipStillFrames { get; set; } = true;
+
+    /// <summary>Longest time a still screen goes without being redrawn, in seconds.</summary>
+    public const double StillRedrawSeconds = 0.5;
+
+    /// <summary>Frames drawn and frames skipped as unchanged, since start.</summary>
+    internal (int Drawn, int Skipped) FrameCounts => (_drawnFrames, _skippedFrames);
+
+    /// <summary>The interface renderer (for the benchmarks' notes).</summary>
+    internal UiRenderer UiRenderer => _uiRenderer;
 
     /// <summary>
     /// One frame: input, interface, tick, sound, drawing. With <paramref name="screenshotPath"/>
@@ -122,23 +155,61 @@ internal sealed class DesktopGame : IDisposable
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
-        var bindings = _runtime.Bindings;
-        _input.Feed(_runtime.Input, bindings);
+        long t0 = Stopwatch.GetTimestamp();
+        _notice.HandleClick();
         var scene = CurrentScene();
-        _uiFrame.Build(scene, width, height);
-        // While the settings screen waits for a key or button to bind, that press goes nowhere else.
-        if (bindings.Capturing != null) Capture(bindings);
-        else _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        var bindings = _runtime.Bindings;
+        if (_autopilot != null)
+        {
+            // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
+            // so that what the window shows is the same drive the headless run makes.
+            dt = HeadlessRun.FrameSeconds;
+            _autopilot.Prepare(scene, width, height, dt, _runtime.Input, _interaction);
+        }
+        else
+        {
+            _input.Feed(_runtime.Input, bindings);
+            // The layout of the last drawn frame is what the player sees and points at; only a new
+            // scene or window size needs a fresh one before input is handled.
+            if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
+            // While the settings screen waits for a key or button to bind, that press goes nowhere else.
+            if (bindings.Capturing != null) Capture(bindings);
+            else _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+        }
         UpdateCursor();
         if (bindings.Capturing == null && _runtime.Input.GetKeyDown(InputBindings.Screenshot.GameKey)) _screenshotAsked = true;
 
+        long t1 = Stopwatch.GetTimestamp();
         _runtime.Tick(dt);
         scene = CurrentScene();
         _audio.Update(scene, _runtime.Audio, dt);
+        long t2 = Stopwatch.GetTimestamp();
 
-        _toast.Update(_runtime.Toast, _runtime.ToastVersion, Raylib.GetFrameTime());
+        _notice.Advance(dt);
+        bool hasCamera = Prepare(scene, width, height);
+        // The start-up notice fades over the frame, so its opacity is part of what is shown.
+        int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
+        _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
+        bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
+        if (SkipStillFrames && still && screenshotPath == null && !_screenshotAsked)
+        {
+            SkipFrame();
+            _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
+            return null;
+        }
+        _shownSignature = signature;
+        _sinceDrawn.Restart();
+        _drawnFrames++;
+
         Raylib.BeginDrawing();
-        Draw(scene, width, height);
+        long t3 = Stopwatch.GetTimestamp();
+        if (hasCamera) _sceneRenderer.Draw();
+        else NoCameraScreen.Draw(_fonts, width, height);
+        long t4 = Stopwatch.GetTimestamp();
+        _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
+        long t5 = Stopwatch.GetTimestamp();
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
         if (_screenshotAsked)
         {
@@ -146,7 +217,9 @@ internal sealed class DesktopGame : IDisposable
             SaveScreenshotToPictures();
         }
         _toast.Draw(_fonts, width, height);
+        long t6 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
     }
 
@@ -180,11 +253,39 @@ internal sealed class DesktopGame : IDisposable
         bindings.EndCapture();
     }
 
-    private void Draw(Scene scene, int width, int height)
+    /// <summary>Where the main thread spent the last frame (for the benchmarks).</summary>
+    internal FramePhases LastPhases => _phases;
+
+    // Lays out the interface once for this frame and works out what the scene and interface draw.
+    private bool Prepare(Scene scene, int width, int height)
     {
-        if (!_sceneRenderer.Draw(scene, width, height)) NoCameraScreen.Draw(_fonts, width, height);
+        long start = Stopwatch.GetTimestamp();
         _uiFrame.Build(scene, width, height);
-        _uiRenderer.Draw(_uiFrame, _interaction);
+        long laidOut = Stopwatch.GetTimestamp();
+        bool hasCamera = _sceneRenderer.Prepare(scene, width, height);
+        long batched = Stopwatch.GetTimestamp();
+        _uiRenderer.Prepare(_uiFrame, _interaction);
+        _uiPrepared = (laidOut - start) + (Stopwatch.GetTimestamp() - batched);
+        return hasCamera;
+    }
+
+    private void Draw(bool hasCamera, int width, int height)
+    {
+        if (hasCamera) _sceneRenderer.Draw();
+        else NoCameraScreen.Draw(_fonts, width, height);
+        _uiRenderer.Draw();
+        _notice.Draw(_fonts, width, height);
+    }
+
+    // What the buffer swap would have done besides showing the frame: read new input and keep the
+    // frame rate.
+    private void SkipFrame()
+    {
+        _skippedFrames++;
+        Raylib.PollInputEvents();
+        double period = 1.0 / (_appliedFrameRate > 0 ? _appliedFrameRate : DefaultFrameRate);
+        double left = period - _sinceFrameStart.Elapsed.TotalSeconds;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     private int Loop(LaunchOptions options)
@@ -192,20 +293,24 @@ internal sealed class DesktopGame : IDisposable
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
+            // Measured here rather than by Raylib, whose frame timer only runs on frames that are drawn.
             // The first frame has no previous frame to measure.
-            float dt = frames == 0 ? 1f / DefaultFrameRate : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt = frames == 0 ? 1f / DefaultFrameRate : Math.Clamp((float)_sinceFrameStart.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
+            _sinceFrameStart.Restart();
             bool last = options.Frames is int limit && frames + 1 >= limit;
             string? error = Frame(dt, last ? options.ScreenshotPath : null);
             if (error != null) return ScreenshotFailed(error);
             frames++;
             if (last) return 0;
-            if (_runtime.QuitRequested) break;
+            if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
         {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool hasCamera = Prepare(CurrentScene(), width, height);
             Raylib.BeginDrawing();
-            Draw(CurrentScene(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Draw(hasCamera, width, height);
             string? error = Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (error != null) return ScreenshotFailed(error);

@@ -16,7 +16,6 @@ internal static class HeadlessRun
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
         var runtime = new Runtime(scenes, runtimeOptions);
-        if (options.Log) runtime.Log.Echo = Console.WriteLine;
         try
         {
             runtime.LoadScene(startScene);
@@ -38,6 +37,7 @@ internal static class HeadlessRun
             }
         }
         runtime.Log.FlushEcho();
+        if (options.PoseHash && runtime.ActiveScene is { } scene) Console.WriteLine(Autopilot.PoseHash.Line(scene));
         return 0;
     }
 }

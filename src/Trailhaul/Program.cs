@@ -11,12 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (parsed.Options is not { } options)
-        {
-            Console.Error.WriteLine($"Trailhaul: {parsed.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
-        }
+        if (parsed.Options is not { } options) return UsageError(parsed.Error!);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -24,19 +19,42 @@ public static class Program
         }
         var scenes = GameScenes.CreateRegistry();
         if (options.Scene != null && !scenes.Contains(options.Scene))
+            return UsageError($"--scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Names)})");
+        // The data folder is chosen and created before anything else is built, so that a bad one
+        // ends the start with one line instead of an exception from deep inside.
+        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (folder.Error != null)
         {
-            Console.Error.WriteLine($"Trailhaul: --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Names)})");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
+            Console.Error.WriteLine($"Trailhaul: {folder.Error}");
+            return folder.ExitCode;
         }
-        var runtimeOptions = new RuntimeOptions { DataDirectory = options.DataDirectory ?? PreferencesStore.DefaultFolder() };
+        var runtimeOptions = new RuntimeOptions { DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null };
         string startScene = options.Scene ?? GameScenes.StartScene;
-        if (options.Headless) return HeadlessRun.Run(options, scenes, startScene, runtimeOptions);
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
-        return DesktopGame.Run(options, scenes, startScene, runtimeOptions);
+        try
+        {
+            if (options.Headless && options.Autopilot is { } request)
+                return Autopilot.AutopilotLoop.Run(options, request, scenes, runtimeOptions, Console.Out);
+            return options.Headless
+                ? HeadlessRun.Run(options, scenes, startScene, runtimeOptions)
+                : DesktopGame.Run(options, scenes, startScene, runtimeOptions);
+        }
+        catch (PreferencesFolderException ex)
+        {
+            // The folder was usable a moment ago and is no longer (removed or replaced meanwhile).
+            Console.Error.WriteLine($"Trailhaul: {ex.Message}");
+            return DataFolder.EnvironmentExitCode;
+        }
+    }
+
+    // One line on standard error: the reason and where to find the flags.
+    private static int UsageError(string reason)
+    {
+        Console.Error.WriteLine($"Trailhaul: {reason} (--help lists the options)");
+        return CommandLine.UsageExitCode;
     }
 }

@@ -33,6 +33,9 @@ internal sealed class ToastView
         }
     }
 
+    /// <summary>Changes whenever what the toast shows changes (for skipping unchanged frames).</summary>
+    public int Signature => _left <= 0 ? 0 : HashCode.Combine(_version, (int)(Math.Clamp(_left / 0.5f, 0f, 1f) * 32));
+
     /// <summary>Draws the toast, if one is up.</summary>
     public unsafe void Draw(UiFonts fonts, int width, int height)
     {

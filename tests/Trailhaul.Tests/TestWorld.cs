@@ -24,3 +24,23 @@ public static class TestWorld
         return dir;
     }
 }
+
+/// <summary>Waits for scene changes that go through the loading screen or build in the background.</summary>
+public static class SceneWaits
+{
+    /// <summary>
+    /// Frames enough for the loading screen's intro (about 3.5 s) and a mission scene's background build.
+    /// </summary>
+    public const int LoadFrames = 400;
+
+    /// <summary>Runs frames until scene <paramref name="name"/> is the running one; returns whether it came.</summary>
+    public static bool RunUntilScene(this HeadlessHost host, string name, int maxFrames = LoadFrames) =>
+        host.RunUntil(() => host.Scene.Name == name, maxFrames);
+
+    /// <summary>Runs frames until the running scene is a new one (a reload of the same name counts); returns whether it came.</summary>
+    public static bool RunUntilNewScene(this HeadlessHost host, int maxFrames = LoadFrames)
+    {
+        var old = host.Scene;
+        return host.RunUntil(() => !ReferenceEquals(host.Scene, old), maxFrames);
+    }
+}

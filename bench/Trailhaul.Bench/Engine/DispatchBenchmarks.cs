@@ -6,9 +6,9 @@ namespace Trailhaul.Bench.Engine;
 /// <summary>
 /// Cost of the engine's per-frame dispatch: 10,000 active objects each with a trivial every-frame
 /// script, against a bare loop of virtual calls over the same 10,000 scripts (the floor).
-/// Figures are per every-frame call (OperationsPerInvoke).
+/// Figures are per every-frame call (OperationsPerInvoke). Bytes are not reported here: spread
+/// over 10,000 calls they round away; the <c>frameallocs</c> mode counts them per frame.
 /// </summary>
-[MemoryDiagnoser]
 public class DispatchBenchmarks
 {
     private const int Objects = 10_000;

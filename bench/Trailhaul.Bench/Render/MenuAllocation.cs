@@ -26,6 +26,7 @@ internal static class MenuAllocation
         runtime.LoadScene(GameScenes.StartScene);
         using (var game = DesktopGame.Create(runtime))
         {
+            game.SkipStillFrames = false;
             runtime.TargetFrameRate = 100000;
             for (int i = 0; i < WarmupFrames; i++) game.Frame(1f / 60f);
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -9,5 +9,6 @@ public static partial class Modes
         Add("render", RenderBenchmark.Run);
         Add("menualloc", MenuAllocation.Run);
         Add("scene", SceneFrameTimes.Run);
+        Add("frameallocs", Trailhaul.Bench.Mission.FrameAllocations.Run);
     }
 }

@@ -37,6 +37,7 @@ internal static class RenderBenchmark
         using (var game = DesktopGame.Create(runtime))
         using (var baseline = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
         {
+            game.SkipStillFrames = false;
             // Release builds cap nothing, but the game's own frame rate setting would; lift it.
             runtime.TargetFrameRate = 100000;
             var clock = new Stopwatch();

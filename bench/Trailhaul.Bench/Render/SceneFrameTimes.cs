@@ -1,21 +1,28 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trailhaul.Bench.Mission;
 using Trailhaul.Desktop;
 using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
+using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames]</c>, under <c>xvfb-run -a</c>:
-/// frame times of a game scene in the real window loop, uncapped, with what the renderer drew.
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive]</c>, under
+/// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
+/// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
+/// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
+/// benchmark does), so the speed readout and map change every frame.
 /// </summary>
 internal static class SceneFrameTimes
 {
     public static int Run(string[] args)
     {
-        string name = args.Length > 0 ? args[0] : GameScenes.StartScene;
-        int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
+        var plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        string name = plain.Length > 0 ? plain[0] : GameScenes.StartScene;
+        int frames = plain.Length > 1 && int.TryParse(plain[1], out int n) && n > 0 ? n : 300;
+        bool drive = args.Contains("--drive");
         if (!DesktopGame.OpenWindow(verbose: false))
         {
             Console.Error.WriteLine("scene: no window; run under xvfb-run -a");
@@ -24,25 +31,56 @@ internal static class SceneFrameTimes
         var runtime = new Runtime(GameScenes.CreateRegistry());
         runtime.LoadScene(name);
         var times = new List<double>();
+        var ui = new List<double>();
+        var sceneWork = new List<double>();
+        var tick = new List<double>();
+        var swap = new List<double>();
         using (var game = DesktopGame.Create(runtime))
         {
+            game.SkipStillFrames = false;
             runtime.TargetFrameRate = 100000;
-            for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
+            CarController? car = null;
+            void Step()
+            {
+                if (drive)
+                {
+                    car ??= runtime.ActiveScene?.FindWithTag("Player")?.GetComponent<CarController>();
+                    if (car != null) car.Autopilot = CircleDriving.Pedal(car.Speed);
+                }
+                game.Frame(1f / 60f);
+            }
+            for (int i = 0; i < 30; i++) Step();
             var clock = new Stopwatch();
+            int redrawsBefore = game.UiRenderer.CacheRedraws;
             for (int i = 0; i < frames; i++)
             {
                 clock.Restart();
-                game.Frame(1f / 60f);
+                Step();
                 times.Add(clock.Elapsed.TotalMilliseconds);
+                var p = game.LastPhases;
+                ui.Add(p.UiMs);
+                sceneWork.Add(p.SceneMs);
+                tick.Add(p.TickMs);
+                swap.Add(p.SwapMs);
             }
             var s = game.SceneRenderer.Stats;
-            times.Sort();
-            Console.WriteLine($"scene '{name}': median {times[times.Count / 2]:F2} ms, p99 {times[(int)(times.Count * 0.99)]:F2} ms over {frames} frames");
+            Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms, scene batching+submit {Median(sceneWork):F3} ms, tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
+            Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame, cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
+            if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static double Median(List<double> samples) => Percentile(samples, 0.5);
+
+    private static double Percentile(List<double> samples, double q)
+    {
+        var sorted = samples.OrderBy(x => x).ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 }

@@ -12,6 +12,8 @@ public sealed class Runtime
     private int pendingLoadFrames;
     private PlayerSettings? settings;
     private InputBindings? bindings;
+    private bool pendingBackground;
+    private PendingBuild? build;
 
     /// <summary>Creates a runtime and makes it current.</summary>
     public Runtime(SceneRegistry scenes, RuntimeOptions? options = null)
@@ -19,10 +21,12 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         SceneTable = scenes;
         Dispatcher = new Dispatcher(this);
+        // Echo first, so that what the store says about opening its file reaches standard output too.
+        Log.Echo = Options.LogEcho;
         Prefs = PreferencesStore.Open(Options.DataDirectory);
         Random = new Random(Options.RandomSeed);
         current = this;
-        if (Prefs.OpenNote != null) Log.Write(Prefs.OpenNote);
+        foreach (var note in Prefs.OpenNotes) Log.Write(note);
     }
 
     /// <summary>The current runtime.</summary>
@@ -75,8 +79,11 @@ public sealed class Runtime
     /// <summary>Calls into the host program by method name.</summary>
     public HostBridge Host { get; set; } = new LoggingHostBridge();
 
-    /// <summary>The game's random numbers (seeded for repeatable runs).</summary>
-    public Random Random { get; }
+    /// <summary>
+    /// The game's random numbers. Every scene load starts them over from the seed, so a scene plays
+    /// the same whatever ran before it in this process (the menus, an earlier mission).
+    /// </summary>
+    public Random Random { get; private set; }
 
     /// <summary>The scene being played.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -104,11 +111,13 @@ public sealed class Runtime
     {
         if (!SceneTable.TryGet(name, out var builder)) throw new SceneBuildException($"No scene is registered as '{name}'.");
         current = this;
+        AbandonBuild();
         // Build first: a scene that fails to build leaves the current one running.
+        Random = new Random(Options.RandomSeed);
         var scene = new Scene(this, name);
         try
         {
-            builder(scene);
+            foreach (float _ in builder(scene)) { }
         }
         catch (Exception ex)
         {
@@ -116,6 +125,11 @@ public sealed class Runtime
             if (ex is SceneBuildException) throw;
             throw new SceneBuildException($"Scene '{name}' failed to build: {ex.Message}", ex);
         }
+        return Replace(scene);
+    }
+
+    private Scene Replace(Scene scene)
+    {
         var old = ActiveScene;
         if (old != null)
         {
@@ -123,10 +137,26 @@ public sealed class Runtime
             old.Unload();
         }
         ActiveScene = scene;
+        AllowSceneActivation = true;
         scene.StartScene();
         SceneLoaded?.Invoke(scene);
         return scene;
     }
+
+    /// <summary>The scene being built in the background, or null.</summary>
+    public string? Building => build?.Scene.Name;
+
+    /// <summary>Share of the background build done, 0 to 1 (1 once built; 0 before any background build).</summary>
+    public float LoadProgress { get; private set; }
+
+    /// <summary>
+    /// Whether a scene built in the background may replace the current one as soon as it is ready.
+    /// A loading screen clears it to hold the built scene back (to finish an intro); true again after every scene start.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>The scene a loading screen was asked to lead to (see <see cref="SceneRegistry.RouteThrough"/>), or null.</summary>
+    public string? LoadDestination { get; private set; }
 
     /// <summary>Queues a scene load for the end of the frame (see <see cref="SceneLoader.Load"/>).</summary>
     public void RequestLoad(string name, bool background)
@@ -137,7 +167,91 @@ public sealed class Runtime
             return;
         }
         pendingLoad = name;
+        pendingBackground = background;
         pendingLoadFrames = background ? Options.BackgroundLoadFrames : 0;
+    }
+
+    // A load of a routed scene goes to the loading screen first, unless the loading screen asked for it.
+    private string Route(string name)
+    {
+        string? via = SceneTable.LoadingScreen;
+        string from = ActiveScene?.Name ?? string.Empty;
+        if (via == null || from == via || name == via || !SceneTable.LoadingScreenWhen!(from, name)) return name;
+        LoadDestination = name;
+        return via;
+    }
+
+    private void RunPendingLoad()
+    {
+        if (pendingLoad != null)
+        {
+            if (pendingLoadFrames > 0) pendingLoadFrames--;
+            else
+            {
+                string name = Route(pendingLoad);
+                bool background = pendingBackground && name == pendingLoad;
+                pendingLoad = null;
+                if (background) BeginBuild(name);
+                else
+                {
+                    try { LoadScene(name); }
+                    catch (SceneBuildException ex) { DebugLog.Write($"Scene load failed: {ex.Message}"); }
+                    return;
+                }
+            }
+        }
+        if (build != null) StepBuild();
+    }
+
+    private void BeginBuild(string name)
+    {
+        AbandonBuild();
+        SceneTable.TryGet(name, out var builder);
+        var scene = new Scene(this, name);
+        LoadProgress = 0;
+        build = new PendingBuild(scene, builder(scene).GetEnumerator());
+    }
+
+    // One step of the background build per frame; the built scene replaces the current one when allowed.
+    private void StepBuild()
+    {
+        var b = build!;
+        if (!b.Done)
+        {
+            try
+            {
+                if (b.Steps.MoveNext()) LoadProgress = Math.Clamp(b.Steps.Current, LoadProgress, 1f);
+                else b.Done = true;
+            }
+            catch (Exception ex)
+            {
+                AbandonBuild();
+                DebugLog.Write($"Scene load failed: Scene '{b.Scene.Name}' failed to build: {ex.Message}");
+                return;
+            }
+            if (!b.Done) return;
+            LoadProgress = 1f;
+        }
+        if (!AllowSceneActivation) return;
+        build = null;
+        b.Steps.Dispose();
+        Replace(b.Scene);
+    }
+
+    private void AbandonBuild()
+    {
+        if (build == null) return;
+        var b = build;
+        build = null;
+        b.Steps.Dispose();
+        b.Scene.Unload();
+    }
+
+    private sealed class PendingBuild(Scene scene, IEnumerator<float> steps)
+    {
+        public Scene Scene { get; } = scene;
+        public IEnumerator<float> Steps { get; } = steps;
+        public bool Done { get; set; }
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real seconds, in the order documented on <see cref="Script"/>.</summary>
@@ -175,16 +289,6 @@ public sealed class Runtime
         Dispatcher.Compact();
         Input.EndFrame();
 
-        if (pendingLoad != null)
-        {
-            if (pendingLoadFrames > 0) pendingLoadFrames--;
-            else
-            {
-                string name = pendingLoad;
-                pendingLoad = null;
-                try { LoadScene(name); }
-                catch (SceneBuildException ex) { DebugLog.Write($"Scene load failed: {ex.Message}"); }
-            }
-        }
+        RunPendingLoad();
     }
 }

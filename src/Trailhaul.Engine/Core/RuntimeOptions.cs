@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the preferences store; null keeps the store in memory only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Echo of every log line from the first one on (the desktop program's --log), or null.</summary>
+    public Action<string>? LogEcho { get; init; }
+
     /// <summary>Seed of the game's random numbers, for repeatable runs.</summary>
     public int RandomSeed { get; init; } = 12345;
 

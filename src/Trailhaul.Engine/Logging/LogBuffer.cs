@@ -1,16 +1,21 @@
 namespace Trailhaul.Engine;
 
 /// <summary>
-/// The debug log: a ring of the most recent lines kept as reusable character buffers, so that
-/// writing a line (numbers included) does not allocate once the ring is warm. Lines become strings
-/// only when read.
+/// The debug log: a ring of the most recent lines in character storage made when the log is made,
+/// so that writing a line (numbers included) allocates nothing, from the first line on. A line
+/// longer than <see cref="SlotChars"/> gets a buffer of its own, reused by later long lines in the
+/// same slot. Lines become strings only when read.
 /// </summary>
 public sealed class LogBuffer
 {
     /// <summary>Lines kept before the oldest are overwritten.</summary>
     public const int Capacity = 16384;
 
-    private readonly char[][] slots = new char[Capacity][];
+    /// <summary>Characters kept in the shared storage per line; longer lines have their own buffer.</summary>
+    public const int SlotChars = 64;
+
+    private readonly char[] block = new char[Capacity * SlotChars];
+    private readonly char[]?[] longLines = new char[Capacity][];
     private readonly int[] lengths = new int[Capacity];
     private long written;
 
@@ -37,13 +42,16 @@ public sealed class LogBuffer
     public void Write(ReadOnlySpan<char> line)
     {
         int slot = (int)(written % Capacity);
-        var buffer = slots[slot];
-        if (buffer == null || buffer.Length < line.Length)
+        if (line.Length <= SlotChars)
         {
-            buffer = new char[Math.Max(64, line.Length)];
-            slots[slot] = buffer;
+            line.CopyTo(block.AsSpan(slot * SlotChars, SlotChars));
         }
-        line.CopyTo(buffer);
+        else
+        {
+            var own = longLines[slot];
+            if (own == null || own.Length < line.Length) longLines[slot] = own = new char[line.Length];
+            line.CopyTo(own);
+        }
         lengths[slot] = line.Length;
         written++;
         if (Echo != null) EchoRepeats.Write(line, Echo);
@@ -54,7 +62,7 @@ public sealed class LogBuffer
     {
         if (index < 0 || index >= written || index < written - Capacity) return null;
         int slot = (int)(index % Capacity);
-        return new string(slots[slot], 0, lengths[slot]);
+        return new string(Text(slot));
     }
 
     /// <summary>The kept lines from sequence number <paramref name="from"/> on.</summary>
@@ -72,9 +80,15 @@ public sealed class LogBuffer
         for (long i = Math.Max(from, Math.Max(0, written - Capacity)); i < written; i++)
         {
             int slot = (int)(i % Capacity);
-            if (slots[slot].AsSpan(0, lengths[slot]).SequenceEqual(text)) n++;
+            if (Text(slot).SequenceEqual(text)) n++;
         }
         return n;
+    }
+
+    private ReadOnlySpan<char> Text(int slot)
+    {
+        int length = lengths[slot];
+        return length <= SlotChars ? block.AsSpan(slot * SlotChars, length) : longLines[slot].AsSpan(0, length);
     }
 
     /// <summary>Whether a kept line since <paramref name="from"/> equals <paramref name="text"/>.</summary>

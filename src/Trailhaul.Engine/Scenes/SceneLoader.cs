@@ -21,6 +21,25 @@ public static class SceneLoader
     /// </summary>
     public static void LoadInBackground(string name) => Runtime.Current.RequestLoad(name, background: true);
 
+    /// <summary>Share of the scene being built in the background that is done, 0 to 1.</summary>
+    public static float Progress => Runtime.Current.LoadProgress;
+
+    /// <summary>Whether a scene is being built in the background (or waits, built, to replace the current one).</summary>
+    public static bool IsBuilding => Runtime.Current.Building != null;
+
+    /// <summary>
+    /// Whether a scene built in the background replaces the current one as soon as it is ready; a
+    /// loading screen clears it to hold the new scene back, and sets it again to let it in.
+    /// </summary>
+    public static bool AllowActivation
+    {
+        get => Runtime.Current.AllowSceneActivation;
+        set => Runtime.Current.AllowSceneActivation = value;
+    }
+
+    /// <summary>The scene a loading screen leads to (the one asked for when the load was sent through it), or empty.</summary>
+    public static string Destination => Runtime.Current.LoadDestination ?? string.Empty;
+
     /// <summary>Asks the program to quit after this frame.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
 }

@@ -6,9 +6,26 @@ namespace Trailhaul.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private static long nextSerial;
+
     /// <summary>Height in reference pixels that maps to the full window height.</summary>
     public float ReferenceHeight { get; set; } = 720f;
 
     /// <summary>Draw order among canvases: higher draws on top.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>Order of attachment, which breaks ties between equal sort orders.</summary>
+    internal long Serial { get; private set; }
+
+    /// <inheritdoc />
+    protected internal override void OnAttached() => Serial = Interlocked.Increment(ref nextSerial);
+
+    /// <inheritdoc />
+    protected internal override void OnActivated() => SceneCanvases.Of(Scene).Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDeactivated() => SceneCanvases.Of(Scene).Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDetached() => SceneCanvases.Of(Scene).Remove(this);
 }

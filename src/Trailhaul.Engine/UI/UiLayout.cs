@@ -59,15 +59,8 @@ public static class UiLayout
     /// </summary>
     public static void DrawOrder(Scene scene, List<GameObject> into)
     {
-        var canvases = new List<(Canvas, int)>();
-        int index = 0;
-        foreach (var go in scene.Objects)
-        {
-            var c = go.GetComponent<Canvas>();
-            if (c != null && c.IsEffectivelyOn) canvases.Add((c, index++));
-        }
-        canvases.Sort((a, b) => a.Item1.SortOrder != b.Item1.SortOrder ? a.Item1.SortOrder.CompareTo(b.Item1.SortOrder) : a.Item2.CompareTo(b.Item2));
-        foreach (var (c, _) in canvases) Walk(c.GameObject, into);
+        var canvases = SceneCanvases.Of(scene).InDrawOrder();
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, into);
     }
 
     private static void Walk(GameObject go, List<GameObject> into)

@@ -14,7 +14,7 @@ public class Completecelebration : Script
     /// <summary>Seconds of scaled time between two effects.</summary>
     public const float StepSeconds = 0.3f;
 
-    /// <summary>The scene's three vehicles in showroom order.</summary>
+    /// <summary>The scene's vehicles in showroom order (all five the showroom sells).</summary>
     public GameObject?[] player = [];
     /// <summary>Effects of the first vehicle; element 0 appears at once.</summary>
     public GameObject?[] particle = [];
@@ -22,6 +22,10 @@ public class Completecelebration : Script
     public GameObject?[] particle2 = [];
     /// <summary>Effects of the third vehicle.</summary>
     public GameObject?[] particle3 = [];
+    /// <summary>Effects of the fourth vehicle.</summary>
+    public GameObject?[] particle4 = [];
+    /// <summary>Effects of the fifth vehicle.</summary>
+    public GameObject?[] particle5 = [];
 
     /// <inheritdoc />
     protected override void Start()
@@ -42,9 +46,20 @@ public class Completecelebration : Script
             Need(particle3[0]).SetActive(true);
             StartCoroutine(wait3());
         }
+        else if (IsOn(3))
+        {
+            Need(particle4[0]).SetActive(true);
+            StartCoroutine(wait4());
+        }
+        else if (IsOn(4))
+        {
+            Need(particle5[0]).SetActive(true);
+            StartCoroutine(wait5());
+        }
     }
 
-    private bool IsOn(int vehicle) => Need(player[vehicle]).ActiveInHierarchy;
+    // A list shorter than five simply has no vehicle at the missing places.
+    private bool IsOn(int vehicle) => vehicle < player.Length && Need(player[vehicle]).ActiveInHierarchy;
 
     private IEnumerator<Wait> wait()
     {
@@ -61,6 +76,18 @@ public class Completecelebration : Script
     private IEnumerator<Wait> wait3()
     {
         var steps = Sequence(particle3);
+        while (steps.MoveNext()) yield return steps.Current;
+    }
+
+    private IEnumerator<Wait> wait4()
+    {
+        var steps = Sequence(particle4);
+        while (steps.MoveNext()) yield return steps.Current;
+    }
+
+    private IEnumerator<Wait> wait5()
+    {
+        var steps = Sequence(particle5);
         while (steps.MoveNext()) yield return steps.Current;
     }
 

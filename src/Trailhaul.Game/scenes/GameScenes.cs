@@ -14,12 +14,14 @@ public static class GameScenes
         var r = new SceneRegistry();
         r.Register("mainmenu", MainMenuScene.Build);
         r.Register("0", CareerLevelsScene.Build);
-        r.Register("1", OffroadScene.Build);
-        r.Register("2", MountainScene.Build);
+        r.RegisterInSteps("1", OffroadScene.BuildInSteps);
+        r.RegisterInSteps("2", MountainScene.BuildInSteps);
         r.Register("gunselection", GunSelectionScene.Build);
         r.Register("playarea", PlayAreaScene.Build);
         r.Register("terrainmenu", TerrainMenuScene.Build);
         r.Register("testdrive", TestDriveScene.Build);
+        r.Register(Loading.LoadingScene.Name, Loading.LoadingScene.Build);
+        r.RouteThrough(Loading.LoadingScene.Name, Loading.LoadingScene.Leads);
         return r;
     }
 }

@@ -19,6 +19,12 @@ public static class MountainScene
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
+        foreach (float _ in BuildInSteps(scene)) { }
+    }
+
+    /// <summary>Builds the scene in steps, yielding the share done after each (the rig, then level by level).</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene)
+    {
         var panelHost = scene.Create("Control panel");
         var panel = panelHost.AddComponent<controlmanager2>();
         Vector2 park = MountainLayout.At(0, 0.1f);
@@ -44,12 +50,17 @@ public static class MountainScene
         var fadeCanvas = Canvas(scene, "Fade Canvas", 5);
         var fade = Backdrop(fadeCanvas, "Fade", new Color(0f, 0f, 0f, 0.65f));
         fade.SetActive(false);
+        yield return 0.55f;
 
         var field = rig.Terrain.Field;
         var levels = new GameObject[10];
         var spawns = new GameObject[10];
         var routes = MountainLayout.AllLevels();
-        for (int k = 0; k < routes.Count; k++) (levels[k], spawns[k]) = RouteBuilder.Build(scene, $"L{k + 1}", $"ref{k + 1}", routes[k], rig.Context);
+        for (int k = 0; k < routes.Count; k++)
+        {
+            (levels[k], spawns[k]) = RouteBuilder.Build(scene, $"L{k + 1}", $"ref{k + 1}", routes[k], rig.Context);
+            yield return 0.55f + 0.035f * (k + 1);
+        }
 
         // Levels whose goal is more than the gates say it in their own words.
         Objective(levels[2], "Drive through the gate, get out at the white ring and pull the winch chain (walk into it)");
@@ -63,6 +74,8 @@ public static class MountainScene
         MountainProps.Helicopters(scene, levels[7], field);
         MountainProps.RockfallGusts(scene, levels[8], field);
         MountainProps.Depot(scene, levels[9], field);
+        TrafficBuilder.Build(scene, levels, routes, field);
+        yield return 0.9f;
 
         var vehicles = rig.Vehicles;
         rig.Setup.AddComponent(new levelmanage2

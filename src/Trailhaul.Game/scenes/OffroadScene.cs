@@ -16,6 +16,12 @@ public static class OffroadScene
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
+        foreach (float _ in BuildInSteps(scene)) { }
+    }
+
+    /// <summary>Builds the scene in steps, yielding the share done after each (the rig, then level by level).</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene)
+    {
         var panel = scene.Create("Control panel").AddComponent<Controlmanager>();
         var dirt = Color.Hex(0xC9A36B);
         var rig = MissionRig.Build(scene, new MissionRigSettings
@@ -27,6 +33,7 @@ public static class OffroadScene
         }, panel);
         panel.Pausepanel = rig.Ui.PausePanel;
         panel.loding = rig.Ui.Loading;
+        yield return 0.45f;
 
         var manager = rig.Setup.AddComponent(new managelevel
         {
@@ -40,8 +47,11 @@ public static class OffroadScene
         {
             (levels[k], spawns[k]) = RouteBuilder.Build(scene, $"L{k + 1}", $"ref{k + 1}", route, rig.Context);
             k++;
+            yield return 0.45f + 0.05f * k;
         }
         OffroadLevelProps.Build(scene, levels, rig.Context, rig.Timer.GetComponent<Coundowntimer>()!);
+        TrafficBuilder.Build(scene, levels, [.. OffroadLayout.AllLevels()], rig.Context.Field);
+        yield return 0.95f;
         (manager.L1, manager.L2, manager.L3, manager.L4, manager.L5) = (levels[0], levels[1], levels[2], levels[3], levels[4]);
         (manager.L6, manager.L7, manager.L8, manager.L9, manager.L10) = (levels[5], levels[6], levels[7], levels[8], levels[9]);
         (manager.ref1, manager.ref2, manager.ref3, manager.ref4, manager.ref5) = (spawns[0], spawns[1], spawns[2], spawns[3], spawns[4]);

@@ -89,10 +89,15 @@ public class EnterExitCar : Script
         if (other.GameObject.Tag == "Player") GetIn();
     }
 
-    /// <summary>Parks the empty vehicle one second after the scene starts.</summary>
+    /// <summary>
+    /// Parks the empty vehicle one second after the scene starts. A player quick enough to be at
+    /// the wheel by then keeps a vehicle that moves: freezing it under them would leave the
+    /// throttle doing nothing until they got out and in again.
+    /// </summary>
     public IEnumerator<Wait> ENABLEKINEMATIC()
     {
         yield return Wait.Seconds(1);
+        if (isPlayerIn) yield break;
         Need(GameObject.GetComponent<Rigidbody>()).IsKinematic = true;
     }
 

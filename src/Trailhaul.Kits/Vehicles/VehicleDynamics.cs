@@ -17,6 +17,7 @@ public sealed class VehicleDynamics
 {
     private const float Gravity = 9.81f;
     private const float StandstillSpeed = 0.5f; // metres per second: below this a held pedal changes direction
+    private const float HoldSpeed = 1.5f; // metres per second: below this, with no pedal held, the brakes hold the car
     private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
     private readonly PhysicsSpace space;
@@ -327,8 +328,10 @@ public sealed class VehicleDynamics
 
         (float drive, float stop) = Gearbox.Gear > 0 ? (gas, brake) : (brake, gas);
 
-        // Nothing pressed and barely rolling: hold the car, so it does not creep down a slope.
-        if (drive == 0f && stop == 0f && MathF.Abs(ForwardSpeed) < StandstillSpeed) stop = 1f;
+        // Nothing pressed and barely rolling: hold the car, so it does not creep down a slope. The
+        // margin above the standstill speed catches a light vehicle that bounced onto a slope and
+        // would otherwise roll off before it ever slowed to a standstill.
+        if (drive == 0f && stop == 0f && MathF.Abs(ForwardSpeed) < HoldSpeed) stop = 1f;
         return (drive, stop);
     }
 

@@ -16,6 +16,9 @@ internal static class CommandLine
           --data-dir DIR     keep saved progress in DIR
           --log              print the debug log to standard output
           --headless         run the same frame loop without a window (fixed 1/60 s frames)
+          --autopilot WHAT   let the autopilot play from the main menu: career (all 30 missions),
+                             offroad N or mountain N (one mission); prints one line per mission
+          --pose-hash        print a hash of every body's pose when the run ends (replay checks)
           --help             print this text
 
         Keys: F11 fullscreen, Tab / arrows to move between buttons, Enter to press, Esc for back.
@@ -43,6 +46,9 @@ internal static class CommandLine
             }
             if (!seen.Add(flag) && IsKnown(flag))
                 return Fail($"{flag} is given more than once");
+
+            if (inlineValue != null && flag is "--help" or "--log" or "--headless")
+                return Fail($"{flag} takes no value ('{arg}'); give {flag} alone");
 
             switch (flag)
             {
@@ -77,6 +83,20 @@ internal static class CommandLine
                     options = options with { ScreenshotPath = value };
                     break;
                 }
+                case "--pose-hash":
+                    options = options with { PoseHash = true };
+                    break;
+                case "--autopilot":
+                {
+                    if (!TakeValue(args, ref i, flag, inlineValue, out string value, out var error)) return error;
+                    string? number = null;
+                    if (value is "offroad" or "mountain" && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        number = args[++i];
+                    var request = Trailhaul.Desktop.Autopilot.AutopilotRequest.Parse(value, number, out string? problem);
+                    if (request == null) return Fail(problem!);
+                    options = options with { Autopilot = request };
+                    break;
+                }
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, flag, inlineValue, out string value, out var error)) return error;
@@ -87,12 +107,14 @@ internal static class CommandLine
                     return Fail($"unknown option '{arg}'");
             }
         }
+        if (options.Autopilot != null && options.Scene != null)
+            return Fail("--autopilot starts at the main menu; it cannot be combined with --scene");
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be combined with --headless");
         return new Result(options, null);
     }
 
-    private static bool IsKnown(string flag) => flag is "--help" or "-h" or "--log" or "--headless" or "--scene" or "--frames" or "--screenshot" or "--data-dir";
+    private static bool IsKnown(string flag) => flag is "--help" or "-h" or "--log" or "--headless" or "--scene" or "--frames" or "--screenshot" or "--data-dir" or "--autopilot" or "--pose-hash";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, out string value, out Result error)
     {

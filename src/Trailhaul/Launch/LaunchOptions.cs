@@ -21,6 +21,12 @@ internal sealed record LaunchOptions
     /// <summary>Run the frame loop without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>What the autopilot plays, or null to let a person play.</summary>
+    public Trailhaul.Desktop.Autopilot.AutopilotRequest? Autopilot { get; init; }
+
+    /// <summary>Print a hash of every body's pose when the run ends.</summary>
+    public bool PoseHash { get; init; }
+
     /// <summary>Print the usage and quit.</summary>
     public bool Help { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Desktop.Rendering;
@@ -54,6 +55,12 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Static cells in view this frame.</summary>
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
+    /// <summary>
+    /// Hash of the last prepared frame's drawn objects: each one's identity, placement version,
+    /// colour and mesh. Equal hashes mean the same objects in the same places.
+    /// </summary>
+    public int Signature { get; private set; }
+
     /// <summary>Counts of the last prepared frame.</summary>
     public RenderStats Stats => _stats;
 
@@ -72,12 +79,18 @@ internal sealed class SceneBatcher : IDisposable
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
         foreach (var entry in _entryList) entry.ClearInstances();
         Boxes.Clear();
+        var signature = new HashCode();
+        signature.Add(renderers.Count);
 
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var item = ItemOf(r, scene);
             if (item == null) continue;
+            signature.Add(RuntimeHelpers.GetHashCode(r));
+            signature.Add(r.Transform.Version);
+            signature.Add(r.Color);
+            signature.Add(RuntimeHelpers.GetHashCode(r.Mesh));
             item.LastSeenFrame = _frame;
             var entry = item.Entry!;
             if (!item.Placed || r.Transform.Version != item.TransformVersion)
@@ -123,6 +136,7 @@ internal sealed class SceneBatcher : IDisposable
             _stats.Instances++;
         }
 
+        Signature = signature.ToHashCode();
         Statics.Update(_frame);
         Terrain.Update(_frame);
         Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);

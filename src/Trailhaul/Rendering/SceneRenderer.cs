@@ -19,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _staticFlat = LitShader.StaticFlat();
     private readonly List<StreamingMesh> _boxPieces = new();
     private readonly SceneBatcher _batcher = new();
+    private FrameView _view;
+    private bool _hasView;
 
     public SceneRenderer(Action<string>? report = null)
     {
@@ -35,18 +37,52 @@ internal sealed class SceneRenderer : IDisposable
     public SceneBatcher Batcher => _batcher;
 
     /// <summary>
+    /// Hash of everything the last prepared frame shows (viewpoint, light, every drawn object's
+    /// placement, colour and mesh); equal hashes mean the 3D picture is the same as before.
+    /// </summary>
+    public int Signature { get; private set; }
+
+    /// <summary>
+    /// Works out this frame's batches without drawing. Returns false when no camera is switched on
+    /// (then <see cref="Draw()"/> draws nothing).
+    /// </summary>
+    public bool Prepare(Scene scene, int width, int height)
+    {
+        var renderables = SceneRenderables.Of(scene);
+        var camera = renderables.DrawingCamera();
+        _hasView = camera != null;
+        if (camera == null)
+        {
+            Signature = 0;
+            return false;
+        }
+        _view = new FrameView(camera, renderables.Sun(), width, height);
+        _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
+        var h = new HashCode();
+        h.Add(_batcher.Signature);
+        h.Add(_view.ViewProjection);
+        h.Add(_view.Background);
+        h.Add(_view.Lighting);
+        Signature = h.ToHashCode();
+        return true;
+    }
+
+    /// <summary>Clears to the drawing camera's background and draws the prepared frame.</summary>
+    public void Draw()
+    {
+        if (!_hasView) return;
+        Raylib.ClearBackground(ColorConversion.ToRaylib(_view.Background));
+        Submit(_view);
+    }
+
+    /// <summary>
     /// Clears to the drawing camera's background and draws the scene. Returns false, drawing
     /// nothing, when no camera is switched on.
     /// </summary>
     public bool Draw(Scene scene, int width, int height)
     {
-        var renderables = SceneRenderables.Of(scene);
-        var camera = renderables.DrawingCamera();
-        if (camera == null) return false;
-        var view = new FrameView(camera, renderables.Sun(), width, height);
-        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        _batcher.Prepare(scene, view.Frustum, view.CameraPosition, view.FocalPixels);
-        Submit(view);
+        if (!Prepare(scene, width, height)) return false;
+        Draw();
         return true;
     }
 

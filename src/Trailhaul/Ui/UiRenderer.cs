@@ -11,47 +11,203 @@ namespace Trailhaul.Desktop.Ui;
 /// <summary>
 /// Draws a laid-out <see cref="UiFrame"/> with Raylib's 2D calls: images (solid, gradient,
 /// rounded, outlined, filled horizontally, vertically or as a pie), button faces with hover,
-/// press and focus feedback, labels and text. Nothing here allocates per frame.
+/// press and focus feedback, labels and text. Settled elements come from a cached layer that is
+/// redrawn only when one of them changes (<see cref="UiLayerPlan"/>); elements that keep changing
+/// are drawn directly on top. Nothing here allocates per frame.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
     private readonly TextLayoutCache _layouts = new();
+    private readonly UiLayerPlan _plan = new();
+    private readonly UiLayerTexture _layer = new();
+    private readonly List<ScreenRect> _bounds = new();
+    private UiFrame? _frame;
+    private UiInteraction? _interaction;
+    private int _drawnCacheKey;
+    private bool _cacheValid;
 
     public UiRenderer(UiFonts fonts) => _fonts = fonts;
 
-    /// <summary>Draws every node of <paramref name="frame"/> on top of what is on screen.</summary>
-    public void Draw(UiFrame frame, UiInteraction interaction)
+    /// <summary>Whether settled elements are drawn from the cached layer (off draws every element every frame).</summary>
+    public bool UseCache { get; set; } = true;
+
+    /// <summary>Hash of everything the last prepared frame shows; equal hashes mean the interface looks the same.</summary>
+    public int FrameKey => _plan.FrameKey;
+
+    /// <summary>Elements drawn directly in the last frame (the rest came from the cached layer).</summary>
+    public int DirectCount { get; private set; }
+
+    /// <summary>Times the cached layer was redrawn since start.</summary>
+    public int CacheRedraws { get; private set; }
+
+    /// <summary>
+    /// Works out this frame's signatures and which elements come from the cache; call once per frame
+    /// after the scene ticked and before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(UiFrame frame, UiInteraction interaction)
     {
+        _frame = frame;
+        _interaction = interaction;
         _layouts.BeginFrame();
+        _plan.Begin(frame.Width, frame.Height);
+        _bounds.Clear();
         var nodes = frame.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            float scale = UiLayout.ScaleOf(node.Element, frame.Height);
-            float alpha = node.Dimmed ? UiStyle.DimmedAlpha : 1f;
-            var button = node.Button is { IsEffectivelyOn: true } b ? b : null;
-            var image = node.Image is { IsEffectivelyOn: true } img ? img : null;
-
-            if (image != null) DrawImage(node.Rect, image, scale, alpha);
-            else if (button != null) DrawShape(node.Rect, UiStyle.ButtonRoundness, ColorConversion.ToRaylib(UiStyle.ButtonFace, alpha), null);
-
-            if (button != null)
-            {
-                float roundness = image?.Roundness ?? UiStyle.ButtonRoundness;
-                if (button.Interactable && ReferenceEquals(interaction.Pressed, button))
-                    DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.PressWash), null);
-                else if (button.Interactable && ReferenceEquals(interaction.Hovered, button))
-                    DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.HoverWash), null);
-                if (ReferenceEquals(interaction.Focused, button))
-                    DrawOutline(node.Rect, roundness, UiStyle.FocusRingWidth * scale, ColorConversion.ToRaylib(UiStyle.FocusRing));
-                if (button.Label.Length > 0)
-                    DrawText(button, button.Label, node.Rect, _fonts.Bold, button.FontSize * scale, UiStyle.Label, TextAlign.Center, alpha, wrap: false);
-            }
-
-            if (node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0)
-                DrawText(text, text.Value, node.Rect, _fonts.Regular, text.FontSize * scale, text.Color, text.Align, alpha, wrap: true);
+            var bounds = BoundsOf(node);
+            _bounds.Add(bounds);
+            _plan.Add(node.Element, SignatureOf(node, interaction), bounds);
         }
+        _plan.End();
+    }
+
+    /// <summary>Draws the prepared frame on top of what is on screen.</summary>
+    public void Draw()
+    {
+        if (_frame == null || _interaction == null) return;
+        var nodes = _frame.Nodes;
+        int width = (int)_frame.Width, height = (int)_frame.Height;
+        bool cached = UseCache && _plan.CachedCount > 0;
+        if (cached && (!_cacheValid || _drawnCacheKey != _plan.CacheKey || !_layer.IsReadyFor(width, height)))
+        {
+            _layer.BeginRedraw(width, height);
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                if (_plan.IsDirect(i)) continue;
+                DrawNode(nodes[i], _interaction);
+                _layer.Cover(_bounds[i]);
+            }
+            _layer.EndRedraw();
+            _cacheValid = _layer.IsReadyFor(width, height);
+            _drawnCacheKey = _plan.CacheKey;
+            CacheRedraws++;
+        }
+        cached &= _cacheValid;
+        if (cached) _layer.Draw();
+        int direct = 0;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (cached && !_plan.IsDirect(i)) continue;
+            DrawNode(nodes[i], _interaction);
+            direct++;
+        }
+        DirectCount = direct;
+
+    }
+
+    /// <summary>Prepares and draws <paramref name="frame"/> in one go.</summary>
+    public void Draw(UiFrame frame, UiInteraction interaction)
+    {
+        Prepare(frame, interaction);
+        Draw();
+    }
+
+    public void Dispose() => _layer.Dispose();
+
+    private void DrawNode(in UiNode node, UiInteraction interaction)
+    {
+        float scale = node.Scale;
+        float alpha = node.Dimmed ? UiStyle.DimmedAlpha : 1f;
+        var button = node.Button is { IsEffectivelyOn: true } b ? b : null;
+        var image = node.Image is { IsEffectivelyOn: true } img ? img : null;
+
+        if (image != null) DrawImage(node.Rect, image, scale, alpha);
+        else if (button != null) DrawShape(node.Rect, UiStyle.ButtonRoundness, ColorConversion.ToRaylib(UiStyle.ButtonFace, alpha), null);
+
+        if (button != null)
+        {
+            float roundness = image?.Roundness ?? UiStyle.ButtonRoundness;
+            if (button.Interactable && ReferenceEquals(interaction.Pressed, button))
+                DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.PressWash), null);
+            else if (button.Interactable && ReferenceEquals(interaction.Hovered, button))
+                DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.HoverWash), null);
+            if (ReferenceEquals(interaction.Focused, button))
+                DrawOutline(node.Rect, roundness, UiStyle.FocusRingWidth * scale, ColorConversion.ToRaylib(UiStyle.FocusRing));
+            if (button.Label.Length > 0)
+                DrawText(button, button.Label, node.Rect, _fonts.Bold, button.FontSize * scale, UiStyle.Label, TextAlign.Center, alpha, wrap: false);
+        }
+
+        if (node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0)
+            DrawText(text, text.Value, node.Rect, _fonts.Regular, text.FontSize * scale, text.Color, text.Align, alpha, wrap: true);
+    }
+
+    // Everything the node's pixels depend on.
+    private static int SignatureOf(in UiNode node, UiInteraction interaction)
+    {
+        var h = new HashCode();
+        h.Add(node.Rect);
+        h.Add(node.Scale);
+        h.Add(node.Dimmed);
+        if (node.Image is { IsEffectivelyOn: true } image)
+        {
+            h.Add(image.Color);
+            h.Add(image.GradientBottom);
+            h.Add(image.GradientRight);
+            h.Add(image.FillMethod);
+            h.Add(image.FillAmount);
+            h.Add(image.Roundness);
+            h.Add(image.Outline);
+        }
+        if (node.Button is { IsEffectivelyOn: true } button)
+        {
+            h.Add(button.Interactable);
+            h.Add(button.FontSize);
+            h.Add(string.GetHashCode(button.Label));
+            h.Add(ReferenceEquals(interaction.Pressed, button));
+            h.Add(ReferenceEquals(interaction.Hovered, button));
+            h.Add(ReferenceEquals(interaction.Focused, button));
+        }
+        if (node.Text is { IsEffectivelyOn: true } text)
+        {
+            h.Add(string.GetHashCode(text.Value));
+            h.Add(text.FontSize);
+            h.Add(text.Color);
+            h.Add(text.Align);
+        }
+        return h.ToHashCode();
+    }
+
+    // The area the node may paint: its rectangle with room for outlines and the focus ring, grown
+    // to take in text that runs past it.
+    private ScreenRect BoundsOf(in UiNode node)
+    {
+        float pad = MathF.Max(UiStyle.FocusRingWidth, UiStyle.OutlineWidth) * node.Scale + 2f;
+        var r = node.Rect;
+        float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.X + r.Width + pad, y1 = r.Y + r.Height + pad;
+        if (node.Button is { IsEffectivelyOn: true } button && button.Label.Length > 0)
+            Grow(TextBox(button, button.Label, r, _fonts.Bold, button.FontSize * node.Scale, TextAlign.Center, wrap: false), ref x0, ref y0, ref x1, ref y1);
+        if (node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0)
+            Grow(TextBox(text, text.Value, r, _fonts.Regular, text.FontSize * node.Scale, text.Align, wrap: true), ref x0, ref y0, ref x1, ref y1);
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static void Grow(in ScreenRect box, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        if (box.Width <= 0) return;
+        x0 = MathF.Min(x0, box.X - 2f);
+        y0 = MathF.Min(y0, box.Y - 2f);
+        x1 = MathF.Max(x1, box.X + box.Width + 2f);
+        y1 = MathF.Max(y1, box.Y + box.Height + 2f);
+    }
+
+    // Where DrawText puts a text block (the same arithmetic), or an empty box when nothing is drawn.
+    private ScreenRect TextBox(object owner, string value, in ScreenRect rect, Font font, float size, TextAlign align, bool wrap)
+    {
+        if (size < 1f) return default;
+        var layout = _layouts.Get(owner, value, font, size, _fonts.Spacing(font, size), wrap ? rect.Width : 0f);
+        float blockHeight = size * UiStyle.LineHeight * (layout.LineCount - 1) + size;
+        float y = rect.Y + (rect.Height - blockHeight) * 0.5f;
+        float width = layout.Width;
+        float x = align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) * 0.5f,
+        };
+        // Glyphs may reach a little past the line height (descenders, accents).
+        return new ScreenRect(x, y - size * 0.25f, width, blockHeight + size * 0.5f);
     }
 
     private static void DrawImage(ScreenRect rect, Image image, float scale, float alpha)

@@ -28,11 +28,33 @@ public class LaunchTests
     [InlineData(".png", "--screenshot", "shot.jpg")]
     [InlineData("more than once", "--frames", "2", "--frames", "3")]
     [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--headless takes no value", "--headless=no")]
+    [InlineData("--log takes no value", "--log=false")]
+    [InlineData("--help takes no value", "--help=1")]
+    [InlineData("--log takes no value", "--log=")]
     public void Unknown_flags_and_bad_values_are_refused_with_the_reason(string reason, params string[] args)
     {
         var r = CommandLine.Parse(args);
         Assert.Null(r.Options);
         Assert.Contains(reason, r.Error);
+    }
+
+    // Which folder is used, in the documented order; "{t}" is a fresh temporary folder.
+    [Theory]
+    [InlineData("{t}/flag", "{t}/own", "{t}/xdg", "{t}", "{t}/flag")]
+    [InlineData(null, "{t}/own", "{t}/xdg", "{t}", "{t}/own")]
+    [InlineData(null, " ", "{t}/xdg", "{t}", "{t}/xdg/trailhaul")]
+    [InlineData(null, null, "relative/xdg", "{t}", "{t}/.local/share/trailhaul")]
+    [InlineData(null, null, null, "{t}", "{t}/.local/share/trailhaul")]
+    public void The_data_folder_follows_the_flag_then_the_environment_and_is_created(string? flag, string? own, string? xdg, string home, string expected)
+    {
+        string t = TestWorld.TempDir();
+        string? Fill(string? v) => v?.Replace("{t}", t);
+        var env = new Dictionary<string, string?> { ["TRAILHAUL_DATA_DIR"] = Fill(own), ["XDG_DATA_HOME"] = Fill(xdg), ["HOME"] = Fill(home) };
+        var choice = DataFolder.Choose(Fill(flag), name => env.GetValueOrDefault(name));
+        Assert.Null(choice.Error);
+        Assert.Equal(Fill(expected), choice.Path);
+        Assert.True(Directory.Exists(choice.Path));
     }
 
     [Theory]

@@ -69,15 +69,84 @@ public class ProgramRunTests
         Assert.True(counts.Values.Max() < total * 0.9, "one colour covers 90 % of the screen");
     }
 
+    // "{file}" stands for a plain file made for the case.
     [Theory]
-    [InlineData("--no-such-flag")]
-    [InlineData("--frames", "zero")]
-    [InlineData("--scene", "no-such-scene")]
-    public void Unknown_flags_and_bad_values_print_the_usage_and_exit_with_2(params string[] args)
+    [InlineData("unknown option", "--no-such-flag")]
+    [InlineData("at least 1", "--frames", "zero")]
+    [InlineData("no scene", "--scene", "no-such-scene")]
+    [InlineData("takes no value", "--headless=no")]
+    [InlineData("takes no value", "--log=false")]
+    [InlineData("takes no value", "--help=1")]
+    [InlineData("is a file", "--headless", "--frames", "1", "--data-dir", "{file}")]
+    [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "/dev/null")]
+    [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "{file}/under/it")]
+    public void Unknown_flags_and_bad_values_say_why_in_one_line_and_exit_with_2(string reason, params string[] args)
     {
-        var run = Start("dotnet", new[] { ProgramDll }.Concat(args));
+        string file = Path.Combine(TestWorld.TempDir(), "plain");
+        File.WriteAllText(file, "x");
+        var run = Start("dotnet", new[] { ProgramDll }.Concat(args.Select(a => a.Replace("{file}", file))));
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage: Trailhaul", run.Error);
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Trailhaul: ", line);
+        Assert.Contains(reason, line);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    // Environment cases: "{tmp}" is a fresh folder (also the working folder), "{file}" a plain file in it.
+    [Theory]
+    [InlineData("TRAILHAUL_DATA_DIR", "{file}", "is a file")]
+    [InlineData("TRAILHAUL_DATA_DIR", "relative/dir", "absolute")]
+    [InlineData("XDG_DATA_HOME", "{file}", "not a folder")]
+    [InlineData("HOME", "{tmp}/no-such-home", "does not exist")]
+    [InlineData("HOME", "", "HOME is not set")]
+    public void A_data_folder_the_environment_names_but_cannot_be_used_ends_with_one_line_and_exit_1(string variable, string value, string reason)
+    {
+        string tmp = TestWorld.TempDir();
+        string file = Path.Combine(tmp, "plain");
+        File.WriteAllText(file, "x");
+        var run = Start("dotnet", new[] { ProgramDll, "--headless", "--frames", "1" }, psi =>
+        {
+            psi.WorkingDirectory = tmp;
+            foreach (var name in new[] { "TRAILHAUL_DATA_DIR", "XDG_DATA_HOME", "USERPROFILE" }) psi.Environment.Remove(name);
+            psi.Environment["HOME"] = tmp;
+            psi.Environment[variable] = value.Replace("{tmp}", tmp).Replace("{file}", file);
+        });
+        Assert.Equal(1, run.ExitCode);
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line);
+        // Nothing lands in the working folder.
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(tmp));
+    }
+
+    [Fact]
+    public void Without_data_dir_progress_goes_under_home()
+    {
+        string home = TestWorld.TempDir(), work = TestWorld.TempDir();
+        var run = Start("dotnet", new[] { ProgramDll, "--headless", "--frames", "1" }, psi =>
+        {
+            psi.WorkingDirectory = work;
+            foreach (var name in new[] { "TRAILHAUL_DATA_DIR", "XDG_DATA_HOME" }) psi.Environment.Remove(name);
+            psi.Environment["HOME"] = home;
+        });
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(Directory.Exists(Path.Combine(home, ".local", "share", "trailhaul")));
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("fifo")]
+    public void With_log_an_unreadable_progress_file_is_reported_on_standard_output(string kind)
+    {
+        string dir = TestWorld.TempDir();
+        string path = Path.Combine(dir, "prefs.json");
+        if (kind == "fifo") Assert.Equal(0, Start("mkfifo", new[] { path }).ExitCode);
+        else File.WriteAllText(path, "{\"coin\": ");
+        var run = Start("dotnet", new[] { ProgramDll, "--headless", "--frames", "5", "--log", "--data-dir", dir }, timeoutSeconds: 60);
+        Assert.True(run.ExitCode == 0, run.Error);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(dir, "prefs.json.unreadable-*"));
+        Assert.Contains("could not be read", run.Out);
+        Assert.Contains($"it was kept as '{aside}' and a new one started", run.Out);
     }
 
     [Fact]

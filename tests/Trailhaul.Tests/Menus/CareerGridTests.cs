@@ -63,7 +63,7 @@ public class CareerGridTests
 
         host.Press($"{grid} mission {mission}");
 
-        Assert.Equal(scene, host.Scene.Name);
+        Assert.True(host.RunUntilScene(scene));
         Assert.Equal((level, clevel), (sceneManager.level, sceneManager.clevel));
         Assert.Equal(levelIndex, grid == "Mountain" ? Levelselectionmountain.levelnum2 : Levelselectionoffroad.levelnum);
     }
@@ -78,6 +78,7 @@ public class CareerGridTests
         host.Runtime.LoadScene("0");
         host.Step();
         host.Press($"Offroad mission {mission}");
+        Assert.True(host.RunUntilScene("1"));
         host.Run(5);
         var setup = host.Scene.FindComponentIncludingInactive<Trailhaul.Game.Missions.managelevel>()!;
         var levels = new[] { setup.L1, setup.L2, setup.L3, setup.L4, setup.L5, setup.L6, setup.L7, setup.L8, setup.L9, setup.L10 };

@@ -45,7 +45,8 @@ public class MenuClickThroughTests
         Assert.Equal("0", host.Scene.Name);
         host.Step();
         host.Press("Offroad mission 1");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.Equal("loading", host.Scene.Name);
+        Assert.True(host.RunUntilScene("1"));
         Assert.Equal((1, 0, 0, 0), (sceneManager.level, sceneManager.clevel, Levelselectionoffroad.levelnum, RotateBus.selectedCar));
     }
 
@@ -84,7 +85,7 @@ public class MenuClickThroughTests
     }
 
     [Fact]
-    public void A_level_from_the_level_select_starts_as_free_play_in_its_environment()
+    public void A_level_from_the_level_select_starts_outside_career_and_free_roam_in_its_environment()
     {
         var host = FreshMenu();
         sceneManager.level = 6; // left over from a career mission
@@ -94,9 +95,9 @@ public class MenuClickThroughTests
         host.Step();
         host.Press("Mountain skip 2");
         host.Press("Mountain level 2");
-        Assert.Equal("2", host.Scene.Name);
+        Assert.True(host.RunUntilScene("2"));
         Assert.Equal(1, Levelselectionmountain.levelnum2);
-        Assert.Equal((true, false, 0, 0), (sceneManager.freecity, sceneManager.freeoffroad, sceneManager.level, sceneManager.clevel));
+        Assert.Equal((false, false, 0, 0), (sceneManager.freecity, sceneManager.freeoffroad, sceneManager.level, sceneManager.clevel));
     }
 
     [Fact]

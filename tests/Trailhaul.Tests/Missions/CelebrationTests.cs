@@ -64,3 +64,26 @@ public class CelebrationTests
         Assert.Equal("000 000 000", Shown(effects));
     }
 }
+
+/// <summary>The real mission scenes celebrate whichever of the five showroom vehicles reaches the destination.</summary>
+public class SceneCelebrationTests
+{
+    [Theory]
+    [InlineData("1", 0, 'A')]
+    [InlineData("1", 3, 'D')]
+    [InlineData("1", 4, 'E')]
+    [InlineData("2", 1, 'B')]
+    [InlineData("2", 4, 'E')]
+    public void Each_vehicle_reaching_the_destination_lights_its_own_fireworks(string scene, int car, char set)
+    {
+        var host = scene == "1" ? Offroad.OffroadWorld.Start(0, 2, car) : Mountain.MountainWorld.Start(0, 1, car);
+        host.RunSeconds(1);
+        var vehicle = host.Scene.FindWithTag("Player")!;
+        Assert.Equal(Trailhaul.Game.Scenes.VehicleCatalogue.All[car].Name, vehicle.Name);
+        vehicle.Transform.Position = Offroad.OffroadWorld.Get(host, "L1", "Finish").Transform.Position;
+        host.RunSeconds(6); // under the celebration's slow motion: 1.8 s of game time
+        foreach (char other in "ABCDE")
+            Assert.Equal(other == set, Offroad.OffroadWorld.Get(host, "L1", $"Fireworks {other} 1").ActiveSelf);
+        Assert.True(Offroad.OffroadWorld.Get(host, "L1", $"Fireworks {set} 3").ActiveSelf, "the sequence goes on");
+    }
+}

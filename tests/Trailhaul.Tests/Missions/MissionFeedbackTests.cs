@@ -26,7 +26,7 @@ public class MissionFeedbackTests
     {
         var host = OffroadWorld.Start(levelIndex: 0, mission: 2);
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         Assert.True(host.Get("Objective banner").ActiveInHierarchy);
         Assert.Equal("Drive through 4 checkpoint gates to the green flag", TextOf(host, "Objective"));
         Assert.Equal("0 / 4", TextOf(host, "Checkpoint count"));

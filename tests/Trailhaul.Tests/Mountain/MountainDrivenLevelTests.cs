@@ -21,7 +21,7 @@ public class MountainDrivenLevelTests
     {
         var host = MountainWorld.Start(levelIndex: index, car: 2);
         host.RunSeconds(1);
-        var jeep = host.Get("Ridge Jeep");
+        var jeep = host.Get("Dust Runner");
         bool paid = CheckpointDriver.DriveUntilPaid(host, jeep, 90 * 50);
         Assert.True(paid, $"level {index + 1}: jeep stopped at {jeep.Transform.Position}, next {host.Scene.FindWithTag("check")?.Name}");
         Assert.True(healthbarscript.current > 30f, $"level {index + 1}: health {healthbarscript.current}");
@@ -41,7 +41,7 @@ public class MountainDrivenLevelTests
         var host = MountainWorld.Start(levelIndex: 1, car: 2);
         host.Get("Open_bridge").SetActive(false);
         host.RunSeconds(1);
-        var jeep = host.Get("Ridge Jeep");
+        var jeep = host.Get("Dust Runner");
         bool paid = CheckpointDriver.DriveUntilPaid(host, jeep, 60 * 50);
         Assert.False(paid, $"the jeep got past the raised bridge to {jeep.Transform.Position}");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Flow;
 using Trailhaul.Game.Progress;
 using Trailhaul.Game.Vehicles;
 
@@ -9,10 +10,10 @@ namespace Trailhaul.Tests.Mountain;
 public class MountainLevelOneEndToEndTests
 {
     [Fact]
-    public void Seated_at_the_spawn_drive_the_checkpoints_and_finish_pays_coins_and_next_returns_to_the_menu()
+    public void Seated_at_the_spawn_drive_the_checkpoints_and_finish_pays_coins_and_next_plays_career_mission_two()
     {
         var host = MountainWorld.Start(levelIndex: 0, mission: 1, car: 1);
-        var truck = host.Get("Tipper Truck");
+        var truck = host.Get("Ridge Pickup");
         host.RunSeconds(1f);
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         Assert.True(Vector3.Distance(host.Get("ref1").Transform.Position, truck.Transform.Position) < 3f);
@@ -32,10 +33,10 @@ public class MountainLevelOneEndToEndTests
         Assert.True(host.RunUntil(() => panel.ActiveInHierarchy, 500), "the completion panel comes up");
         Assert.True(host.Runtime.Log.Contains("胜利"));
 
-        // The mountain panel's next goes back to the menu, with the clock running again.
+        // In a career the panel's next plays the following mission, with the clock running again.
         Assert.True(host.Click("Complete panel next"));
         host.Run(3);
-        Assert.Equal("mainmenu", host.Scene.Name);
+        Assert.Equal(("2", 2, 1), (host.Scene.Name, sceneManager.clevel, Levelselectionmountain.levelnum2));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(host.Failures());
     }

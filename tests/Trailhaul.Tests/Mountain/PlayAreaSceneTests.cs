@@ -55,6 +55,8 @@ public class PlayAreaSceneTests
         var collider = truck.AddComponent(new BoxCollider());
         host.Runtime.Dispatcher.DeliverTriggerEnter(end, collider);
         host.Step();
+        Assert.Equal("loading", host.Scene.Name);
+        host.Step();
         Assert.Equal("playarea", host.Scene.Name);
         Assert.Equal(14, sceneManager.level);
     }

@@ -59,7 +59,7 @@ public class SceneTwoAllocationTests
         var host = MountainWorld.Start(6, car: 2);
         // Standing, every slot of the log ring gets its buffer once (the health bar writes a line a frame).
         for (int i = 0; i < LogBuffer.Capacity + 100; i++) host.Step();
-        var jeep = host.Get("Ridge Jeep");
+        var jeep = host.Get("Dust Runner");
         var car = jeep.GetComponent<CarController>()!;
         Assert.True(jeep.GetComponent<HingeJoint>()!.IsConnected);
         if (!hooked) jeep.RemoveComponent(jeep.GetComponent<HingeJoint>()!);

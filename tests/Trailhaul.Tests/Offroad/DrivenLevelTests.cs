@@ -12,9 +12,9 @@ namespace Trailhaul.Tests.Offroad;
 public class DrivenLevelTests
 {
     [Theory]
-    [InlineData(0, "Cargo Truck")]
-    [InlineData(1, "Tipper Truck")]
-    [InlineData(2, "Ridge Jeep")]
+    [InlineData(0, "Trail Jeep")]
+    [InlineData(1, "Ridge Pickup")]
+    [InlineData(2, "Dust Runner")]
     public void SteeringForEachActiveCheckpointInTurn_ReachesTheCompletionPanel(int choice, string vehicle)
     {
         var host = OffroadWorld.Start(levelIndex: 0, mission: 2, car: choice);
@@ -50,7 +50,7 @@ public class DrivenLevelTests
         return data;
     }
 
-    private static readonly string[] Vehicles = ["Cargo Truck", "Tipper Truck", "Ridge Jeep"];
+    private static readonly string[] Vehicles = ["Trail Jeep", "Ridge Pickup", "Dust Runner"];
 
     [Theory]
     [MemberData(nameof(DrivingLevels))]

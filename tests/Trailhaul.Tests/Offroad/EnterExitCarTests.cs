@@ -12,7 +12,7 @@ public class EnterExitCarTests
     private static (HeadlessHost Host, GameObject Truck, EnterExitCar Enter) Start(int mission)
     {
         var host = OffroadWorld.Start(0, mission);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         return (host, truck, truck.GetComponent<EnterExitCar>()!);
     }
 
@@ -121,8 +121,8 @@ public class EnterExitCarTests
     }
 
     [Theory]
-    [InlineData(3, "Desert Jeep")]
-    [InlineData(4, "Quarry Tipper")]
+    [InlineData(3, "Canyon Crawler")]
+    [InlineData(4, "Summit Hauler")]
     public void ShowroomChoicesPastTheThird_StillGetTheirVehicle(int car, string name)
     {
         var host = OffroadWorld.Start(0, 2, car: car);
@@ -131,7 +131,7 @@ public class EnterExitCarTests
         Assert.True(vehicle.ActiveInHierarchy);
         Assert.True(vehicle.GetComponent<EnterExitCar>()!.isPlayerIn);
         Assert.True(System.Numerics.Vector3.Distance(host.Get("ref1").Transform.Position, vehicle.Transform.Position) < 1.5f);
-        Assert.False(host.Get("Cargo Truck").ActiveSelf);
+        Assert.False(host.Get("Trail Jeep").ActiveSelf);
     }
 
     [Fact]

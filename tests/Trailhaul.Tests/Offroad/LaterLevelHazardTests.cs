@@ -16,7 +16,7 @@ public class LaterLevelHazardTests
     {
         var host = OffroadWorld.Start(levelIndex: index, mission: 2, car: 2);
         host.RunSeconds(1);
-        var jeep = host.Get("Ridge Jeep");
+        var jeep = host.Get("Dust Runner");
         Assert.True(jeep.GetComponent<EnterExitCar>()!.isPlayerIn);
         return (host, jeep);
     }

@@ -13,7 +13,7 @@ public class LevelOneEndToEndTests
     public void WalkToTruckDriveCheckpointsAndFinish_PaysCoinsAndUnlocksMissionTwo()
     {
         var host = OffroadWorld.Start(levelIndex: 0, mission: 1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         var character = host.Get("Character");
         var enter = truck.GetComponent<EnterExitCar>()!;
         host.RunSeconds(4.5f); // past the unlock check's 4 s arming

@@ -12,7 +12,7 @@ public class LevelTwoLeaveCarTests
     {
         var host = OffroadWorld.Start(levelIndex: 1, mission: 2);
         host.RunSeconds(4.5f);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         var enter = truck.GetComponent<EnterExitCar>()!;
         Assert.True(enter.isPlayerIn);
         for (int i = 1; i <= 3; i++) Pass(host, truck, $"Checkpoint {i}");

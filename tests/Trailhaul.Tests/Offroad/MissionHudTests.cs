@@ -25,7 +25,7 @@ public class MissionHudTests
         var host = OffroadWorld.Start(0, 2);
         host.Runtime.Prefs.SetInt(PrefKeys.Coin, 1500);
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         truck.GetComponent<CarController>()!.Autopilot = new DriveInput(0.8f, 0, 0);
         host.RunSeconds(3);
         Assert.True(int.Parse(host.Get("Speed").GetComponent<Text>()!.Value) > 10);

@@ -18,6 +18,7 @@ public class MissionStartResetTests
         Audio.MasterVolume = 0; // as the control panel's Next leaves it
         Time.TimeScale = 0.001f; // as time over leaves it
         SceneLoader.Load(scene);
+        Assert.True(host.RunUntilScene(scene));
         host.Run(3);
         Assert.Equal((scene, 1f, 1f), (host.Scene.Name, Audio.MasterVolume, Time.TimeScale));
     }

@@ -22,11 +22,11 @@ public class OffroadFlowTests
             Assert.True(host.Click(button), $"'{button}' is on screen");
             host.Run(2);
         }
-        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
+        Assert.True(host.RunUntilScene("1"));
         host.RunSeconds(1);
         Assert.True(host.Get("LFreeOffroad").ActiveInHierarchy);
         Assert.False(host.Get("timer").ActiveInHierarchy);
-        Assert.True(host.Get("Cargo Truck").GetComponent<EnterExitCar>()!.isPlayerIn);
+        Assert.True(host.Get("Trail Jeep").GetComponent<EnterExitCar>()!.isPlayerIn);
     }
 
     [Theory]
@@ -44,11 +44,11 @@ public class OffroadFlowTests
         host.Runtime.LoadScene("0");
         host.Run(2);
         Assert.True(host.Click($"Offroad mission {mission}"));
-        Assert.True(host.RunUntil(() => host.Scene.Name == "1", 10));
+        Assert.True(host.RunUntilScene("1"));
         host.RunSeconds(1);
         Assert.Equal(mission, sceneManager.level);
         Assert.True(host.Get(level).ActiveInHierarchy);
-        Assert.Equal(seated, host.Get("Cargo Truck").GetComponent<EnterExitCar>()!.isPlayerIn);
+        Assert.Equal(seated, host.Get("Trail Jeep").GetComponent<EnterExitCar>()!.isPlayerIn);
     }
 
     [Fact]
@@ -60,7 +60,8 @@ public class OffroadFlowTests
         Assert.True(host.Get("Time over panel").ActiveInHierarchy);
         Assert.Equal(0.001f, Time.TimeScale, 4);
         Assert.True(host.Click("Time over panel restart"));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
+        host.Step();
         Assert.False(host.Get("Time over panel").ActiveInHierarchy);
         Assert.True(host.Get("timer").ActiveInHierarchy);
     }
@@ -70,7 +71,7 @@ public class OffroadFlowTests
     {
         var host = OffroadWorld.Start(0, 2);
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         var water = host.Get("Water trigger 3");
         truck.Transform.Position = water.Transform.Position;
@@ -83,7 +84,8 @@ public class OffroadFlowTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(host.Get("Pause panel").ActiveInHierarchy);
         Assert.True(host.Click("Water panel restart"));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
+        host.Step();
         Assert.False(host.Get("Water panel").ActiveInHierarchy);
         Assert.Equal("1", host.Scene.Name);
         Assert.Equal(1f, Time.TimeScale);
@@ -136,7 +138,7 @@ public class LastLevelTests
     {
         var host = OffroadWorld.Start(index, 2);
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         truck.Transform.Position = host.Get($"L{index + 1}", "Finish").Transform.Position;
         Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
         Assert.Equal(offered, host.Get("Complete panel next").ActiveSelf);
@@ -152,7 +154,7 @@ public class UnlockOnArrivalTests
         var host = OffroadWorld.Start(4, 5);
         host.RunSeconds(12);
         Assert.Equal(0, host.Runtime.Prefs.GetInt(PrefKeys.Unlock));
-        host.Get("Cargo Truck").Transform.Position = host.Get("L5", "Finish").Transform.Position;
+        host.Get("Trail Jeep").Transform.Position = host.Get("L5", "Finish").Transform.Position;
         Assert.True(host.RunUntil(() => host.Runtime.Prefs.GetInt(PrefKeys.Unlock) == 6, 20), "arrival opens mission 6");
     }
 }
@@ -166,10 +168,10 @@ public class CompletionPanelButtonTests
     {
         var host = OffroadWorld.Start(0, 2);
         host.RunSeconds(1);
-        host.Get("Cargo Truck").Transform.Position = host.Get("L1", "Finish").Transform.Position;
+        host.Get("Trail Jeep").Transform.Position = host.Get("L1", "Finish").Transform.Position;
         Assert.True(host.RunUntil(() => host.Get("Complete panel").ActiveInHierarchy, 500));
         Assert.True(host.Click(button));
-        host.Run(5);
+        Assert.True(host.RunUntilNewScene());
         Assert.Equal(scene, host.Scene.Name);
         Assert.Equal(0, Levelselectionoffroad.levelnum);
         if (scene == "1") Assert.False(host.Get("Complete panel").ActiveInHierarchy);
@@ -183,7 +185,7 @@ public class OffroadCrashTests
     {
         var host = OffroadWorld.Start(0, 2);
         host.RunSeconds(1.5f);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         var wall = host.Scene.Create("Test wall");
         wall.Transform.SetPositionAndRotation(truck.Transform.Position + truck.Transform.Forward * 9f, truck.Transform.Rotation);

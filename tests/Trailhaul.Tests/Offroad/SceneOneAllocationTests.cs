@@ -16,7 +16,7 @@ public class SceneOneAllocationTests
         var host = OffroadWorld.Start(index, 2);
         host.RunSeconds(1);
         host.Get("timer").GetComponent<Coundowntimer>()!.totaltime = 1000; // outlasts the run (after the level has set its own)
-        var car = host.Get("Cargo Truck").GetComponent<CarController>()!;
+        var car = host.Get("Trail Jeep").GetComponent<CarController>()!;
         var drive = new DriveInput(Throttle: 0.3f, Brake: 0f, Steer: 1f);
         var coast = new DriveInput(Throttle: 0f, Brake: 0.2f, Steer: 1f);
         void Frame()

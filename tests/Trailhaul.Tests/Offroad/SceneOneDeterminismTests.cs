@@ -10,7 +10,7 @@ public class SceneOneDeterminismTests
     {
         var host = OffroadWorld.Start(0, 2);
         host.RunSeconds(1);
-        var truck = host.Get("Cargo Truck");
+        var truck = host.Get("Trail Jeep");
         truck.GetComponent<CarController>()!.Autopilot = new DriveInput(Throttle: 0.7f, Brake: 0f, Steer: 0.3f);
         host.RunSeconds(6);
         Assert.True(Vector3.Distance(host.Get("ref1").Transform.Position, truck.Transform.Position) > 10f, "the truck really drove");

@@ -7,9 +7,9 @@ using static Trailhaul.Game.Scenes.UiKit;
 namespace Trailhaul.Game.Scenes;
 
 /// <summary>
-/// The level select of free play: a tab per environment, each with its ten levels on three pages
-/// (4, 4 and 2) and an unlock panel: locked levels carry a lock, and the next locked level a free
-/// "Unlock" skip. A level button starts that level as free play in its environment.
+/// The level select: a tab per environment, each with its ten levels on three pages (4, 4 and 2) and
+/// an unlock panel: locked levels carry a lock, and the next locked level a free "Unlock" skip. A
+/// level button plays that level from its own spawn, with its countdown, outside career and free roam.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -48,6 +48,7 @@ public static class LevelSelectScreen
         var mountainLevels = mountain ? screen.AddComponent<Levelselectionmountain>() : null;
         if (offroadLevels != null) offroadLevels.loading = loading;
         if (mountainLevels != null) mountainLevels.loading = loading;
+        var mode = screen.AddComponent<LevelSelectMode>();
         var offroadPanel = mountain ? null : screen.AddComponent<Lockmanager>();
         var mountainPanel = mountain ? screen.AddComponent<Lockmanager1>() : null;
 
@@ -82,18 +83,10 @@ public static class LevelSelectScreen
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} ground", Top, V(196, 30), mountain ? Color.Hex(0x8C8782) : Color.Hex(0x7D5F36), V(0, 120), roundness: 0.2f);
             Label(tile.GameObject, $"{prefix} level {n} label", "Level " + n, Bottom, V(200, 50), 32, Palette.Text, offset: V(0, -45));
 
-            // Free play in this environment, then the level index; the level handler loads the scene last.
-            tile.Bind(menu, nameof(sceneManager.sceneselection));
-            if (mountain)
-            {
-                tile.Bind(menu, nameof(sceneManager.environmentcity));
-                tile.Bind(mountainLevels!, nameof(Levelselectionmountain.levelslctmountain), i);
-            }
-            else
-            {
-                tile.Bind(menu, nameof(sceneManager.environmentoffroad));
-                tile.Bind(offroadLevels!, nameof(Levelselectionoffroad.levelslctoffroad), i);
-            }
+            // Out of career and free roam first, then the level index; the level handler loads the scene.
+            tile.Bind(mode, nameof(LevelSelectMode.PlaySingleLevel));
+            if (mountain) tile.Bind(mountainLevels!, nameof(Levelselectionmountain.levelslctmountain), i);
+            else tile.Bind(offroadLevels!, nameof(Levelselectionoffroad.levelslctoffroad), i);
             tile.Interactable = i == 0;
 
             var lockOverlay = UiKit.Panel(cell, $"{prefix} lock {n}", Center, V(220, 250), Color.Hex(0x07090C, 0.72f), roundness: 0.12f);

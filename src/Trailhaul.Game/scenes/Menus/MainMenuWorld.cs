@@ -74,16 +74,16 @@ public static class MainMenuWorld
         MenuModels.Part(turntable, "Turntable disc", MeshKind.Cylinder, new(0, 0.12f, 0), new(9.5f, 0.24f, 9.5f), Color.Hex(0x8A9099));
         MenuModels.Part(turntable, "Turntable ring", MeshKind.Cylinder, new(0, 0.1f, 0), new(10.2f, 0.2f, 10.2f), Color.Hex(0xF29A2E));
 
-        var vehicles = new GameObject[MenuModels.Showroom.Length];
+        var vehicles = new GameObject[VehicleCatalogue.All.Count];
         var names = new string[vehicles.Length];
         for (int i = 0; i < vehicles.Length; i++)
         {
-            var (name, style) = MenuModels.Showroom[i];
-            var v = MenuModels.Vehicle(turntable, name, style);
+            var entry = VehicleCatalogue.All[i];
+            var v = VehicleModels.Display(scene, turntable, entry);
             v.Transform.LocalPosition = new(0, 0.24f, 0);
             v.SetActive(i == 0);
             vehicles[i] = v;
-            names[i] = name;
+            names[i] = entry.Name;
         }
         return (vehicles, names);
     }

@@ -4,26 +4,16 @@ using Trailhaul.Engine;
 namespace Trailhaul.Game.Scenes;
 
 /// <summary>
-/// Display models of the menus built from primitive meshes: showroom vehicles, tow trucks, weapons
+/// Display models of the menus built from primitive meshes: tow trucks, weapons
 /// and a little scenery. Sizes are metres; a vehicle's origin is on the ground under its centre,
 /// facing +Z.
 /// </summary>
 public static class MenuModels
 {
-    /// <summary>Shape of a showroom vehicle.</summary>
+    /// <summary>Shape of a display vehicle (the tow trucks).</summary>
     public readonly record struct VehicleStyle(
         Color Body, Color Cabin, float Length, float Width, float BodyHeight,
         float WheelDiameter, int Axles, float Clearance, bool OpenBed, bool CargoBox, bool RollBar);
-
-    /// <summary>The five showroom vehicles, cheapest first.</summary>
-    public static readonly (string Name, VehicleStyle Style)[] Showroom =
-    [
-        ("Trail Jeep", new(Color.Hex(0x5B7F3A), Color.Hex(0x3E5A26), 3.6f, 1.8f, 0.7f, 0.9f, 2, 0.45f, false, false, true)),
-        ("Ridge Pickup", new(Color.Hex(0xB8322A), Color.Hex(0x8E241E), 4.6f, 1.9f, 0.75f, 0.95f, 2, 0.5f, true, false, false)),
-        ("Dust Runner", new(Color.Hex(0xE0A526), Color.Hex(0x2F2F33), 4.2f, 2.0f, 0.6f, 1.15f, 2, 0.7f, false, false, true)),
-        ("Canyon Crawler", new(Color.Hex(0x2E6FB0), Color.Hex(0x1F4C7A), 4.4f, 2.1f, 0.8f, 1.45f, 2, 0.95f, true, false, true)),
-        ("Summit Hauler", new(Color.Hex(0xE7E2D6), Color.Hex(0xC0392B), 7.0f, 2.4f, 1.0f, 1.1f, 3, 0.55f, false, true, false)),
-    ];
 
     private static readonly Color Tyre = Color.Hex(0x1C1C1E);
     private static readonly Color Rim = Color.Hex(0xB9BCC2);
@@ -44,7 +34,7 @@ public static class MenuModels
         return go;
     }
 
-    /// <summary>A showroom vehicle of <paramref name="style"/> under <paramref name="parent"/>.</summary>
+    /// <summary>A display vehicle of <paramref name="style"/> under <paramref name="parent"/>.</summary>
     public static GameObject Vehicle(GameObject parent, string name, VehicleStyle style)
     {
         var root = parent.Scene.Create(name, parent);

@@ -29,7 +29,7 @@ public static class ShowroomScreen
         var tags = new GameObject[vehicles.Length];
         for (int i = 0; i < vehicles.Length; i++)
         {
-            int price = 1000 * i;
+            int price = VehicleCatalogue.All[i].Price;
             var tag = UiKit.Panel(canvas, $"Price {i + 1}", Bottom, V(240, 54), Color.Hex(0x2A2114, 0.92f), V(0, -148), roundness: 0.5f);
             MenuUi.Decor(tag, $"Price {i + 1} coin", Left, V(32, 32), Palette.Gold, V(34, 0), roundness: 1f);
             Label(tag, $"Price {i + 1} text", price == 0 ? "FREE" : price.ToString(System.Globalization.CultureInfo.InvariantCulture),

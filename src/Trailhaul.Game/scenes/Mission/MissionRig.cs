@@ -66,7 +66,7 @@ public sealed class MissionRig
         // Full speed and sound on the first frame: the panel's Next leaves the volume at 0 and a
         // restart from pause or time over leaves the clock slowed, and a level without checkpoint
         // boxes (free roam) has nothing else that turns them back up.
-        setup.AddComponent<sceneManager>();
+        var menu = setup.AddComponent<sceneManager>();
         // The unlock check runs for the whole mission; each level's goal holds the counter at 1 until
         // its destination is reached, so "unlock" rises on arrival rather than 4 s after the panel.
         setup.AddComponent<playarealockmanager>();
@@ -79,17 +79,18 @@ public sealed class MissionRig
 
         Vector3 park = field.Ground(settings.VehiclePark.X, settings.VehiclePark.Y, RouteBuilder.SpawnLift);
         var vehicles = new List<GameObject>();
-        for (int i = 0; i < VehicleLook.Showroom.Count; i++)
+        foreach (var entry in VehicleCatalogue.All)
         {
-            var v = VehiclePrefabs.Build(scene, VehicleLook.Showroom[i], park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
+            int i = entry.Index;
+            var v = VehiclePrefabs.Build(scene, entry, park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
             var seat = scene.Create("Driver seat", v);
             seat.Tag = "car";
             seat.AddComponent<DriverSeat>();
             vehicles.Add(v);
         }
         var extra = new GameObject?[vehicles.Count];
-        for (int i = VehicleLook.MissionVehicleCount; i < vehicles.Count; i++) extra[i] = vehicles[i];
-        setup.AddComponent(new ExtraShowroomVehicles { vehicles = extra, handledBySetup = VehicleLook.MissionVehicleCount });
+        for (int i = VehicleCatalogue.SetupVehicleCount; i < vehicles.Count; i++) extra[i] = vehicles[i];
+        setup.AddComponent(new ExtraShowroomVehicles { vehicles = extra, handledBySetup = VehicleCatalogue.SetupVehicleCount });
 
         var vehicleCam = scene.Create("Vehicle Camera");
         vehicleCam.Tag = "VehicleCam";
@@ -103,6 +104,8 @@ public sealed class MissionRig
 
         var (character, footCam) = OnFootBuilder.Build(scene, field.Ground(settings.CharacterPark.X, settings.CharacterPark.Y));
         var ui = MissionUiBuilder.Build(scene, panel, character, follow, settings.MapLines, settings.Terrain.SizeMetres);
+        var career = panel.GameObject.GetComponent<CareerPanel>() ?? throw new SceneBuildException("The interface built no career routing.");
+        career.menu = menu;
 
         foreach (var water in terrain.WaterTriggers)
         {
@@ -131,7 +134,7 @@ public sealed class MissionRig
         {
             Setup = setup, Terrain = terrain, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character,
             FootCam = footCam, Ui = ui, Timer = timer,
-            Context = new MissionContext { Field = field, Vehicles = vehicles.GetRange(0, VehicleLook.MissionVehicleCount), VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui },
+            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui },
         };
     }
 }

@@ -29,6 +29,8 @@ public static class MissionUiBuilder
     /// </summary>
     public static MissionUi Build(Scene scene, Component panel, GameObject character, VehicleCamera? vehicleCamera, IReadOnlyList<(PathLine Line, Color Color)> mapLines, float worldSize)
     {
+        // Next and replay on the end panels go through the career routing, which falls back to the panel.
+        var career = panel.GameObject.AddComponent(new CareerPanel { offroad = panel as Controlmanager, mountain = panel as controlmanager2 });
         var hudCanvas = Canvas(scene, "HUD Canvas", 0);
         var root = Group(hudCanvas, "ROOTUI");
         // Top-left: health and coins.
@@ -98,31 +100,31 @@ public static class MissionUiBuilder
         var resume = Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
         resume.Shortcut = Key.Escape;
         resume.FocusOnShow = true;
-        PanelButtons(pausePanel, panel, next: false, V(0, 80));
+        PanelButtons(pausePanel, panel, null, next: false, V(0, 80));
         var settings = SettingsScreen.Build(scene);
         Button(pausePanel.Transform.GetChild(0).GameObject, "Pause settings", "Settings", Center, V(240, 50), Palette.Secondary, V(0, 146), 22)
             .Bind(settings, nameof(SettingsMenu.open));
 
         var timeOver = Overlay(panelCanvas, "Time over panel", "TIME OVER");
         Explain(timeOver, FailureReason.TimeRanOut);
-        PanelButtons(timeOver, panel, next: false, V(0, 60));
+        PanelButtons(timeOver, panel, career, next: false, V(0, 60));
         var gameOver = Overlay(panelCanvas, "Game over panel", "GAME OVER");
         gameOver.AddComponent<GameOverScript>();
         Explain(gameOver, FailureReason.Wrecked);
-        PanelButtons(gameOver, panel, next: false, V(0, 60));
+        PanelButtons(gameOver, panel, career, next: false, V(0, 60));
         var water = Overlay(panelCanvas, "Water panel", "YOU FELL IN THE RIVER");
         Explain(water, FailureReason.FellInRiver);
-        PanelButtons(water, panel, next: false, V(0, 60));
+        PanelButtons(water, panel, career, next: false, V(0, 60));
 
         var complete = Overlay(panelCanvas, "Complete panel", "MISSION COMPLETE");
         var completeCard = complete.Transform.GetChild(0).GameObject;
         Label(completeCard, "Reward", "+500 coins", Center, V(400, 36), 28, Palette.Gold, TextAlign.Center, V(0, -82));
         var completeCoins = Label(completeCard, "Complete coin total", "0", Center, V(400, 30), 22, Palette.TextDim, TextAlign.Center, V(0, -50));
         Summarise(complete, V(0, -14));
-        PanelButtons(complete, panel, next: true, V(0, 80));
+        PanelButtons(complete, panel, career, next: true, V(0, 80));
         var leaveCarPanel = Overlay(panelCanvas, "Level complete panel", "LEVEL COMPLETE");
         Summarise(leaveCarPanel, V(0, -40));
-        PanelButtons(leaveCarPanel, panel, next: true, V(0, 60));
+        PanelButtons(leaveCarPanel, panel, career, next: true, V(0, 60));
         var panels = new[] { pausePanel, timeOver, gameOver, water, complete, leaveCarPanel };
         foreach (var p in panels) p.SetActive(false);
 
@@ -169,18 +171,24 @@ public static class MissionUiBuilder
         overlay.AddComponent(new CompletionSummary { numbers = numbers, best = best });
     }
 
-    // Restart, home and (on the completion panels) next, in one row.
-    private static void PanelButtons(GameObject overlay, Component panel, bool next, Vector2 row)
+    // Restart, home and (on the completion panels) next, in one row. On the end panels (a career
+    // given) restart replays and next goes through the career routing.
+    private static void PanelButtons(GameObject overlay, Component panel, CareerPanel? career, bool next, Vector2 row)
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         float x = next ? -170 : -90;
         // Restart is a failure panel's main button; Next (created after it, so on top) a completion panel's.
-        Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0)).Bind(panel, nameof(Controlmanager.Restart)).FocusOnShow = overlay.Name != "Pause panel";
+        var restart = Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0));
+        restart.FocusOnShow = overlay.Name != "Pause panel";
+        if (career != null) restart.Bind(career, nameof(CareerPanel.Replay));
+        else restart.Bind(panel, nameof(Controlmanager.Restart));
         Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
         if (!next) return;
-        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0)).Bind(panel, nameof(Controlmanager.Next));
+        var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0));
         button.FocusOnShow = true;
-        overlay.AddComponent(new LastLevelNext { next = button.GameObject });
+        if (career != null) button.Bind(career, nameof(CareerPanel.Next));
+        else button.Bind(panel, nameof(Controlmanager.Next));
+        overlay.AddComponent(new LastLevelNext { next = button.GameObject, career = career });
     }
 
     // A line of small static dots every 8 m along the path, clipped to the map.

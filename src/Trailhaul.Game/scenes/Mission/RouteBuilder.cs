@@ -176,6 +176,8 @@ public static class RouteBuilder
             particle = Fireworks(scene, level, ground, "Fireworks A", Color.Hex(0xFF5A5A)),
             particle2 = Fireworks(scene, level, ground, "Fireworks B", Color.Hex(0x5AB0FF)),
             particle3 = Fireworks(scene, level, ground, "Fireworks C", Color.Hex(0xFFD24A)),
+            particle4 = Fireworks(scene, level, ground, "Fireworks D", Color.Hex(0x7BE07B)),
+            particle5 = Fireworks(scene, level, ground, "Fireworks E", Color.Hex(0xC77BFF)),
         };
         finish.AddComponent(party);
         party.Enabled = false;

@@ -8,7 +8,7 @@ using static Trailhaul.Game.Scenes.MeshParts;
 namespace Trailhaul.Game.Scenes.Mission;
 
 /// <summary>
-/// Builds the mission vehicles: the kit's drivable chassis, a body per showroom look, the "Player" tag
+/// Builds the mission vehicles: the kit's drivable chassis on the catalogue handling, the catalogue look, the "Player" tag
 /// and collider on the root (what destination and checkpoint triggers look for), the door trigger the
 /// on-foot character touches to get in, the "Enter point" marker and the start-up effects.
 /// </summary>
@@ -17,11 +17,11 @@ public static class VehiclePrefabs
     /// <summary>Size in metres the door trigger extends past the chassis on each side; the get-out point 3 m left stays outside it.</summary>
     public const float DoorReach = 0.3f;
 
-    /// <summary>A switched-off vehicle of <paramref name="look"/> at the given pose.</summary>
-    public static GameObject Build(Scene scene, VehicleLook look, Vector3 position, Quaternion rotation)
+    /// <summary>A switched-off vehicle of catalogue <paramref name="entry"/> at the given pose, on its handling and with its look.</summary>
+    public static GameObject Build(Scene scene, VehicleEntry entry, Vector3 position, Quaternion rotation)
     {
-        var tuning = look.Spec();
-        var root = VehicleFactory.Create(scene, look.Name, tuning, look.Paint, position, rotation);
+        var tuning = entry.Handling();
+        var root = VehicleFactory.Create(scene, entry.Name, tuning, entry.Paint, position, rotation);
         root.Tag = "Player";
         // The root collider is the cab: it is what "Player" triggers see; the chassis child keeps "Carcollider".
         var size = tuning.ChassisSize;
@@ -30,7 +30,7 @@ public static class VehiclePrefabs
             Center = tuning.ChassisOffset + new Vector3(0, size.Y * 0.6f, size.Z * 0.1f),
             Size = new Vector3(size.X * 0.8f, size.Y * 0.5f, size.Z * 0.35f),
         });
-        AddBody(scene, root, look, tuning);
+        DressUp(scene, root, entry, tuning);
 
         var door = scene.Create("Door trigger", root);
         door.Transform.LocalPosition = tuning.ChassisOffset;
@@ -59,31 +59,21 @@ public static class VehiclePrefabs
         return go;
     }
 
-    private static void AddBody(Scene scene, GameObject root, VehicleLook look, VehicleTuning tuning)
+    // The kit draws a plain box and plain wheels; the catalogue's look replaces them, the wheels
+    // staying on the kit's pivots so they still spin and steer.
+    private static void DressUp(Scene scene, GameObject root, VehicleEntry entry, VehicleTuning tuning)
     {
-        var size = tuning.ChassisSize;
-        float deck = tuning.ChassisOffset.Y + size.Y / 2f;
-        switch (look.Style)
-        {
-            case VehicleBodyStyle.CargoTruck:
-                Part(scene, root, "Bed", new Vector3(0, deck + 0.1f, -size.Z * 0.2f), new Vector3(size.X, 0.2f, size.Z * 0.55f), look.Trim);
-                Part(scene, root, "Crate", new Vector3(-0.45f, deck + 0.6f, -size.Z * 0.3f), new Vector3(0.9f, 0.8f, 0.9f), Color.Hex(0xA0763E));
-                Part(scene, root, "Crate 2", new Vector3(0.45f, deck + 0.55f, -size.Z * 0.12f), new Vector3(0.8f, 0.7f, 0.8f), Color.Hex(0x8C6534));
-                Part(scene, root, "Bumper", new Vector3(0, tuning.ChassisOffset.Y - 0.2f, size.Z / 2f + 0.1f), new Vector3(size.X, 0.25f, 0.2f), look.Trim);
-                break;
-            case VehicleBodyStyle.TipperTruck:
-                Part(scene, root, "Tipper", new Vector3(0, deck + 0.55f, -size.Z * 0.2f), new Vector3(size.X * 1.02f, 1.1f, size.Z * 0.55f), look.Trim);
-                Part(scene, root, "Tipper rim", new Vector3(0, deck + 1.15f, -size.Z * 0.2f), new Vector3(size.X * 1.06f, 0.12f, size.Z * 0.57f), look.Paint);
-                Part(scene, root, "Grille", new Vector3(0, tuning.ChassisOffset.Y + 0.1f, size.Z / 2f + 0.03f), new Vector3(size.X * 0.6f, 0.5f, 0.06f), Color.Hex(0x222222));
-                break;
-            default:
-                Part(scene, root, "Roll bar", new Vector3(0, deck + 0.6f, -size.Z * 0.15f), new Vector3(size.X * 0.95f, 0.12f, 0.12f), look.Trim);
-                Part(scene, root, "Roll bar left", new Vector3(-size.X * 0.45f, deck + 0.3f, -size.Z * 0.15f), new Vector3(0.1f, 0.6f, 0.1f), look.Trim);
-                Part(scene, root, "Roll bar right", new Vector3(size.X * 0.45f, deck + 0.3f, -size.Z * 0.15f), new Vector3(0.1f, 0.6f, 0.1f), look.Trim);
-                var spare = Part(scene, root, "Spare wheel", new Vector3(0, deck, -size.Z / 2f - 0.15f), new Vector3(0.8f, 0.25f, 0.8f), Color.Hex(0x151515), MeshKind.Cylinder);
-                spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
-                Part(scene, root, "Bull bar", new Vector3(0, tuning.ChassisOffset.Y - 0.1f, size.Z / 2f + 0.15f), new Vector3(size.X * 0.9f, 0.35f, 0.1f), look.Trim);
-                break;
-        }
+        StripMeshes(root);
+        VehicleModels.Body(scene, root, entry, tuning);
+        foreach (var pivot in Need(root.GetComponent<CarController>()).WheelPivots)
+            if (pivot != null) VehicleModels.Wheel(scene, pivot.GameObject, entry, tuning);
     }
+
+    private static void StripMeshes(GameObject go)
+    {
+        if (go.GetComponent<MeshRenderer>() is { } mesh) go.RemoveComponent(mesh);
+        for (int i = 0; i < go.Transform.ChildCount; i++) StripMeshes(go.Transform.GetChild(i).GameObject);
+    }
+
+    private static T Need<T>(T? value) where T : class => value ?? throw new SceneBuildException($"The vehicle kit built no {typeof(T).Name}.");
 }

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
+using static Trailhaul.Game.Scenes.MeshParts;
+
+namespace Trailhaul.Game.Scenes;
+
+/// <summary>
+/// The vehicle models of <see cref="VehicleCatalogue"/>: one body builder per <see cref="VehicleBody"/>
+/// and one wheel builder, shared by the showroom display and the drivable mission vehicle. Bodies are
+/// fitted to the handling's chassis box and wheels to its wheel mounts, so a model always matches the
+/// vehicle that drives under it. Positions are metres in the vehicle root's frame (origin at the centre
+/// of mass, +Z forward).
+/// </summary>
+public static class VehicleModels
+{
+    /// <summary>Name of the object that holds a vehicle's body parts.</summary>
+    public const string BodyName = "Vehicle look";
+
+    private static readonly Color TyreColor = Color.Hex(0x1C1C1E);
+    private static readonly Color Rim = Color.Hex(0xB9BCC2);
+    private static readonly Color Glass = Color.Hex(0x9FC6DA);
+    private static readonly Color Steel = Color.Hex(0x5D6268);
+    private static readonly Color Lamp = Color.Hex(0xFFF1B8);
+    private static readonly Color TailLamp = Color.Hex(0xE0302A);
+
+    /// <summary>The chassis box of a handling preset, which every body is built around.</summary>
+    private readonly record struct Frame(float W, float H, float L, float Bottom, float Top, float Mid, float Front, float Rear, float Z)
+    {
+        public static Frame Of(VehicleTuning t)
+        {
+            var s = t.ChassisSize;
+            var c = t.ChassisOffset;
+            return new Frame(s.X, s.Y, s.Z, c.Y - s.Y / 2, c.Y + s.Y / 2, c.Y, c.Z + s.Z / 2, c.Z - s.Z / 2, c.Z);
+        }
+    }
+
+    /// <summary>Builds the body of <paramref name="entry"/> under <paramref name="root"/>, sized by <paramref name="tuning"/>.</summary>
+    public static GameObject Body(Scene scene, GameObject root, VehicleEntry entry, VehicleTuning tuning)
+    {
+        var look = scene.Create(BodyName, root);
+        var f = Frame.Of(tuning);
+        switch (entry.Body)
+        {
+            case VehicleBody.Jeep: Jeep(scene, look, entry, f); break;
+            case VehicleBody.Pickup: Pickup(scene, look, entry, f); break;
+            case VehicleBody.Buggy: Buggy(scene, look, entry, f); break;
+            case VehicleBody.Crawler: Crawler(scene, look, entry, f); break;
+            default: BoxTruck(scene, look, entry, f); break;
+        }
+        return look;
+    }
+
+    /// <summary>Builds one wheel (tyre and rim) on a wheel pivot, facing sideways.</summary>
+    public static void Wheel(Scene scene, GameObject pivot, VehicleEntry entry, VehicleTuning tuning)
+    {
+        float r = tuning.WheelRadius;
+        float width = entry.Body == VehicleBody.Crawler ? r * 0.95f : r * 0.7f;
+        var tyre = Part(scene, pivot, "Tyre", Vector3.Zero, new Vector3(r * 2, width, r * 2), TyreColor, MeshKind.Cylinder);
+        tyre.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
+        var rim = Part(scene, pivot, "Rim", Vector3.Zero, new Vector3(r * 1.1f, width + 0.02f, r * 1.1f), Rim, MeshKind.Cylinder);
+        rim.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
+    }
+
+    /// <summary>
+    /// A standing display of <paramref name="entry"/> under <paramref name="parent"/>: the body and
+    /// wheels at rest, its origin on the ground under the vehicle. Named after the vehicle.
+    /// </summary>
+    public static GameObject Display(Scene scene, GameObject parent, VehicleEntry entry)
+    {
+        var tuning = entry.Handling();
+        var stand = scene.Create(entry.Name, parent);
+        var root = scene.Create("Model", stand);
+        root.Transform.LocalPosition = new Vector3(0, -GroundY(tuning), 0);
+        Body(scene, root, entry, tuning);
+        for (int i = 0; i < tuning.Wheels.Length; i++)
+        {
+            var pivot = scene.Create($"Wheel{i}", root);
+            pivot.Transform.LocalPosition = tuning.Wheels[i].Mount - new Vector3(0, tuning.SuspensionLength, 0);
+            Wheel(scene, pivot, entry, tuning);
+        }
+        return stand;
+    }
+
+    /// <summary>Height of the ground under an unloaded vehicle, relative to its centre of mass.</summary>
+    public static float GroundY(VehicleTuning tuning)
+    {
+        float lowest = 0;
+        foreach (var w in tuning.Wheels) lowest = MathF.Min(lowest, w.Mount.Y - tuning.SuspensionLength - tuning.WheelRadius);
+        return lowest;
+    }
+
+    private static void Jeep(Scene scene, GameObject look, VehicleEntry e, Frame f)
+    {
+        float bodyH = f.H * 0.7f;
+        float bodyTop = f.Bottom + bodyH;
+        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
+        Part(scene, look, "Bonnet", new(0, bodyTop + 0.04f, f.Front - f.L * 0.17f), new(f.W * 0.9f, 0.08f, f.L * 0.32f), e.Paint);
+        Part(scene, look, "Windscreen", new(0, bodyTop + 0.28f, f.Z + f.L * 0.16f), new(f.W * 0.9f, 0.5f, 0.06f), Glass);
+        Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.05f), new(f.W * 0.75f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
+        RollBar(scene, look, e.Trim, f, bodyTop, f.Z - f.L * 0.18f, 0.75f);
+        var spare = Part(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, MeshKind.Cylinder);
+        spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
+        Part(scene, look, "Bull bar", new(0, f.Bottom + 0.2f, f.Front + 0.12f), new(f.W * 0.9f, 0.35f, 0.1f), e.Trim);
+        Lamps(scene, look, f, f.Bottom + bodyH * 0.75f);
+    }
+
+    private static void Pickup(Scene scene, GameObject look, VehicleEntry e, Frame f)
+    {
+        float bodyH = f.H * 0.65f;
+        float bodyTop = f.Bottom + bodyH;
+        float cabH = f.H * 0.7f, cabL = f.L * 0.34f, cabZ = f.Z + f.L * 0.1f;
+        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
+        Part(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.94f, cabH, cabL), e.Trim);
+        Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
+        Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.96f, cabH * 0.45f, cabL * 0.7f), Glass);
+        float bedLength = cabZ - cabL / 2 - f.Rear; // from the cab's back to the tail
+        Part(scene, look, "Bed floor", new(0, bodyTop + 0.03f, f.Rear + bedLength / 2), new(f.W * 0.86f, 0.06f, bedLength * 0.95f), Steel);
+        Part(scene, look, "Bed side L", new(-f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
+        Part(scene, look, "Bed side R", new(f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
+        Part(scene, look, "Tailgate", new(0, bodyTop + 0.2f, f.Rear + 0.04f), new(f.W, 0.4f, 0.08f), e.Paint);
+        Bumpers(scene, look, f);
+        Lamps(scene, look, f, f.Bottom + bodyH * 0.7f);
+    }
+
+    private static void Buggy(Scene scene, GameObject look, VehicleEntry e, Frame f)
+    {
+        float bodyH = f.H * 0.5f;
+        float bodyTop = f.Bottom + bodyH;
+        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W * 0.9f, bodyH, f.L * 0.92f), e.Paint);
+        var nose = Part(scene, look, "Nose", new(0, bodyTop - 0.05f, f.Front - f.L * 0.12f), new(f.W * 0.8f, 0.12f, f.L * 0.3f), e.Paint);
+        nose.Transform.LocalRotation = Mathx.Euler(-8, 0, 0);
+        Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.02f), new(f.W * 0.7f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
+        float cageH = f.H * 1.0f, cageFront = f.Z + f.L * 0.12f, cageBack = f.Z - f.L * 0.16f;
+        foreach (float x in new[] { -f.W * 0.42f, f.W * 0.42f })
+        {
+            Part(scene, look, x < 0 ? "Cage front L" : "Cage front R", new(x, bodyTop + cageH / 2, cageFront), new(0.08f, cageH, 0.08f), e.Trim);
+            Part(scene, look, x < 0 ? "Cage back L" : "Cage back R", new(x, bodyTop + cageH / 2, cageBack), new(0.08f, cageH, 0.08f), e.Trim);
+        }
+        Part(scene, look, "Cage roof", new(0, bodyTop + cageH, (cageFront + cageBack) / 2), new(f.W * 0.9f, 0.08f, cageFront - cageBack + 0.08f), e.Trim);
+        Part(scene, look, "Light bar", new(0, bodyTop + cageH + 0.1f, cageFront - 0.05f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
+        Part(scene, look, "Engine", new(0, bodyTop + 0.15f, f.Rear + f.L * 0.12f), new(f.W * 0.55f, 0.4f, f.L * 0.18f), Steel);
+        Lamps(scene, look, f, f.Bottom + bodyH * 0.6f);
+    }
+
+    private static void Crawler(Scene scene, GameObject look, VehicleEntry e, Frame f)
+    {
+        float bodyH = f.H * 0.6f;
+        float bodyTop = f.Bottom + bodyH;
+        float cabH = f.H * 0.85f, cabL = f.L * 0.4f, cabZ = f.Z + f.L * 0.02f;
+        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L * 0.92f), e.Paint);
+        Part(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.92f, cabH, cabL), e.Trim);
+        Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
+        Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.94f, cabH * 0.45f, cabL * 0.7f), Glass);
+        RollBar(scene, look, Steel, f, bodyTop, cabZ - cabL / 2 - 0.2f, 0.9f);
+        Part(scene, look, "Snorkel", new(f.W * 0.48f, bodyTop + cabH * 0.6f, cabZ + cabL / 2 - 0.05f), new(0.1f, cabH * 1.2f, 0.1f), Color.Hex(0x222222));
+        Part(scene, look, "Bull bar", new(0, f.Bottom + 0.25f, f.Front + 0.1f), new(f.W * 1.02f, 0.45f, 0.12f), Steel);
+        Part(scene, look, "Winch", new(0, f.Bottom + 0.15f, f.Front + 0.2f), new(0.5f, 0.2f, 0.2f), Color.Hex(0x222222));
+        Part(scene, look, "Light bar", new(0, bodyTop + cabH + 0.08f, cabZ + cabL / 2 - 0.1f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
+        Lamps(scene, look, f, f.Bottom + bodyH * 0.7f);
+    }
+
+    private static void BoxTruck(Scene scene, GameObject look, VehicleEntry e, Frame f)
+    {
+        float cabL = f.L * 0.26f, cabH = f.H * 1.05f;
+        float cabZ = f.Front - cabL / 2;
+        float railH = f.H * 0.3f;
+        Part(scene, look, "Chassis rails", new(0, f.Bottom + railH / 2, f.Z), new(f.W * 0.8f, railH, f.L * 0.98f), Steel);
+        Part(scene, look, "Cabin", new(0, f.Bottom + cabH / 2, cabZ), new(f.W, cabH, cabL), e.Paint);
+        Part(scene, look, "Windscreen", new(0, f.Bottom + cabH * 0.72f, f.Front + 0.01f), new(f.W * 0.85f, cabH * 0.35f, 0.04f), Glass);
+        Part(scene, look, "Cab stripe", new(0, f.Bottom + cabH * 0.35f, cabZ), new(f.W * 1.02f, 0.2f, cabL * 1.02f), e.Trim);
+        float boxL = f.L - cabL - 0.15f, boxH = f.H * 1.6f;
+        float boxZ = f.Rear + boxL / 2;
+        Part(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96));
+        Part(scene, look, "Cargo stripe", new(0, f.Bottom + railH + boxH * 0.45f, boxZ), new(f.W * 1.04f, 0.25f, boxL * 0.98f), e.Trim);
+        Bumpers(scene, look, f);
+        Lamps(scene, look, f, f.Bottom + cabH * 0.3f);
+    }
+
+    private static void RollBar(Scene scene, GameObject look, Color color, Frame f, float baseY, float z, float height)
+    {
+        Part(scene, look, "Roll bar", new(0, baseY + height, z), new(f.W * 0.92f, 0.1f, 0.1f), color);
+        Part(scene, look, "Roll bar L", new(-f.W * 0.44f, baseY + height / 2, z), new(0.1f, height, 0.1f), color);
+        Part(scene, look, "Roll bar R", new(f.W * 0.44f, baseY + height / 2, z), new(0.1f, height, 0.1f), color);
+    }
+
+    private static void Bumpers(Scene scene, GameObject look, Frame f)
+    {
+        Part(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel);
+        Part(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel);
+    }
+
+    private static void Lamps(Scene scene, GameObject look, Frame f, float y)
+    {
+        Part(scene, look, "Headlight L", new(-f.W * 0.32f, y, f.Front + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp, MeshKind.Sphere);
+        Part(scene, look, "Headlight R", new(f.W * 0.32f, y, f.Front + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp, MeshKind.Sphere);
+        Part(scene, look, "Tail light L", new(-f.W * 0.38f, y, f.Rear - 0.01f), new(0.22f, 0.14f, 0.05f), TailLamp);
+        Part(scene, look, "Tail light R", new(f.W * 0.38f, y, f.Rear - 0.01f), new(0.22f, 0.14f, 0.05f), TailLamp);
+    }
+}

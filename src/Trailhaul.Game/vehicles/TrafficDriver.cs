@@ -1,0 +1,126 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
+
+namespace Trailhaul.Game.Vehicles;
+
+/// <summary>
+/// Drives a computer-driven car ("aicar") of the vehicle kit along a fixed line of waypoints at a
+/// cruising speed, stopping while the player is close ahead of it. At the end of its line it drives
+/// into a bay that pins it (<see cref="rigidbodysettings"/>); a couple of seconds later, once the
+/// player is not standing at its starting point, it starts the line again. A car that stays stuck
+/// (off the road, on its side, against the player) starts again the same way, so it never blocks a
+/// route for good.
+/// </summary>
+public class TrafficDriver : Script
+{
+    /// <summary>Distance to a waypoint, in metres, at which the car heads for the next one.</summary>
+    public const float ReachMetres = 7f;
+
+    /// <summary>The line the car drives, in world space; the first point is where it starts.</summary>
+    public Vector3[] path = [];
+    /// <summary>Cruising speed in km/h.</summary>
+    public float cruiseKmh = 26f;
+    /// <summary>The car stops while the player is this close ahead of it, in metres.</summary>
+    public float yieldMetres = 24f;
+    /// <summary>Seconds the car stays pinned in its end bay before it starts again.</summary>
+    public float bayWait = 2f;
+    /// <summary>Seconds without progress (waiting for the player included) after which the car starts its line again.</summary>
+    public float stuckSeconds = 8f;
+    /// <summary>The car does not start again while the player is this close to its starting point, in metres.</summary>
+    public float clearMetres = 30f;
+
+    /// <summary>Index of the waypoint the car is heading for.</summary>
+    public int next = 1;
+    /// <summary>Whether the car is stopped for the player this frame.</summary>
+    public bool yielding;
+    /// <summary>How many times the car has started its line again.</summary>
+    public int restarts;
+    /// <summary>How many times the car has reached its end bay.</summary>
+    public int arrivals;
+
+    private CarController? car;
+    private Rigidbody? body;
+    private GameObject? player;
+    private float lookupIn;
+    private float stuckFor;
+    private float pinnedFor;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        car = GameObject.GetComponent<CarController>();
+        body = GameObject.GetComponent<Rigidbody>();
+        if (car != null) car.EngineRunning = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (car == null || body == null || path.Length < 2) return;
+        float dt = Time.DeltaTime;
+        if ((lookupIn -= dt) <= 0)
+        {
+            // The player's vehicle (or the character on foot); looked up twice a second, not every frame.
+            player = FindWithTag("Player");
+            lookupIn = 0.5f;
+        }
+
+        if (body.Constraints != 0)
+        {
+            car.Autopilot = new DriveInput(0f, 1f, 0f);
+            if (pinnedFor == 0) arrivals++;
+            pinnedFor += dt;
+            if (pinnedFor >= bayWait) Restart();
+            return;
+        }
+
+        Vector3 at = Transform.Position;
+        while (next < path.Length - 1 && FlatDistance(at, path[next]) < ReachMetres) next++;
+        Vector3 local = Transform.InverseTransformDirection(path[next] - at);
+        float steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg / 30f, -1f, 1f);
+
+        yielding = PlayerAhead();
+        bool last = next == path.Length - 1;
+        float want = yielding ? 0f : last ? cruiseKmh * 0.5f : cruiseKmh * (1f - 0.45f * MathF.Abs(steer));
+        float speed = car.Speed;
+        float throttle = speed < want - 1.5f ? 0.65f : 0f;
+        float brake = yielding || speed > want + 4f ? 0.7f : 0f;
+        car.Autopilot = new DriveInput(throttle, brake, steer);
+
+        // Stuck: no speed although it wants some, lying on its side, or waiting on a player who stays put.
+        bool stalled = speed < 2f;
+        stuckFor = stalled || Transform.Up.Y < 0.4f ? stuckFor + dt : 0f;
+        if (stuckFor >= stuckSeconds) Restart();
+    }
+
+    /// <summary>Puts the car back at the start of its line, facing along it, unpinned and at rest; waits while the player is there.</summary>
+    public void Restart()
+    {
+        if (body == null || path.Length < 2) return;
+        if (player != null && player.ActiveInHierarchy && FlatDistance(player.Transform.Position, path[0]) < clearMetres) return;
+        body.Constraints = 0;
+        Vector3 dir = path[1] - path[0];
+        Transform.SetPositionAndRotation(path[0], Mathx.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, 0));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        next = 1;
+        stuckFor = 0;
+        pinnedFor = 0;
+        restarts++;
+    }
+
+    // The player within the yield distance in a cone in front of the car.
+    private bool PlayerAhead()
+    {
+        if (player == null || !player.ActiveInHierarchy) return false;
+        Vector3 local = Transform.InverseTransformDirection(player.Transform.Position - Transform.Position);
+        return local.Z > 0 && local.Z < yieldMetres && MathF.Abs(local.X) < 3.5f + local.Z * 0.35f;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
+
+namespace Trailhaul.Desktop.Autopilot;
+
+/// <summary>
+/// Drives at a target through the stick, as a careful player does: steers at it, holds a speed
+/// that falls for sharp turns and near the target, brakes when too fast, backs off an obstacle it
+/// is stuck against, and asks for a recovery (R) when the vehicle lies overturned.
+/// </summary>
+internal sealed class DrivePilot
+{
+    /// <summary>Cruising speed on a straight, km/h.</summary>
+    public const float CruiseKmh = 42f;
+
+    /// <summary>Slowest speed held through a sharp turn, km/h.</summary>
+    public const float TurnKmh = 16f;
+
+    /// <summary>Steering angle, in degrees off the nose, that gets full lock.</summary>
+    public const float FullLockDegrees = 22f;
+
+    /// <summary>Seconds with the throttle held and no progress before backing off.</summary>
+    public const float StuckSeconds = 2.5f;
+
+    /// <summary>Seconds spent reversing off an obstacle.</summary>
+    public const float ReverseSeconds = 2.2f;
+
+    /// <summary>Tilt from upright, in degrees, past which the vehicle counts as overturned.</summary>
+    public const float OverturnedDegrees = 70f;
+
+    /// <summary>Seconds overturned before the recover key is pressed.</summary>
+    public const float OverturnedSeconds = 2f;
+
+    private float stuckFor;
+    private float reverseLeft;
+    private float overturnedFor;
+    private float reverseSteer;
+
+    /// <summary>Recover presses so far.</summary>
+    public int Recovers { get; private set; }
+
+    /// <summary>Forgets the state of the last drive (a new mission).</summary>
+    public void Reset()
+    {
+        stuckFor = reverseLeft = overturnedFor = 0f;
+        Recovers = 0;
+    }
+
+    /// <summary>One frame of driving <paramref name="car"/> at <paramref name="target"/>; <paramref name="dt"/> in game seconds.</summary>
+    public void Drive(PilotHands hands, CarController car, Vector3 target, float dt)
+    {
+        var t = car.Transform;
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(t.Up, Vector3.UnitY), -1f, 1f)) * Mathx.Rad2Deg;
+        if (tilt > OverturnedDegrees)
+        {
+            overturnedFor += dt;
+            hands.StickX = hands.StickY = 0f;
+            if (overturnedFor >= OverturnedSeconds)
+            {
+                hands.Tap(Key.R);
+                Recovers++;
+                overturnedFor = 0f;
+            }
+            return;
+        }
+        overturnedFor = 0f;
+
+        Vector3 local = t.InverseTransformDirection(target - t.Position);
+        float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
+        float distance = new Vector2(local.X, local.Z).Length();
+        float kmh = car.Speed;
+
+        if (reverseLeft > 0f)
+        {
+            reverseLeft -= dt;
+            hands.StickX = reverseSteer;
+            hands.StickY = -1f;
+            hands.Hold(Key.Space, false);
+            return;
+        }
+
+        float steer = Math.Clamp(angle / FullLockDegrees, -1f, 1f);
+        float turn = MathF.Abs(angle);
+        float wanted = CruiseKmh;
+        // Sharp turns and a target close ahead call for less speed.
+        if (turn > 15f) wanted = MathF.Max(TurnKmh, CruiseKmh * (1f - (turn - 15f) / 60f));
+        if (distance < 20f && turn > 30f) wanted = MathF.Min(wanted, TurnKmh);
+        if (car.ForwardSpeed < -0.5f) wanted = CruiseKmh; // rolling back: drive on
+
+        float pedal;
+        if (kmh < wanted - 1f) pedal = Math.Clamp((wanted - kmh) / 8f, 0.35f, 1f);
+        else if (kmh > wanted + 6f) pedal = -Math.Clamp((kmh - wanted) / 20f, 0.2f, 0.8f);
+        else pedal = 0.15f;
+        // Braking while rolling backwards would select reverse; let the throttle catch it instead.
+        if (pedal < 0f && car.ForwardSpeed <= 0.5f) pedal = 0f;
+
+        hands.StickX = steer;
+        hands.StickY = pedal;
+        hands.Hold(Key.Space, false);
+
+        if (pedal > 0.3f && kmh < 2.5f) stuckFor += dt;
+        else stuckFor = MathF.Max(0f, stuckFor - dt);
+        if (stuckFor >= StuckSeconds)
+        {
+            stuckFor = 0f;
+            reverseLeft = ReverseSeconds;
+            // Backing up with the wheel turned the other way points the nose at the target.
+            reverseSteer = -MathF.Sign(angle == 0f ? 1f : angle);
+        }
+    }
+}

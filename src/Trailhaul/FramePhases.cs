@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Trailhaul.Desktop;
+
+/// <summary>
+/// Stopwatch timestamps of one windowed frame's steps on the main thread, and the interface's
+/// layout and preparation time, for the benchmarks' breakdown of where a frame goes.
+/// </summary>
+internal readonly record struct FramePhases(long Start, long InputDone, long TickDone, long UiPrepareTicks, long DrawBegun, long SceneDrawn, long UiDrawn, long ShotDone, long End)
+{
+    /// <summary>Input and interaction, in milliseconds.</summary>
+    public double InputMs => Ms(InputDone - Start);
+
+    /// <summary>Runtime tick and sound.</summary>
+    public double TickMs => Ms(TickDone - InputDone);
+
+    /// <summary>Interface layout, signatures and drawing (its share of the main thread).</summary>
+    public double UiMs => Ms(UiPrepareTicks + UiDrawn - SceneDrawn);
+
+    /// <summary>Scene batching and submission.</summary>
+    public double SceneMs => Ms(DrawBegun - TickDone - UiPrepareTicks + SceneDrawn - DrawBegun);
+
+    /// <summary>The buffer swap, where the rasteriser finishes the frame.</summary>
+    public double SwapMs => Ms(End - ShotDone);
+
+    /// <summary>The whole frame.</summary>
+    public double TotalMs => Ms(End - Start);
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
