@@ -43,4 +43,11 @@ public static class SceneWaits
         var old = host.Scene;
         return host.RunUntil(() => !ReferenceEquals(host.Scene, old), maxFrames);
     }
+
+    /// <summary>
+    /// Runs frames until a scene other than <paramref name="old"/> named <paramref name="name"/> runs
+    /// (a reload through the loading screen); returns whether it came.
+    /// </summary>
+    public static bool RunUntilFreshScene(this HeadlessHost host, Scene old, string name, int maxFrames = LoadFrames) =>
+        host.RunUntil(() => !ReferenceEquals(host.Scene, old) && host.Scene.Name == name, maxFrames);
 }

@@ -38,13 +38,15 @@ public class CareerRoadTests
     public void Off_road_next_plays_the_following_mission_and_its_finish_opens_the_one_after()
     {
         var host = ToCareerGrid("Off-road", unlocked: 3);
+        var before = host.Scene;
         host.Press("Offroad mission 3");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "1"));
         Finish(host, 3);
         Assert.True(host.RunUntil(() => host.Runtime.Prefs.GetInt(PrefKeys.Unlock) == 4, 250), "finishing mission 3 opens mission 4");
 
+        before = host.Scene;
         host.Press("Complete panel next");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "1"));
         Assert.Equal((4, 3), (sceneManager.level, Levelselectionoffroad.levelnum));
         Finish(host, 4);
         Assert.True(host.RunUntil(() => host.Runtime.Prefs.GetInt(PrefKeys.Unlock) == 5, 50), "finishing mission 4 opens mission 5");
@@ -54,12 +56,14 @@ public class CareerRoadTests
     public void Mountain_next_plays_the_following_mission_at_its_own_level()
     {
         var host = ToCareerGrid("Mountain", unlocked: 3);
+        var before = host.Scene;
         host.Press("Mountain mission 1");
-        Assert.Equal("2", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "2"));
         Finish(host, 1);
 
+        before = host.Scene;
         host.Press("Complete panel next");
-        Assert.Equal("2", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "2"));
         Assert.Equal((0, 2, 1), (sceneManager.level, sceneManager.clevel, Levelselectionmountain.levelnum2));
         Finish(host, 2);
         Assert.True(host.Shown("Complete panel next"));
@@ -73,8 +77,9 @@ public class CareerRoadTests
         var host = ToCareerGrid("Off-road", unlocked: 15);
         host.Press($"Offroad mission {mission}");
         Finish(host, (mission - 1) % 10 + 1);
+        var before = host.Scene;
         host.Press("Complete panel next");
-        Assert.Equal(scene, host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, scene));
         if (nextLevel > 0)
         {
             host.RunSeconds(1);
@@ -90,15 +95,16 @@ public class CareerRoadTests
     {
         var host = ToCareerGrid("Off-road", unlocked: 15);
         host.Press("Offroad mission 12");
+        Assert.True(host.RunUntilScene("1"));
         if (finished) Finish(host, 2);
         else
         {
             host.Object("timer").GetComponent<Trailhaul.Game.Missions.Coundowntimer>()!.totaltime = 1;
             Assert.True(host.RunUntil(() => host.Shown("Time over panel"), 200));
         }
+        var before = host.Scene;
         host.Press(button);
-        host.Step();
-        Assert.Equal("1", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "1"));
         host.RunSeconds(1);
         Assert.Equal((12, 1), (sceneManager.level, Levelselectionoffroad.levelnum));
         Assert.True(host.Object("L2").ActiveInHierarchy);
@@ -116,8 +122,9 @@ public class CareerRoadTests
         host.Press("Choose driver");
         host.Step();
         host.Press("Offroad next page");
+        var before = host.Scene;
         host.Press("Offroad level 5");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.True(host.RunUntilFreshScene(before, "1"));
         host.RunSeconds(1.5f);
         Assert.Equal((4, 0, false), (Levelselectionoffroad.levelnum, sceneManager.level, sceneManager.freeoffroad));
         Assert.True(host.Object("L5").ActiveInHierarchy);

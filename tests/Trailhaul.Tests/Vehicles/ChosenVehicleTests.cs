@@ -30,7 +30,7 @@ public class ChosenVehicleTests
         host.Press("Off-road");
         host.Step();
         host.Press("Offroad mission 1");
-        Assert.Equal("1", host.Scene.Name);
+        Assert.True(host.RunUntilScene("1"));
         AssertDriving(host, entry, showroomLook);
 
         host.Runtime.LoadScene("mainmenu");
@@ -38,7 +38,7 @@ public class ChosenVehicleTests
         ChooseInShowroom(host, choice);
         host.Press("Free play");
         host.Press("Mountain");
-        Assert.Equal("2", host.Scene.Name);
+        Assert.True(host.RunUntilScene("2"));
         AssertDriving(host, entry, showroomLook);
     }
 
