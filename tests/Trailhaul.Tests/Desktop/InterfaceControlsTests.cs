@@ -170,4 +170,19 @@ public class InterfaceControlsTests
         Assert.Equal(9.0f, cam.GetComponent<Trailhaul.Kits.Vehicles.VehicleCamera>()!.ChaseDistance, 3);
         Assert.Equal("mph", host.Get("Speed unit").GetComponent<Text>()!.Value);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_hard_hit_shakes_the_camera_only_with_camera_shake_on(int shake, bool shakes)
+    {
+        var host = Mission();
+        host.Runtime.Settings.Set(PlayerSettings.CameraShake, shake);
+        var cam = host.Get("Vehicle Camera").GetComponent<Trailhaul.Game.Cameras.CameraShake>()!;
+        Trailhaul.Game.Missions.healthbarscript.current -= 10;
+        host.Step();
+        Assert.Equal(shakes, cam.Offset != System.Numerics.Vector3.Zero);
+        host.RunSeconds(1);
+        Assert.Equal(System.Numerics.Vector3.Zero, cam.Offset);
+    }
 }
