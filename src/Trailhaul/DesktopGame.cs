@@ -53,11 +53,11 @@ internal sealed class DesktopGame : IDisposable
     private long _uiPrepared;
     private FramePhases _phases;
 
-    private DesktopGame(Runtime runtime)
+    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null)
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
-        _fonts = new UiFonts(DebugLog.Write);
+        _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
@@ -67,15 +67,30 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
+        // The fonts are found and rasterised on worker threads while the window opens.
+        var fonts = UiFonts.StartRasterising();
+        // So is the start scene, which needs no window, unless an autopilot run must first set up
+        // the progress it starts from.
+        var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
         if (!OpenWindow(options.Log))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
-        var runtime = new Runtime(scenes, runtimeOptions);
+        Runtime runtime;
+        try
+        {
+            runtime = loading?.GetAwaiter().GetResult() ?? new Runtime(scenes, runtimeOptions);
+        }
+        catch (SceneBuildException ex)
+        {
+            Console.Error.WriteLine($"Trailhaul: {ex.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
         Clipboard.Writer = Raylib.SetClipboardText;
         int code;
-        using (var game = new DesktopGame(runtime))
+        using (var game = new DesktopGame(runtime, fonts))
         {
             if (options.Autopilot is { } request)
             {
@@ -84,7 +99,7 @@ internal sealed class DesktopGame : IDisposable
             }
             try
             {
-                runtime.LoadScene(startScene);
+                if (loading == null) runtime.LoadScene(startScene);
                 code = game.Loop(options);
                 if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
@@ -97,6 +112,13 @@ internal sealed class DesktopGame : IDisposable
         runtime.Log.FlushEcho();
         Raylib.CloseWindow();
         return code;
+    }
+
+    private static Runtime Load(SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
+    {
+        var runtime = new Runtime(scenes, runtimeOptions);
+        runtime.LoadScene(startScene);
+        return runtime;
     }
 
     /// <summary>Opens the game window; false when no window can be opened (no display).</summary>
@@ -260,6 +282,7 @@ internal sealed class DesktopGame : IDisposable
     private bool Prepare(Scene scene, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
+        _sceneRenderer.Quality = GraphicsQualitySetting.Resolve(_runtime.Prefs.GetInt(GraphicsQualitySetting.PrefKey), _sceneRenderer.IsSoftware);
         _uiFrame.Build(scene, width, height);
         long laidOut = Stopwatch.GetTimestamp();
         bool hasCamera = _sceneRenderer.Prepare(scene, width, height);
@@ -300,6 +323,7 @@ internal sealed class DesktopGame : IDisposable
             bool last = options.Frames is int limit && frames + 1 >= limit;
             string? error = Frame(dt, last ? options.ScreenshotPath : null);
             if (error != null) return ScreenshotFailed(error);
+            if (frames == 0) LogStartUp();
             frames++;
             if (last) return 0;
             if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
@@ -316,6 +340,20 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
         }
         return 0;
+    }
+
+    // Once, after the first frame is on screen: how long the start took, for start-up measurements.
+    private static void LogStartUp()
+    {
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            DebugLog.Write($"Start-up: first frame shown {(long)since.TotalMilliseconds} ms after the process started");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // No start time for this process on this system: nothing to report.
+        }
     }
 
     private static int ScreenshotFailed(string error)

@@ -21,8 +21,11 @@ public sealed class PlayerSettings
     public static readonly Setting WindowSize = new("settings.display.windowsize", "Window size", 1, 0, 3);
     /// <summary>1 waits for the display's refresh, 0 does not.</summary>
     public static readonly Setting Vsync = new("settings.display.vsync", "Vsync", 1, 0, 1);
-    /// <summary>Graphics quality: 0 low, 1 medium, 2 high.</summary>
-    public static readonly Setting Quality = new("settings.display.quality", "Graphics quality", 1, 0, 2);
+    /// <summary>
+    /// Graphics quality: 0 automatic (high on a graphics card, medium on a software rasteriser), 1 low,
+    /// 2 medium, 3 high. The renderer reads the same key for its shadows, clouds and particles.
+    /// </summary>
+    public static readonly Setting Quality = new("graphicsquality", "Graphics quality", 0, 0, 3);
     /// <summary>Vertical field of view of the driving camera, degrees.</summary>
     public static readonly Setting FieldOfView = new("settings.camera.fov", "Field of view", 62, 45, 90, 5);
     /// <summary>Chase camera distance behind the vehicle, decimetres.</summary>

@@ -10,8 +10,8 @@ namespace Trailhaul.Game.Cameras;
 /// </summary>
 public class CameraPreferences : Script
 {
-    /// <summary>Draw distance in metres for low, medium and high quality.</summary>
-    public static readonly float[] DrawDistance = [450f, 700f, 900f];
+    /// <summary>Draw distance in metres for automatic, low, medium and high quality.</summary>
+    public static readonly float[] DrawDistance = [900f, 450f, 700f, 900f];
 
     private int applied = -1;
 

@@ -161,7 +161,7 @@ public class SettingsMenu : Script
             var (w, h) = PlayerSettings.WindowSizes[v];
             return string.Concat(w.ToString(CultureInfo.InvariantCulture), " × ", h.ToString(CultureInfo.InvariantCulture));
         }
-        if (s == PlayerSettings.Quality) return v switch { 0 => "Low", 1 => "Medium", _ => "High" };
+        if (s == PlayerSettings.Quality) return v switch { 1 => "Low", 2 => "Medium", 3 => "High", _ => "Automatic" };
         if (s == PlayerSettings.FieldOfView) return v.ToString(CultureInfo.InvariantCulture) + "°";
         if (s == PlayerSettings.ChaseDistance || s == PlayerSettings.ChaseHeight) return (v / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " m";
         if (s == PlayerSettings.SpeedUnit) return v == 1 ? "mph" : "km/h";

@@ -124,11 +124,12 @@ public class InterfaceControlsTests
         ui.Click("Setting settings.volume.master down");
         ui.Click("Setting settings.volume.master down");
         ui.Click("Setting settings.units.speed up");
-        ui.Click("Setting settings.display.quality down");
+        ui.Click("Setting graphicsquality down");
         ui.Frame();
         Assert.Equal("80%", host.Get("Setting settings.volume.master value").GetComponent<Text>()!.Value);
         Assert.Equal("mph", host.Get("Setting settings.units.speed value").GetComponent<Text>()!.Value);
-        Assert.Equal("Low", host.Get("Setting settings.display.quality value").GetComponent<Text>()!.Value);
+        // Automatic steps down to the top of the list.
+        Assert.Equal("High", host.Get("Setting graphicsquality value").GetComponent<Text>()!.Value);
         // A click along the bar sets the value where it lands: a quarter of the way is 30% (to the nearest step).
         var frame = UiLayout.RectOf(host.Get("Setting settings.volume.effects bar frame"), 1280, 720);
         ui.Frame(i => { i.PointerPosition = new Vector2(frame.X + frame.Width * 0.27f, frame.Center.Y); i.SetButton(0, true); });

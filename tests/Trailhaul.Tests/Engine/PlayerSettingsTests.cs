@@ -27,7 +27,8 @@ public class PlayerSettingsTests
     public void Switches_and_lists_wrap_round_and_numbers_stop_at_their_ends()
     {
         var s = new PlayerSettings(Store());
-        s.Step(PlayerSettings.Quality, 1);
+        s.Step(PlayerSettings.Quality, -1);
+        Assert.Equal(3, s.Get(PlayerSettings.Quality));
         s.Step(PlayerSettings.Quality, 1);
         Assert.Equal(0, s.Get(PlayerSettings.Quality));
         s.Step(PlayerSettings.CameraShake, 1);
