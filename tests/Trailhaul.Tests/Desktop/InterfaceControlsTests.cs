@@ -186,4 +186,19 @@ public class InterfaceControlsTests
         host.RunSeconds(1);
         Assert.Equal(System.Numerics.Vector3.Zero, cam.Offset);
     }
+
+    [Fact]
+    public void Enter_presses_the_main_menu_and_each_menu_screen_main_button_without_tab()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", TestWorld.TempDir());
+        var ui = new Ui(host);
+        host.Step();
+        ui.Press(Key.Enter);
+        Assert.False(host.Get("Privacy notice").ActiveSelf, "Enter accepts the notice");
+        ui.Frame();
+        Assert.Same(host.Get("Play").GetComponent<Button>(), ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        Assert.True(host.Get("Buy").ActiveInHierarchy || host.Get("Select").ActiveInHierarchy, "Enter on Play opens the showroom");
+        Assert.NotNull(ui.Interaction.Focused);
+    }
 }
