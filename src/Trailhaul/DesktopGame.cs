@@ -37,6 +37,9 @@ internal sealed class DesktopGame : IDisposable
     private readonly UiInteraction _interaction = new();
     private readonly RaylibInput _input = new();
     private readonly AudioBackend _audio;
+    private readonly DisplaySettings _display = new();
+    private readonly ToastView _toast = new();
+    private bool _screenshotAsked;
     private Scene? _scene;
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
@@ -50,11 +53,11 @@ internal sealed class DesktopGame : IDisposable
     private long _uiPrepared;
     private FramePhases _phases;
 
-    private DesktopGame(Runtime runtime)
+    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null)
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
-        _fonts = new UiFonts(DebugLog.Write);
+        _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
@@ -64,14 +67,30 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
+        // The fonts are found and rasterised on worker threads while the window opens.
+        var fonts = UiFonts.StartRasterising();
+        // So is the start scene, which needs no window, unless an autopilot run must first set up
+        // the progress it starts from.
+        var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
         if (!OpenWindow(options.Log))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
-        var runtime = new Runtime(scenes, runtimeOptions);
+        Runtime runtime;
+        try
+        {
+            runtime = loading?.GetAwaiter().GetResult() ?? new Runtime(scenes, runtimeOptions);
+        }
+        catch (SceneBuildException ex)
+        {
+            Console.Error.WriteLine($"Trailhaul: {ex.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
+        Clipboard.Writer = Raylib.SetClipboardText;
         int code;
-        using (var game = new DesktopGame(runtime))
+        using (var game = new DesktopGame(runtime, fonts))
         {
             if (options.Autopilot is { } request)
             {
@@ -80,7 +99,7 @@ internal sealed class DesktopGame : IDisposable
             }
             try
             {
-                runtime.LoadScene(startScene);
+                if (loading == null) runtime.LoadScene(startScene);
                 code = game.Loop(options);
                 if (game._autopilot is { } run) code = Autopilot.AutopilotLoop.Finish(options, run, runtime.ActiveScene, Console.Out);
             }
@@ -90,8 +109,16 @@ internal sealed class DesktopGame : IDisposable
                 code = 1;
             }
         }
+        runtime.Log.FlushEcho();
         Raylib.CloseWindow();
         return code;
+    }
+
+    private static Runtime Load(SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
+    {
+        var runtime = new Runtime(scenes, runtimeOptions);
+        runtime.LoadScene(startScene);
+        return runtime;
     }
 
     /// <summary>Opens the game window; false when no window can be opened (no display).</summary>
@@ -144,13 +171,16 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal string? Frame(float dt, string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var settings = _runtime.Settings;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Set(PlayerSettings.Fullscreen, 1 - settings.Get(PlayerSettings.Fullscreen));
+        _display.Apply(settings, _audio);
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         long t0 = Stopwatch.GetTimestamp();
         _notice.HandleClick();
         var scene = CurrentScene();
+        var bindings = _runtime.Bindings;
         if (_autopilot != null)
         {
             // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
@@ -160,13 +190,16 @@ internal sealed class DesktopGame : IDisposable
         }
         else
         {
-            _input.Feed(_runtime.Input);
+            _input.Feed(_runtime.Input, bindings);
             // The layout of the last drawn frame is what the player sees and points at; only a new
             // scene or window size needs a fresh one before input is handled.
             if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
-            _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+            // While the settings screen waits for a key or button to bind, that press goes nowhere else.
+            if (bindings.Capturing != null) Capture(bindings);
+            else _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
         }
         UpdateCursor();
+        if (bindings.Capturing == null && _runtime.Input.GetKeyDown(InputBindings.Screenshot.GameKey)) _screenshotAsked = true;
 
         long t1 = Stopwatch.GetTimestamp();
         _runtime.Tick(dt);
@@ -178,9 +211,10 @@ internal sealed class DesktopGame : IDisposable
         bool hasCamera = Prepare(scene, width, height);
         // The start-up notice fades over the frame, so its opacity is part of what is shown.
         int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
-        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice);
+        _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
-        if (SkipStillFrames && still && screenshotPath == null)
+        if (SkipStillFrames && still && screenshotPath == null && !_screenshotAsked)
         {
             SkipFrame();
             _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
@@ -199,10 +233,46 @@ internal sealed class DesktopGame : IDisposable
         _notice.Draw(_fonts, width, height);
         long t5 = Stopwatch.GetTimestamp();
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
+        if (_screenshotAsked)
+        {
+            _screenshotAsked = false;
+            SaveScreenshotToPictures();
+        }
+        _toast.Draw(_fonts, width, height);
         long t6 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
+    }
+
+    // The screenshot key: the frame without the toast, into the pictures folder, and a toast saying where.
+    private void SaveScreenshotToPictures()
+    {
+        string file = PicturesFolder.NewFile(DateTime.Now);
+        string? error = Screenshot.Save(file);
+        _runtime.ShowToast(error == null ? "Screenshot saved to " + file : "Screenshot not saved: " + error);
+    }
+
+    private static void Capture(InputBindings bindings)
+    {
+        var action = bindings.Capturing!;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) && !bindings.CapturingPad)
+        {
+            bindings.EndCapture();
+            return;
+        }
+        if (bindings.CapturingPad)
+        {
+            var button = RaylibInput.PadButtonPressed();
+            if (button == PadButton.None) return;
+            bindings.BindPad(action, button);
+            bindings.EndCapture();
+            return;
+        }
+        var key = RaylibInput.KeyPressed();
+        if (key == Key.None) return;
+        bindings.BindKey(action, key);
+        bindings.EndCapture();
     }
 
     /// <summary>Where the main thread spent the last frame (for the benchmarks).</summary>
@@ -212,6 +282,7 @@ internal sealed class DesktopGame : IDisposable
     private bool Prepare(Scene scene, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
+        _sceneRenderer.Quality = GraphicsQualitySetting.Resolve(_runtime.Prefs.GetInt(GraphicsQualitySetting.PrefKey), _sceneRenderer.IsSoftware);
         _uiFrame.Build(scene, width, height);
         long laidOut = Stopwatch.GetTimestamp();
         bool hasCamera = _sceneRenderer.Prepare(scene, width, height);
@@ -252,6 +323,7 @@ internal sealed class DesktopGame : IDisposable
             bool last = options.Frames is int limit && frames + 1 >= limit;
             string? error = Frame(dt, last ? options.ScreenshotPath : null);
             if (error != null) return ScreenshotFailed(error);
+            if (frames == 0) LogStartUp();
             frames++;
             if (last) return 0;
             if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
@@ -268,6 +340,20 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
         }
         return 0;
+    }
+
+    // Once, after the first frame is on screen: how long the start took, for start-up measurements.
+    private static void LogStartUp()
+    {
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            DebugLog.Write($"Start-up: first frame shown {(long)since.TotalMilliseconds} ms after the process started");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // No start time for this process on this system: nothing to report.
+        }
     }
 
     private static int ScreenshotFailed(string error)

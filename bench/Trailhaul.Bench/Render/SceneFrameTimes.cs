@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Bench.Mission;
 using Trailhaul.Desktop;
+using Trailhaul.Desktop.Rendering;
 using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Kits.Vehicles;
@@ -14,6 +15,7 @@ namespace Trailhaul.Bench.Render;
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
 /// benchmark does), so the speed readout and map change every frame.
+/// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -29,6 +31,9 @@ internal static class SceneFrameTimes
             return 1;
         }
         var runtime = new Runtime(GameScenes.CreateRegistry());
+        int qualityAt = Array.IndexOf(args, "--quality");
+        if (qualityAt >= 0 && qualityAt + 1 < args.Length && Enum.TryParse<GraphicsQuality>(args[qualityAt + 1], ignoreCase: true, out var quality))
+            runtime.Prefs.SetInt(GraphicsQualitySetting.PrefKey, (int)quality);
         runtime.LoadScene(name);
         var times = new List<double>();
         var ui = new List<double>();

@@ -28,7 +28,7 @@ internal static unsafe partial class NativeFile
     private const string LibC = "libc.so.6";
     private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, StatxType = 0x1;
     private const int StatxSize = 256, StatxModeOffset = 28;
-    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000, TypeLink = 0xA000;
+    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000;
     private const int ErrNoEntry = 2, ErrNotDirectory = 20, ErrNoSys = 38;
     private const int OpenReadOnlyCloseOnExec = 0x80000;
 
@@ -65,26 +65,6 @@ internal static unsafe partial class NativeFile
         return ManagedKindOf(path, followLinks);
     }
 
-    /// <summary>Whether <paramref name="path"/> itself is a symbolic link.</summary>
-    public static bool IsLink(string path)
-    {
-        if (OperatingSystem.IsLinux() && !statxMissing)
-        {
-            try
-            {
-                byte* buffer = stackalloc byte[StatxSize];
-                if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) == 0)
-                    return (*(ushort*)(buffer + StatxModeOffset) & TypeMask) == TypeLink;
-                return false;
-            }
-            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-            {
-                statxMissing = true;
-            }
-        }
-        return new FileInfo(path).LinkTarget != null;
-    }
-
     /// <summary>
     /// Flushes <paramref name="folder"/>'s entries to disk, so that a file renamed into it survives a
     /// power cut. Best effort: where that is not possible the rename is still done.
@@ -102,6 +82,28 @@ internal static unsafe partial class NativeFile
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
         }
+    }
+
+    /// <summary>
+    /// Renames the entry at <paramref name="from"/> itself, whatever it is (a file, a folder, a FIFO,
+    /// a link to anything); <paramref name="to"/> must not exist.
+    /// </summary>
+    /// <exception cref="IOException">The rename failed.</exception>
+    public static void RenameEntry(string from, string to)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                if (Rename(from, to) == 0) return;
+                throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+            {
+            }
+        }
+        if (KindOf(from, followLinks: false) == FileKind.Directory) System.IO.Directory.Move(from, to);
+        else File.Move(from, to);
     }
 
     private static FileKind ManagedKindOf(string path, bool followLinks)
@@ -129,6 +131,9 @@ internal static unsafe partial class NativeFile
 
     [LibraryImport(LibC, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport(LibC, EntryPoint = "rename", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Rename(string from, string to);
 
     [LibraryImport(LibC, EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);

@@ -45,6 +45,9 @@ internal sealed class RenderItem
     /// <summary>The transform version the pose was computed at.</summary>
     public int TransformVersion { get; set; }
 
+    /// <summary>Hash of <see cref="World"/>: a transform set to the pose it already had keeps it.</summary>
+    public int PoseHash { get; private set; }
+
     /// <summary>Engine-space local-to-world matrix.</summary>
     public Matrix4x4 World;
 
@@ -83,6 +86,7 @@ internal sealed class RenderItem
     {
         var t = Renderer.Transform;
         World = t.LocalToWorld;
+        PoseHash = World.GetHashCode();
         TransformVersion = t.Version;
         RenderModel = RenderSpace.ToRenderModel(World);
         Mirrored = MeshConversion.IsMirroring(World);

@@ -56,8 +56,7 @@ internal sealed class SceneBatcher : IDisposable
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
     /// <summary>
-    /// Hash of the last prepared frame's drawn objects: each one's identity, placement version,
-    /// colour and mesh. Equal hashes mean the same objects in the same places.
+    /// Hash of the last prepared frame's objects in view: each one's identity, pose, colour and mesh. Equal hashes mean the same objects in the same places.
     /// </summary>
     public int Signature { get; private set; }
 
@@ -87,10 +86,6 @@ internal sealed class SceneBatcher : IDisposable
             var r = renderers[i];
             var item = ItemOf(r, scene);
             if (item == null) continue;
-            signature.Add(RuntimeHelpers.GetHashCode(r));
-            signature.Add(r.Transform.Version);
-            signature.Add(r.Color);
-            signature.Add(RuntimeHelpers.GetHashCode(r.Mesh));
             item.LastSeenFrame = _frame;
             var entry = item.Entry!;
             if (!item.Placed || r.Transform.Version != item.TransformVersion)
@@ -98,6 +93,14 @@ internal sealed class SceneBatcher : IDisposable
                 bool moved = item.Placed;
                 item.Place(entry.Geometry);
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
+            }
+            // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
+            if (item.Mode is RenderMode.StaticMerged or RenderMode.StaticTerrain || frustum.Intersects(item.Center, item.Radius))
+            {
+                signature.Add(RuntimeHelpers.GetHashCode(r));
+                signature.Add(item.PoseHash);
+                signature.Add(r.Color);
+                signature.Add(RuntimeHelpers.GetHashCode(r.Mesh));
             }
             bool transparent = r.Color.A < OpaqueAlpha;
             if (item.Mode == RenderMode.Dynamic && r.IsStatic && !item.Demoted && !transparent) Promote(item);

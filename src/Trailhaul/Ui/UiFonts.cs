@@ -14,10 +14,27 @@ internal sealed class UiFonts : IDisposable
 
     private readonly bool _ownsRegular, _ownsBold;
 
+    /// <summary>Finds, rasterises and uploads both faces now.</summary>
     public UiFonts(Action<string>? log = null)
+        : this(Task.FromResult(FontRaster.Rasterise(RegularPattern, AtlasSize, Codepoints())),
+               Task.FromResult(FontRaster.Rasterise(BoldPattern, AtlasSize, Codepoints())), log)
     {
-        (Regular, _ownsRegular) = Load("sans-serif", log);
-        (Bold, _ownsBold) = Load("sans-serif:bold", log);
+    }
+
+    /// <summary>Uploads faces rasterised by <see cref="StartRasterising"/> (waits for them if needed); needs the window.</summary>
+    public UiFonts(Task<FontRaster> regular, Task<FontRaster> bold, Action<string>? log = null)
+    {
+        (Regular, _ownsRegular) = Load(regular.GetAwaiter().GetResult(), log);
+        (Bold, _ownsBold) = Load(bold.GetAwaiter().GetResult(), log);
+    }
+
+    private const string RegularPattern = "sans-serif", BoldPattern = "sans-serif:bold";
+
+    /// <summary>Starts finding and rasterising both faces on worker threads (no window needed).</summary>
+    public static (Task<FontRaster> Regular, Task<FontRaster> Bold) StartRasterising()
+    {
+        var codepoints = Codepoints();
+        return (FontRaster.Start(RegularPattern, AtlasSize, codepoints), FontRaster.Start(BoldPattern, AtlasSize, codepoints));
     }
 
     /// <summary>Body text.</summary>
@@ -40,21 +57,15 @@ internal sealed class UiFonts : IDisposable
 
     private static bool IsDefault(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
 
-    private static (Font, bool) Load(string pattern, Action<string>? log)
+    private static (Font, bool) Load(FontRaster raster, Action<string>? log)
     {
-        string? path = FontLocator.Find(pattern);
-        if (path != null)
+        if (raster.Ready)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
-            }
+            var font = raster.ToFont();
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) return (font, true);
+            Raylib.UnloadFont(font);
         }
-        log?.Invoke($"No system font for '{pattern}' (fc-match); using Raylib's built-in font");
+        log?.Invoke($"No system font for '{raster.Pattern}' (fc-match); using Raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
     }
 

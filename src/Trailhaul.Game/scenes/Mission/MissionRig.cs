@@ -122,6 +122,8 @@ public sealed class MissionRig
         vehicleCam.AddComponent(new Camera { FieldOfView = 62, Far = 900, Depth = 1 });
         var follow = vehicleCam.AddComponent(new VehicleCamera { ChaseDistance = 8.5f, ChaseHeight = 3f });
         vehicleCam.AddComponent(new Camera_distance { distance1 = 8.5f });
+        vehicleCam.AddComponent<CameraPreferences>();
+        vehicleCam.AddComponent<CameraShake>();
         vehicleCam.AddComponent(new rotatearound { hight = 4f, foward = 10f }).Enabled = false;
         vehicleCam.SetActive(false);
 
@@ -160,7 +162,7 @@ public sealed class MissionRig
         {
             Setup = setup, Terrain = terrain, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character,
             FootCam = footCam, Ui = ui, Timer = timer,
-            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui },
+            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui, Failures = [timer, waterTriggers] },
         };
     }
 }
