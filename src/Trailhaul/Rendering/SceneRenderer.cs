@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _static = LitShader.Static();
     private readonly LitShader _staticFlat = LitShader.StaticFlat();
     private readonly List<StreamingMesh> _boxPieces = new();
+    private readonly List<StreamingMesh> _meshPieces = new();
     private readonly SceneBatcher _batcher = new();
     private FrameView _view;
     private bool _hasView;
@@ -27,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Report = report;
         string? renderer = GlInfo.Renderer();
         _batcher.BatchBoxesOnCpu = GlInfo.IsSoftware(renderer);
-        if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes are batched on the CPU instead of instanced");
+        if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
     /// <summary>Counts of the last frame.</summary>
@@ -94,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _staticFlat.Dispose();
         foreach (var m in _boxPieces) m.Dispose();
+        foreach (var m in _meshPieces) m.Dispose();
     }
 
     // Opaque instanced meshes go first and terrain after, nearest chunk first, so the rasteriser's
@@ -134,6 +136,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _static.Begin(view.ViewProjection, view.Lighting, eye);
+        var meshes = _batcher.Meshes;
+        for (int p = 0; p < meshes.PieceCount; p++)
+        {
+            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
+            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
+            _meshPieces[p].Draw();
+            triangles += _meshPieces[p].TriangleCount;
+            calls++;
+        }
         int pieces = 0;
         var terrain = _batcher.VisibleTerrain;
         for (int i = 0; i < terrain.Count; i++)
