@@ -234,6 +234,7 @@ internal sealed class DesktopGame : IDisposable
     private bool Prepare(Scene scene, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
+        _sceneRenderer.Quality = GraphicsQualitySetting.Resolve(_runtime.Prefs.GetInt(GraphicsQualitySetting.PrefKey), _sceneRenderer.IsSoftware);
         _uiFrame.Build(scene, width, height);
         long laidOut = Stopwatch.GetTimestamp();
         bool hasCamera = _sceneRenderer.Prepare(scene, width, height);

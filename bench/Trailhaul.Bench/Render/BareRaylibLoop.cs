@@ -15,15 +15,17 @@ namespace Trailhaul.Bench.Render;
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     // The same lighting as ours; only where the model matrix and colour come from differs.
-    private static readonly string Vertex = LitShaderSource.StaticVertex
+    private static readonly (string Vertex, string Fragment) Lit = LitShaderSource.Program(LitShaderSource.World, flat: false, ShadowFilter.None);
+
+    private static readonly string Vertex = Lit.Vertex
         .Replace("layout(location = 0) in vec3 vertexPosition;", "in vec3 vertexPosition;\nuniform mat4 mvp;\nuniform mat4 matModel;\nuniform vec4 colDiffuse;")
         .Replace("layout(location = 2) in vec3 vertexNormal;", "in vec3 vertexNormal;")
         .Replace("layout(location = 3) in vec4 vertexColor;", "in vec4 vertexColor;")
-        .Replace("fragColor = light(vertexPosition, vertexNormal, vertexColor);", """
+        .Replace("light(vertexPosition, vertexNormal, vertexColor);", """
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             mat3 m = mat3(matModel);
             vec3 inverseScaleSquared = 1.0 / max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
-            fragColor = light(world.xyz, normalize(m * (vertexNormal * inverseScaleSquared)), vertexColor * colDiffuse);
+            light(world.xyz, normalize(m * (vertexNormal * inverseScaleSquared)), vertexColor * colDiffuse);
             """)
         .Replace("gl_Position = viewProjection * vec4(vertexPosition, 1.0);", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
 
@@ -38,7 +40,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public BareRaylibLoop(Camera camera, Light sun)
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, LitShaderSource.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Lit.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _box = Upload(MeshConversion.ToPieces(Trailhaul.Engine.Mesh.Primitive(MeshKind.Box).Geometry)[0]);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Bench.Mission;
 using Trailhaul.Desktop;
+using Trailhaul.Desktop.Rendering;
 using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Kits.Vehicles;
@@ -9,12 +10,13 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--quality Q]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
 /// benchmark does), so the speed readout and map change every frame. <c>--instanced-vs-cpu</c>
 /// alternates blocks of frames with small meshes CPU-batched and instanced, and compares them.
+/// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -32,6 +34,9 @@ internal static class SceneFrameTimes
             return 1;
         }
         var runtime = new Runtime(GameScenes.CreateRegistry());
+        int qualityAt = Array.IndexOf(args, "--quality");
+        if (qualityAt >= 0 && qualityAt + 1 < args.Length && Enum.TryParse<GraphicsQuality>(args[qualityAt + 1], ignoreCase: true, out var quality))
+            runtime.Prefs.SetInt(GraphicsQualitySetting.PrefKey, (int)quality);
         runtime.LoadScene(name);
         var times = new List<double>();
         var ui = new List<double>();

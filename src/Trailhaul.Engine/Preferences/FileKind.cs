@@ -104,6 +104,28 @@ internal static unsafe partial class NativeFile
         }
     }
 
+    /// <summary>
+    /// Renames the entry at <paramref name="from"/> itself, whatever it is (a file, a folder, a FIFO,
+    /// a link to anything); <paramref name="to"/> must not exist.
+    /// </summary>
+    /// <exception cref="IOException">The rename failed.</exception>
+    public static void RenameEntry(string from, string to)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                if (Rename(from, to) == 0) return;
+                throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+            {
+            }
+        }
+        if (KindOf(from, followLinks: false) == FileKind.Directory) System.IO.Directory.Move(from, to);
+        else File.Move(from, to);
+    }
+
     private static FileKind ManagedKindOf(string path, bool followLinks)
     {
         FileSystemInfo info = new FileInfo(path);
@@ -129,6 +151,9 @@ internal static unsafe partial class NativeFile
 
     [LibraryImport(LibC, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport(LibC, EntryPoint = "rename", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Rename(string from, string to);
 
     [LibraryImport(LibC, EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);

@@ -214,8 +214,7 @@ public sealed class PreferencesStore
         try
         {
             // A rename keeps the content byte for byte (a link stays the same link, a folder the same folder).
-            if (NativeFile.KindOf(path, followLinks: false) == FileKind.Directory) Directory.Move(path, aside);
-            else File.Move(path, aside);
+            NativeFile.RenameEntry(path, aside);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

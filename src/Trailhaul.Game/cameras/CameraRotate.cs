@@ -113,7 +113,7 @@ public class CameraRotate : Script
         }
 
         desiredDistance -= Input.GetAxis("Mouse ScrollWheel") * Step * zoomSpeed * MathF.Abs(desiredDistance);
-        desiredDistance = Math.Clamp(desiredDistance, minDistance, maxDistance);
+        desiredDistance = Between(desiredDistance, minDistance, maxDistance);
         currentDistance = Mathx.Lerp(currentDistance, desiredDistance, Step * zoomDampening);
         position = Need(targetObject).Position - (Vector3.Transform(Mathx.Forward, rotation) * currentDistance + targetOffset);
         Transform.Position = position;
@@ -134,6 +134,10 @@ public class CameraRotate : Script
     {
         if (angle < -360f) angle += 360f;
         if (angle > 360f) angle -= 360f;
-        return Math.Clamp(angle, min, max);
+        return Between(angle, min, max);
     }
+
+    // The limits are scene values: a pair set the wrong way round still bounds the same range
+    // (Math.Clamp would throw on every frame and freeze the camera).
+    private static float Between(float value, float a, float b) => Math.Clamp(value, MathF.Min(a, b), MathF.Max(a, b));
 }

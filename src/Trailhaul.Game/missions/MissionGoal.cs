@@ -19,6 +19,12 @@ public class MissionGoal : Script
 {
     /// <summary>The vehicle camera carrying the follow shot.</summary>
     public GameObject? vehicleCam;
+    /// <summary>
+    /// Objects whose scripts fail a run (the countdown, the water triggers), switched off on arrival:
+    /// a reached destination is never a failure, even when the count runs out or a water wait ends
+    /// during the celebration's slow motion. Switching them off also ends their pending routines.
+    /// </summary>
+    public GameObject?[] failures = [];
 
     /// <inheritdoc />
     protected override void Start() => levelndscript.totalenemy = 1;
@@ -28,6 +34,7 @@ public class MissionGoal : Script
     {
         if (other.GameObject.Tag != "Player") return;
         levelndscript.totalenemy = 0;
+        foreach (var f in failures) f?.SetActive(false);
         // The run's clock stops on arrival, not when the panel opens after the celebration.
         MissionReport.End();
         var arrived = other.AttachedRigidbody?.GameObject ?? other.GameObject;

@@ -38,7 +38,7 @@ public class missioncomplete : Script
     {
         // Nothing holds a second entry back: every arrival pays again.
         if (other.GameObject.Tag != "Player") return;
-        Prefs.SetInt(PrefKeys.Coin, Prefs.GetInt(PrefKeys.Coin) + Reward);
+        Prefs.SetInt(PrefKeys.Coin, Balance.Add(Prefs.GetInt(PrefKeys.Coin), Reward));
         Need(GameObject.GetComponent<Completecelebration>()).Enabled = true;
         Need(celb).Play();
         StartCoroutine(levelend());

@@ -57,6 +57,7 @@ public static class OffroadScene
         (manager.ref1, manager.ref2, manager.ref3, manager.ref4, manager.ref5) = (spawns[0], spawns[1], spawns[2], spawns[3], spawns[4]);
         (manager.ref6, manager.ref7, manager.ref8, manager.ref9, manager.ref10) = (spawns[5], spawns[6], spawns[7], spawns[8], spawns[9]);
         (manager.LFreeOffroad, manager.reffreeoffroad) = FreeRoam(scene, rig.Context.Field);
+        PlayGate.Build(scene, manager.LFreeOffroad, rig.Context.Field);
     }
 
     // The free-roam object (a sign by the spawn) and its spawn reference.

@@ -49,6 +49,7 @@ public static class PlayAreaScene
         var canvas = Canvas(scene, "Caption Canvas");
         var box = Panel(canvas, "Caption", Bottom, V(720, 64), Palette.Panel, V(0, -60));
         Label(box, "Caption text", "The convoy is in. Stand down, soldier.", Center, V(700, 50), 26, Palette.Text);
+        PlayAreaControls.Build(scene, scene.FindIncludingInactive("Soldier")!);
     }
 
     private static void Tower(Scene scene)

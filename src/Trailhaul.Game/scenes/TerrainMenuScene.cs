@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Cameras;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Vehicles;
 using static Trailhaul.Game.Scenes.UiKit;
@@ -10,6 +12,30 @@ public static class TerrainMenuScene
 {
     private static readonly string[] TruckNames = ["Red tow truck", "Blue tow truck", "Yellow tow truck"];
 
+    /// <summary>
+    /// A second camera, switched off, that orbits the platform: the fixed camera's pose to start with,
+    /// kept between 6 and 20 m and never below the platform.
+    /// </summary>
+    private static GameObject OrbitView(Scene scene, GameObject fixedCamera)
+    {
+        var target = scene.Create("Orbit target");
+        target.Transform.Position = new(0, 1.4f, 0);
+        var orbit = scene.Create("Orbit camera");
+        orbit.AddComponent(new Camera { Background = Color.Hex(0xA8CDE8), FieldOfView = 50 });
+        orbit.Transform.SetPositionAndRotation(fixedCamera.Transform.Position, fixedCamera.Transform.Rotation);
+        orbit.AddComponent(new CameraRotate
+        {
+            targetObject = target.Transform,
+            averageDistance = Vector3.Distance(fixedCamera.Transform.Position, target.Transform.Position),
+            minDistance = 6f,
+            maxDistance = 20f,
+            yMinLimit = 2,
+            yMaxLimit = 60,
+        });
+        orbit.SetActive(false);
+        return orbit;
+    }
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
@@ -20,6 +46,7 @@ public static class TerrainMenuScene
         camera.Transform.Position = new(0, 3.8f, -11.5f);
         camera.Transform.LookAt(new(0, 1.4f, 0));
         var menu = scene.Create("Scene manager").AddComponent<sceneManager>();
+        var orbit = OrbitView(scene, camera);
 
         var yard = scene.Create("Yard");
         MenuModels.Part(yard, "Ground", MeshKind.Plane, new(0, 0, 30), new(200, 1, 200), Color.Hex(0x7A8F52)).GetComponent<MeshRenderer>()!.IsStatic = true;
@@ -47,5 +74,9 @@ public static class TerrainMenuScene
         MenuUi.Arrow(canvas, "Next truck", true, Right, V(-140, 0)).Bind(choice, nameof(changetruck.changetruck1));
         UiKit.Button(canvas, "Done", "DONE", Bottom, V(260, 66), Palette.Go, V(0, -70), 30)
             .Bind(menu, nameof(sceneManager.Gotomainmenu));
+        // The view button swaps the fixed camera for the orbit camera (drag to turn, scroll to zoom) and back.
+        var views = canvas.AddComponent(new camchange { cams = [camera, orbit] });
+        UiKit.Button(canvas, "View", "VIEW", TopRight, V(150, 56), Palette.Secondary, V(-100, 48), 24)
+            .Bind(views, nameof(camchange.change));
     }
 }

@@ -114,7 +114,7 @@ public class RotateBus : Script
     private void Buy(int index, int price)
     {
         Prefs.SetInt(CarKey(index), 1);
-        Prefs.SetInt(PrefKeys.Score, scores - price);
+        Prefs.SetInt(PrefKeys.Score, Balance.Add(scores, -price));
     }
 
     private static void Fail() => Runtime.Current.Host.Call("MoneyReward");
@@ -124,6 +124,6 @@ public class RotateBus : Script
     public void Money()
     {
         scores = Prefs.GetInt(PrefKeys.Score);
-        Prefs.SetInt(PrefKeys.Score, scores + GrantCoins);
+        Prefs.SetInt(PrefKeys.Score, Balance.Add(scores, GrantCoins));
     }
 }

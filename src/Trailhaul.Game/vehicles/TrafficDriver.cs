@@ -68,7 +68,7 @@ public class TrafficDriver : Script
 
         if (body.Constraints != 0)
         {
-            car.Autopilot = new DriveInput(0f, 1f, 0f);
+            car.Autopilot = new DriveInput(0f, 0f, 0f, Handbrake: true);
             if (pinnedFor == 0) arrivals++;
             pinnedFor += dt;
             if (pinnedFor >= bayWait) Restart();
@@ -85,8 +85,10 @@ public class TrafficDriver : Script
         float want = yielding ? 0f : last ? cruiseKmh * 0.5f : cruiseKmh * (1f - 0.45f * MathF.Abs(steer));
         float speed = car.Speed;
         float throttle = speed < want - 1.5f ? 0.65f : 0f;
-        float brake = yielding || speed > want + 4f ? 0.7f : 0f;
-        car.Autopilot = new DriveInput(throttle, brake, steer);
+        // The brake pedal only while rolling forwards (at a standstill it would reverse); the handbrake holds a stop.
+        bool rolling = car.ForwardSpeed > 0.5f;
+        float brake = rolling && (yielding || speed > want + 4f) ? 0.7f : 0f;
+        car.Autopilot = new DriveInput(throttle, brake, steer, Handbrake: yielding && !rolling);
 
         // Stuck: no speed although it wants some, lying on its side, or waiting on a player who stays put.
         bool stalled = speed < 2f;

@@ -3,7 +3,7 @@ using Trailhaul.Engine;
 
 namespace Trailhaul.Kits.Character;
 
-/// <summary>Builds the on-foot character: an upright capsule body with controller and animator.</summary>
+/// <summary>Builds the on-foot character: a capsule collider with controller and animator, drawn as a low-poly person that walks and runs.</summary>
 public static class CharacterFactory
 {
     /// <summary>Capsule height in metres.</summary>
@@ -19,13 +19,7 @@ public static class CharacterFactory
         go.AddComponent(new Rigidbody { Mass = 75f, Friction = 0f, Constraints = 16 | 32 | 64 });
         go.AddComponent<Animator>();
         go.AddComponent(new ThirdPersonController { HalfHeight = Height * 0.5f });
-        var look = scene.Create("Look", go);
-        look.Transform.LocalScale = new Vector3(0.7f, Height * 0.5f, 0.7f);
-        look.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Capsule), Color = new Color(0.85f, 0.55f, 0.2f) });
-        var nose = scene.Create("Face", go);
-        nose.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.3f);
-        nose.Transform.LocalScale = new Vector3(0.3f, 0.15f, 0.15f);
-        nose.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Box), Color = new Color(0.2f, 0.2f, 0.2f) });
+        CharacterLook.Build(scene, go);
         return go;
     }
 }

@@ -47,7 +47,7 @@ internal static class CommandLine
             if (!seen.Add(flag) && IsKnown(flag))
                 return Fail($"{flag} is given more than once");
 
-            if (inlineValue != null && flag is "--help" or "--log" or "--headless")
+            if (inlineValue != null && flag is "--help" or "--log" or "--headless" or "--pose-hash")
                 return Fail($"{flag} takes no value ('{arg}'); give {flag} alone");
 
             switch (flag)

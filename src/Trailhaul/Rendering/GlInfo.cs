@@ -7,17 +7,41 @@ internal static unsafe class GlInfo
 {
     private const int GlRenderer = 0x1F01;
 
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E;
+    private const int TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
+
     /// <summary>The GL_RENDERER string of the current context, or null when it cannot be read.</summary>
     public static string? Renderer()
     {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out nint handle)) return null;
-        if (!NativeLibrary.TryGetExport(handle, "glGetString", out nint address)) return null;
+        if (!TryExport("glGetString", out nint address)) return null;
         var getString = (delegate* unmanaged<int, byte*>)address;
         byte* text = getString(GlRenderer);
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    /// <summary>
+    /// Makes the bound 2D depth texture answer lookups with the result of a depth comparison
+    /// (texel ≥ reference → 1), filtered bilinearly between its four nearest texels — the filtered
+    /// shadow edge for the price of one lookup. Raylib has no call for these parameters. Returns
+    /// false when the GL entry point cannot be found.
+    /// </summary>
+    public static bool MakeBoundTextureCompareDepth()
+    {
+        if (!TryExport("glTexParameteri", out nint address)) return false;
+        var texParameter = (delegate* unmanaged<int, int, int, void>)address;
+        texParameter(Texture2D, TextureCompareMode, CompareRefToTexture);
+        texParameter(Texture2D, TextureCompareFunc, LessOrEqual);
+        return true;
+    }
+
+    private static bool TryExport(string name, out nint address)
+    {
+        address = 0;
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(library, out nint handle) && NativeLibrary.TryGetExport(handle, name, out address);
     }
 
     /// <summary>

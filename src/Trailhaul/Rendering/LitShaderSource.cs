@@ -21,7 +21,9 @@ internal static class LitShaderSource
     /// <summary>Per-instance colour, vec4.</summary>
     public const int InstanceColorLocation = 12;
 
-    // Shared by both vertex stages: light one vertex of colour `albedo` (sRGB) at `world` with unit normal `n`.
+    // Shared by both vertex stages: light one vertex of colour `albedo` (sRGB) at `world` with unit
+    // normal `n`. The ambient and the sun's share travel to the fragment stage apart, so that the
+    // shadow map can take the sun away per pixel; fog and tone mapping are applied there too.
     private const string Lighting = """
         uniform mat4 viewProjection;
         uniform vec3 sunDirection;   // unit vector towards the sun
@@ -29,34 +31,41 @@ internal static class LitShaderSource
         uniform vec3 skyColor;       // ambient from above, linear
         uniform vec3 groundColor;    // ambient from below, linear
         uniform vec3 cameraPosition;
-        uniform vec3 fogColor;       // linear
         uniform float fogDensity;    // per metre
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset; // metres, about two shadow-map texels
+        out vec3 shadowCoord;
+        #endif
 
-        COLOR_QUALIFIER out vec4 fragColor;
+        COLOR_QUALIFIER out vec3 ambientPart;
+        COLOR_QUALIFIER out vec3 sunPart;
+        COLOR_QUALIFIER out vec2 fogAndAlpha;
 
-        vec4 light(vec3 world, vec3 n, vec4 albedo)
+        void light(vec3 world, vec3 n, vec4 albedo)
         {
             // Squaring and a square root stand in for the 2.2 gamma curve: close, and far cheaper than pow().
             vec3 linear = albedo.rgb * albedo.rgb;
+            float facing = dot(n, sunDirection);
             // Wrapped diffuse: light bleeds a little past the terminator, which reads as a soft sun
             // rather than a hard cut-off on round shapes.
-            float wrapped = clamp((dot(n, sunDirection) + 0.2) / 1.2, 0.0, 1.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = linear * (ambient + sunColor * wrapped);
+            float wrapped = clamp((facing + 0.2) / 1.2, 0.0, 1.0);
+            // Hemispheric ambient: cool sky from above, the darker bounce of the ground from below.
+            ambientPart = linear * mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            sunPart = linear * sunColor * wrapped;
             float distance = length(world - cameraPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            return vec4(sqrt(mix(lit, fogColor, fog)), albedo.a);
+            fogAndAlpha = vec2(1.0 - exp(-distance * distance), albedo.a);
+        #ifdef SHADOWS
+            // Looking the shadow up a little off the surface, along its normal, keeps lit faces from
+            // shadowing themselves (acne) without the light leaks of a large depth bias.
+            vec4 s = lightViewProjection * vec4(world + n * shadowNormalOffset, 1.0);
+            shadowCoord = s.xyz * 0.5 + 0.5;
+        #endif
         }
         """;
 
     /// <summary>Vertex stage for instanced meshes: each instance brings its model matrix and colour.</summary>
-    public static readonly string Vertex = Instanced.Replace("COLOR_QUALIFIER ", "");
-
-    /// <summary>The instanced vertex stage for flat-interpolated meshes (<see cref="FlatBox"/>).</summary>
-    public static readonly string FlatVertex = Instanced.Replace("COLOR_QUALIFIER ", "flat ");
-
-    private const string Instanced = """
-        #version 330
+    public const string Instanced = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
@@ -72,7 +81,7 @@ internal static class LitShaderSource
             mat3 m = mat3(instanceTransform);
             vec3 inverseScaleSquared = 1.0 / max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
             vec3 n = normalize(m * (vertexNormal * inverseScaleSquared));
-            fragColor = light(world.xyz, n, vertexColor * instanceColor);
+            light(world.xyz, n, vertexColor * instanceColor);
             gl_Position = viewProjection * world;
         }
         """;
@@ -81,13 +90,7 @@ internal static class LitShaderSource
     /// Vertex stage for merged static geometry, already in render-space world coordinates: no
     /// instance matrix and no normal correction.
     /// </summary>
-    public static readonly string StaticVertex = StaticSource.Replace("COLOR_QUALIFIER ", "");
-
-    /// <summary>The world-space vertex stage for flat-interpolated geometry (CPU-batched boxes).</summary>
-    public static readonly string StaticFlatVertex = StaticSource.Replace("COLOR_QUALIFIER ", "flat ");
-
-    private const string StaticSource = """
-        #version 330
+    public const string World = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
@@ -95,23 +98,87 @@ internal static class LitShaderSource
 
         void main()
         {
-            fragColor = light(vertexPosition, vertexNormal, vertexColor);
+            light(vertexPosition, vertexNormal, vertexColor);
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Fragment stage: the colour worked out per vertex.</summary>
-    public const string Fragment = """
-        #version 330
-        in vec4 fragColor;
+    /// <summary>
+    /// Fragment stage: adds the sun where the shadow map sees it, rolls off the highlights, and fades
+    /// into the fog. Shadow edges are filtered by the depth texture's own comparison (bilinear
+    /// percentage-closer filtering over 2 × 2 texels), or with WIDE_FILTER four such lookups.
+    /// </summary>
+    private const string FragmentSource = """
+        COLOR_QUALIFIER in vec3 ambientPart;
+        COLOR_QUALIFIER in vec3 sunPart;
+        COLOR_QUALIFIER in vec2 fogAndAlpha;
+        uniform vec3 fogColor;       // linear
         out vec4 finalColor;
+        #ifdef SHADOWS
+        in vec3 shadowCoord;
+        uniform sampler2DShadow shadowMap; // compares and filters bilinearly in one lookup
+        uniform float shadowTexel;         // 1 / map size
+
+        float sunVisible()
+        {
+            vec2 edge = abs(shadowCoord.xy * 2.0 - 1.0);
+            float outside = max(edge.x, edge.y);
+            vec3 at = vec3(shadowCoord.xy, shadowCoord.z - 0.0008);
+        #ifdef WIDE_FILTER
+            // Four filtered lookups half a texel apart: a smooth 3 × 3 texel edge.
+            float h = shadowTexel * 0.5;
+            float visible = 0.25 * (texture(shadowMap, at + vec3(-h, -h, 0.0)) + texture(shadowMap, at + vec3(h, -h, 0.0))
+                + texture(shadowMap, at + vec3(-h, h, 0.0)) + texture(shadowMap, at + vec3(h, h, 0.0)));
+        #else
+            float visible = texture(shadowMap, at);
+        #endif
+            // Fade out towards the map's border so the end of the shadowed area is not a line.
+            return mix(visible, 1.0, smoothstep(0.8, 1.0, outside));
+        }
+        #endif
+
+        // Gentle tone mapping: untouched up to 0.6, then a soft shoulder that approaches 1.0, so a
+        // bright sunlit face keeps its hue instead of clipping to flat white.
+        vec3 toneMap(vec3 c)
+        {
+            vec3 over = max(c - 0.6, 0.0);
+            return c - over + over / (1.0 + over * 2.5);
+        }
 
         void main()
         {
-            finalColor = fragColor;
+        #ifdef SHADOWS
+            vec3 colour = ambientPart + sunPart * sunVisible();
+        #else
+            vec3 colour = ambientPart + sunPart;
+        #endif
+            finalColor = vec4(sqrt(mix(toneMap(colour), fogColor, fogAndAlpha.x)), fogAndAlpha.y);
         }
         """;
 
-    /// <summary>Fragment stage of flat-interpolated meshes.</summary>
-    public static readonly string FlatFragment = Fragment.Replace("in vec4 fragColor;", "flat in vec4 fragColor;");
+    /// <summary>The source of one program: a vertex stage above and its fragment stage, with the shadow options set.</summary>
+    public static (string Vertex, string Fragment) Program(string vertexBody, bool flat, ShadowFilter shadows)
+    {
+        string defines = shadows switch
+        {
+            ShadowFilter.Narrow => "#define SHADOWS\n",
+            ShadowFilter.Wide => "#define SHADOWS\n#define WIDE_FILTER\n",
+            _ => "",
+        };
+        string qualifier = flat ? "flat " : "";
+        string header = "#version 330\n" + defines;
+        return (header + vertexBody.Replace("COLOR_QUALIFIER ", qualifier),
+            header + FragmentSource.Replace("COLOR_QUALIFIER ", qualifier));
+    }
+}
+
+/// <summary>Which shadow lookup a lit program is built with.</summary>
+internal enum ShadowFilter
+{
+    /// <summary>No shadow map: the sun reaches every surface facing it.</summary>
+    None,
+    /// <summary>2 × 2 filtered lookup.</summary>
+    Narrow,
+    /// <summary>4 × 4 filtered lookup.</summary>
+    Wide,
 }

@@ -5,31 +5,46 @@ using Trailhaul.Engine;
 namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a scene with the lit shader: merged static cells first, then instanced
-/// opaque meshes, then see-through ones without depth writes. Needs a GL context.
+/// Draws the 3D part of a scene: the sky, then (quality permitting) the sun's shadow map of every
+/// opaque object near the view, then the lit scene — instanced opaque meshes, CPU-batched boxes,
+/// terrain and merged static cells, and last the see-through meshes without depth writes.
+/// Needs a GL context.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly LitShader _instanced = LitShader.Instanced();
-    private readonly LitShader _flat = LitShader.InstancedFlat();
-    private readonly LitShader _static = LitShader.Static();
-    private readonly LitShader _staticFlat = LitShader.StaticFlat();
+    private readonly LitPrograms?[] _programs = new LitPrograms?[3];
     private readonly List<StreamingMesh> _boxPieces = new();
     private readonly List<StreamingMesh> _meshPieces = new();
     private readonly SceneBatcher _batcher = new();
+    private readonly SkyRenderer _sky = new();
+    private readonly Action<string>? _report;
+    private ShadowMap? _shadowMap;
+    private bool _shadowsUnavailable;
+    private LitShader _instanced = null!, _flat = null!, _static = null!, _staticFlat = null!;
     private FrameView _view;
     private bool _hasView;
+    private Light? _sun;
+    private float _far;
+    private Vector3 _forward;
 
     public SceneRenderer(Action<string>? report = null)
     {
+        _report = report;
         _batcher.Report = report;
         string? renderer = GlInfo.Renderer();
-        _batcher.BatchBoxesOnCpu = GlInfo.IsSoftware(renderer);
+        IsSoftware = GlInfo.IsSoftware(renderer);
+        _batcher.BatchBoxesOnCpu = IsSoftware;
         if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
+
+    /// <summary>Whether the GL runs on a software rasteriser (sets the default quality).</summary>
+    public bool IsSoftware { get; }
+
+    /// <summary>What to draw: shadows and clouds by level (never <see cref="GraphicsQuality.Auto"/>; resolve it first).</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.Medium;
 
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats => _batcher.Stats;
@@ -38,10 +53,13 @@ internal sealed class SceneRenderer : IDisposable
     public SceneBatcher Batcher => _batcher;
 
     /// <summary>
-    /// Hash of everything the last prepared frame shows (viewpoint, light, every drawn object's
-    /// placement, colour and mesh); equal hashes mean the 3D picture is the same as before.
+    /// Hash of everything the last prepared frame shows (viewpoint, light, quality, every drawn
+    /// object's placement, colour and mesh); equal hashes mean the 3D picture is the same as before.
     /// </summary>
     public int Signature { get; private set; }
+
+    /// <summary>Redraws per second of a still scene whose clouds drift.</summary>
+    public const int StillCloudSteps = 4;
 
     /// <summary>
     /// Works out this frame's batches without drawing. Returns false when no camera is switched on
@@ -57,28 +75,43 @@ internal sealed class SceneRenderer : IDisposable
             Signature = 0;
             return false;
         }
-        _view = new FrameView(camera, renderables.Sun(), width, height);
+        _sun = renderables.Sun();
+        _view = new FrameView(camera, _sun, width, height);
+        _far = MathF.Max(camera.Far, 1f);
+        _forward = camera.Transform.Forward;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
         var h = new HashCode();
         h.Add(_batcher.Signature);
         h.Add(_view.ViewProjection);
         h.Add(_view.Background);
         h.Add(_view.Lighting);
+        h.Add(Quality);
+        // Drifting clouds change the picture with time alone; they move a pixel or so in a quarter
+        // of a second, so a still scene under clouds is redrawn four times a second.
+        if (Quality != GraphicsQuality.Low) h.Add((long)(Raylib.GetTime() * StillCloudSteps));
         Signature = h.ToHashCode();
         return true;
     }
 
-    /// <summary>Clears to the drawing camera's background and draws the prepared frame.</summary>
+    /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>
     public void Draw()
     {
         if (!_hasView) return;
         Raylib.ClearBackground(ColorConversion.ToRaylib(_view.Background));
-        Submit(_view);
+        Rlgl.DrawRenderBatchActive();
+        Vector3 eye = RenderSpace.ToRender(_view.CameraPosition);
+        _sky.Draw(_view.ViewProjection, eye, _far, _view.Background, _view.Lighting.SunDirection,
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
+        UploadBoxes();
+        var shadow = DrawShadowMap(_view, eye, _forward);
+        UsePrograms(shadow.Size > 0 ? (Quality == GraphicsQuality.High ? ShadowFilter.Wide : ShadowFilter.Narrow) : ShadowFilter.None);
+        if (shadow.Size > 0) _shadowMap!.BindForLighting();
+        Submit(_view, shadow);
+        if (shadow.Size > 0) ShadowMap.UnbindFromLighting();
     }
 
     /// <summary>
-    /// Clears to the drawing camera's background and draws the scene. Returns false, drawing
-    /// nothing, when no camera is switched on.
+    /// Draws the scene. Returns false, drawing nothing, when no camera is switched on.
     /// </summary>
     public bool Draw(Scene scene, int width, int height)
     {
@@ -90,19 +123,98 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
-        _instanced.Dispose();
-        _flat.Dispose();
-        _static.Dispose();
-        _staticFlat.Dispose();
+        foreach (var p in _programs) p?.Dispose();
+        _sky.Dispose();
+        _shadowMap?.Dispose();
         foreach (var m in _boxPieces) m.Dispose();
         foreach (var m in _meshPieces) m.Dispose();
+        foreach (var b in _casterBuffers) b.Dispose();
+    }
+
+    // The four lit programs built with one shadow lookup; made the first time a frame needs them.
+    private sealed class LitPrograms(ShadowFilter filter) : IDisposable
+    {
+        public readonly LitShader Instanced = LitShader.Instanced(filter);
+        public readonly LitShader Flat = LitShader.InstancedFlat(filter);
+        public readonly LitShader Static = LitShader.Static(filter);
+        public readonly LitShader StaticFlat = LitShader.StaticFlat(filter);
+
+        public void Dispose()
+        {
+            Instanced.Dispose();
+            Flat.Dispose();
+            Static.Dispose();
+            StaticFlat.Dispose();
+        }
+    }
+
+    private void UsePrograms(ShadowFilter filter)
+    {
+        var programs = _programs[(int)filter] ??= new LitPrograms(filter);
+        _instanced = programs.Instanced;
+        _flat = programs.Flat;
+        _static = programs.Static;
+        _staticFlat = programs.StaticFlat;
+    }
+
+    private void UploadBoxes()
+    {
+        var meshes = _batcher.Meshes;
+        for (int p = 0; p < meshes.PieceCount; p++)
+        {
+            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
+            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
+        }
+        var boxes = _batcher.Boxes;
+        if (boxes.Count == 0) return;
+        for (int p = 0; p < boxes.PieceCount; p++)
+        {
+            if (_boxPieces.Count <= p) _boxPieces.Add(new StreamingMesh());
+            _boxPieces[p].Upload(boxes.PieceVertices(p), boxes.PieceIndices(p));
+        }
+    }
+
+    // Renders the depth of every opaque object in view as seen from the sun. Terrain only receives:
+    // its own relief seldom shadows the roads, and it is most of the triangles.
+    private ShadowView DrawShadowMap(in FrameView view, Vector3 eye, Vector3 engineForward)
+    {
+        int size = GraphicsQualitySetting.ShadowMapSize(Quality);
+        if (size == 0 || _shadowsUnavailable) return default;
+        if (_shadowMap == null || _shadowMap.Size != size)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = ShadowMap.Create(size, out string? failure);
+            if (_shadowMap == null)
+            {
+                _shadowsUnavailable = true;
+                _report?.Invoke($"Shadows are off: {failure}");
+                return default;
+            }
+        }
+        var shadow = ShadowView.Fit(eye, RenderSpace.ToRender(engineForward), view.Lighting.SunDirection, GraphicsQualitySetting.ShadowReach(Quality), size);
+        var map = _shadowMap;
+        map.Begin();
+        map.UseInstanced(shadow.ViewProjection);
+        DrawShadowCasters(shadow, view.Lighting.SunDirection);
+        map.UseWorld(shadow.ViewProjection);
+        var boxes = _batcher.Boxes;
+        if (boxes.Count > 0)
+            for (int p = 0; p < boxes.PieceCount; p++) _boxPieces[p].Draw();
+        for (int p = 0; p < _batcher.Meshes.PieceCount; p++) _meshPieces[p].Draw();
+        var cells = _batcher.VisibleCells;
+        for (int c = 0; c < cells.Count; c++)
+        {
+            var cellPieces = cells[c].Pieces;
+            for (int p = 0; p < cellPieces.Count; p++) cellPieces[p].Upload().Draw();
+        }
+        map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return shadow;
     }
 
     // Opaque instanced meshes go first and terrain after, nearest chunk first, so the rasteriser's
     // depth test can skip shading ground hidden behind objects.
-    private void Submit(in FrameView view)
+    private void Submit(in FrameView view, in ShadowView shadow)
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // Raylib leaves blending on for its 2D drawing; opaque geometry does not need the
@@ -110,11 +222,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
 
-        _flat.Begin(view.ViewProjection, view.Lighting, eye);
+        _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         int calls = DrawInstances(transparent: false, flat: true);
         int triangles = _instancedTriangles;
         _flat.End();
-        _instanced.Begin(view.ViewProjection, view.Lighting, eye);
+        _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         calls += DrawInstances(transparent: false, flat: false);
         triangles += _instancedTriangles;
         _instanced.End();
@@ -123,11 +235,9 @@ internal sealed class SceneRenderer : IDisposable
         var boxes = _batcher.Boxes;
         if (boxes.Count > 0)
         {
-            _staticFlat.Begin(view.ViewProjection, view.Lighting, eye);
+            _staticFlat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
             for (int p = 0; p < boxes.PieceCount; p++)
             {
-                if (_boxPieces.Count <= p) _boxPieces.Add(new StreamingMesh());
-                _boxPieces[p].Upload(boxes.PieceVertices(p), boxes.PieceIndices(p));
                 _boxPieces[p].Draw();
                 triangles += _boxPieces[p].TriangleCount;
                 calls++;
@@ -135,12 +245,10 @@ internal sealed class SceneRenderer : IDisposable
             _staticFlat.End();
         }
 
-        _static.Begin(view.ViewProjection, view.Lighting, eye);
+        _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         var meshes = _batcher.Meshes;
         for (int p = 0; p < meshes.PieceCount; p++)
         {
-            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
-            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
             _meshPieces[p].Draw();
             triangles += _meshPieces[p].TriangleCount;
             calls++;
@@ -171,11 +279,11 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        _flat.Begin(view.ViewProjection, view.Lighting, eye);
+        _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         calls += DrawInstances(transparent: true, flat: true);
         triangles += _instancedTriangles;
         _flat.End();
-        _instanced.Begin(view.ViewProjection, view.Lighting, eye);
+        _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         calls += DrawInstances(transparent: true, flat: false);
         triangles += _instancedTriangles;
         _instanced.End();
@@ -187,6 +295,39 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private int _instancedTriangles;
+    private readonly List<InstanceBuffer> _casterBuffers = new();
+
+    // The opaque instances near enough to shadow the square, copied into buffers of their own: the
+    // view's instance lists reach the far hills, which the shadow map does not.
+    private void DrawShadowCasters(in ShadowView shadow, Vector3 towardsSun)
+    {
+        int used = 0;
+        var entries = _batcher.Entries;
+        for (int e = 0; e < entries.Count; e++)
+        {
+            var entry = entries[e];
+            for (int octant = 0; octant < entry.OctantCount; octant++)
+                for (int m = 0; m < 2; m++)
+                {
+                    var buffer = entry.PeekBuffer(false, m == 1, octant);
+                    if (buffer == null || buffer.Count == 0) continue;
+                    if (_casterBuffers.Count == used) _casterBuffers.Add(new InstanceBuffer());
+                    var casters = _casterBuffers[used];
+                    casters.Clear();
+                    var instances = buffer.Instances;
+                    for (int i = 0; i < instances.Length; i++)
+                    {
+                        ref readonly var model = ref instances[i].Model;
+                        if (shadow.MayCast(new Vector3(model.M41, model.M42, model.M43), towardsSun)) casters.Add(instances[i]);
+                    }
+                    if (casters.Count == 0) continue;
+                    used++;
+                    casters.Upload();
+                    if (entry.Flat) casters.Draw(entry.Pieces[octant].Upload());
+                    else foreach (var piece in entry.Pieces) casters.Draw(piece.Upload());
+                }
+        }
+    }
 
     // Leaves the triangle count of what it drew in _instancedTriangles.
     private int DrawInstances(bool transparent, bool flat)

@@ -48,6 +48,23 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void Limits_set_the_wrong_way_round_still_bound_zoom_and_pitch_and_the_camera_keeps_moving()
+    {
+        var (host, orbit) = Orbit(o => (o.minDistance, o.maxDistance, o.yMinLimit, o.yMaxLimit) = (20f, 0.6f, 60, -60));
+        host.InputScript = (_, input) => input.Scroll = 5f;
+        host.Run(200);
+        Assert.Equal(0.6f, orbit.desiredDistance);
+        Assert.InRange(orbit.currentDistance, 0.6f, 20f);
+        orbit.yDeg = 300;
+        var before = orbit.Transform.Position;
+        host.Run(20);
+        Assert.Equal(60f, orbit.yDeg);
+        Assert.NotEqual(before, orbit.Transform.Position);
+        Assert.DoesNotContain(host.Runtime.Log.Lines(), l => l.StartsWith("Exception in", StringComparison.Ordinal));
+        Assert.Equal(-60f, CameraRotate.ClampAngle(-100f, 60f, -60f));
+    }
+
+    [Fact]
     public void The_idle_turn_starts_on_the_51st_frame_without_a_drag_and_a_drag_restarts_it_from_standstill()
     {
         var (host, orbit) = Orbit();

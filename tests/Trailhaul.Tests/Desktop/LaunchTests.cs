@@ -32,6 +32,7 @@ public class LaunchTests
     [InlineData("--log takes no value", "--log=false")]
     [InlineData("--help takes no value", "--help=1")]
     [InlineData("--log takes no value", "--log=")]
+    [InlineData("--pose-hash takes no value", "--pose-hash=yes")]
     public void Unknown_flags_and_bad_values_are_refused_with_the_reason(string reason, params string[] args)
     {
         var r = CommandLine.Parse(args);

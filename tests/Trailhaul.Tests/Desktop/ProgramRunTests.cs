@@ -69,6 +69,34 @@ public class ProgramRunTests
         Assert.True(counts.Values.Max() < total * 0.9, "one colour covers 90 % of the screen");
     }
 
+    // The notice is a panel with an orange edge across the top of the screen, over the menu.
+    [Fact]
+    public void An_unreadable_progress_file_is_announced_on_screen()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            _output.WriteLine("xvfb-run is not installed: the on-screen notice test did not run (install the xvfb package).");
+            return;
+        }
+        int EdgePixels(bool garbage)
+        {
+            string dir = TestWorld.TempDir();
+            if (garbage) File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"coin\": ");
+            string shot = Path.Combine(dir, "menu.png");
+            var run = Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll, "--frames", "20", "--screenshot", shot, "--data-dir", dir });
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            var image = PngImage.Read(shot);
+            int edge = 0;
+            for (int y = 0; y < image.Height / 4; y++)
+                for (int x = 0; x < image.Width; x++)
+                    if (image.Rgb(x, y) == 0xF29A2E) edge++;
+            return edge;
+        }
+        int with = EdgePixels(garbage: true), without = EdgePixels(garbage: false);
+        Assert.True(with > without + 1000, $"orange edge pixels in the top quarter: {with} with the notice, {without} without");
+    }
+
     // "{file}" stands for a plain file made for the case.
     [Theory]
     [InlineData("unknown option", "--no-such-flag")]
@@ -80,6 +108,7 @@ public class ProgramRunTests
     [InlineData("is a file", "--headless", "--frames", "1", "--data-dir", "{file}")]
     [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "/dev/null")]
     [InlineData("not a folder", "--headless", "--frames", "1", "--data-dir", "{file}/under/it")]
+    [InlineData("cannot be created", "--headless", "--frames", "1", "--data-dir", "/proc/trailhaul-test")]
     public void Unknown_flags_and_bad_values_say_why_in_one_line_and_exit_with_2(string reason, params string[] args)
     {
         string file = Path.Combine(TestWorld.TempDir(), "plain");

@@ -16,7 +16,7 @@ public class BadProgressFileTests
         "empty", "truncated", "random bytes", "not utf-8", "a list", "empty object", "foreign object",
         "other casing", "unknown entry", "no version", "version zero", "huge number", "fraction",
         "text as integer", "null text", "duplicate key", "key in both", "deep nesting", "too large",
-        "directory", "fifo", "link to /dev/zero", "dangling link",
+        "directory", "link to a folder", "fifo", "link to /dev/zero", "dangling link",
     };
 
     [Theory]
@@ -74,6 +74,10 @@ public class BadProgressFileTests
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to a folder":
+                Directory.CreateDirectory(path + ".target");
+                File.CreateSymbolicLink(path, path + ".target");
                 break;
             case "dangling link":
                 File.CreateSymbolicLink(path, path + ".gone");

@@ -17,4 +17,6 @@ public sealed class MissionContext
     public GameObject? FootCam { get; init; }
     /// <summary>The interface.</summary>
     public required MissionUi Ui { get; init; }
+    /// <summary>What can still fail a run that has reached its end: the countdown object and the water triggers.</summary>
+    public IReadOnlyList<GameObject> Failures { get; init; } = [];
 }

@@ -133,7 +133,7 @@ public sealed class MissionRig
         {
             Setup = setup, Terrain = terrain, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character,
             FootCam = footCam, Ui = ui, Timer = timer,
-            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui },
+            Context = new MissionContext { Field = field, Vehicles = vehicles, VehicleCam = vehicleCam, Character = character, FootCam = footCam, Ui = ui, Failures = [timer, waterTriggers] },
         };
     }
 }

@@ -168,7 +168,7 @@ public static class RouteBuilder
         var finish = scene.Create("Finish", level);
         finish.Transform.Position = ground + new Vector3(0, 2, 0);
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12, 5, 12) });
-        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam });
+        finish.AddComponent(new MissionGoal { vehicleCam = ctx.VehicleCam, failures = [.. ctx.Failures] });
         finish.AddComponent(new missioncomplete { completepanel = ctx.Ui.CompletePanel, Destination = marker, coin = ctx.Ui.CompleteCoins });
         var party = new Completecelebration
         {

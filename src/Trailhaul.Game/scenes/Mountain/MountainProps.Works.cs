@@ -104,6 +104,7 @@ public static partial class MountainProps
             trucks[i] = truck.AddComponent(new Rigidbody { Mass = 400f, Friction = 0.02f });
             Part(scene, truck, "Truck body", Vector3.Zero, new Vector3(2.2f, 1.6f, 5f), paint[i]);
             Part(scene, truck, "Cab", new Vector3(0, 1.2f, 1.4f), new Vector3(2f, 1f, 1.8f), Color.Hex(0x2A3038));
+            TowWheels.Add(scene, truck);
             truck.AddComponent(new applybrakes { car = truck });
         }
         // On start the chosen truck is parked behind the driven vehicle and hinged to it.

@@ -55,6 +55,7 @@ public sealed class TowHookup : Script
         chosen.Transform.SetPositionAndRotation(at, v.Rotation);
         chosen.Velocity = Vector3.Zero;
         chosen.AngularVelocity = Vector3.Zero;
+        TowWheels.Roll(chosen.GameObject);
 
         // The body follows its moved transform at the next physics step; a hinge made before that
         // would join the truck where it stood in the yard.

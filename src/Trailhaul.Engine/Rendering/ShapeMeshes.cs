@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// Shared low-poly shapes generated once at start for models: a box with chamfered edges, a tyre
+/// with tread blocks and a dished rim with a hub. Every face has its own corners, so the shapes are
+/// flat-shaded and their facets catch the light. All fit the unit primitives' frames (a box of
+/// side 1; wheels of diameter 1 and width 1 along Y, like <see cref="MeshKind.Cylinder"/>), so the
+/// transform's scale sizes them.
+/// </summary>
+public static class ShapeMeshes
+{
+    private static readonly Lazy<Mesh> Bevelled = new(() => BevelledBox(0.12f));
+    private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18));
+    private static readonly Lazy<Mesh> Dished = new(() => Rim(10));
+
+    /// <summary>A unit box whose edges are chamfered by 12% of each side.</summary>
+    public static Mesh BevelBox => Bevelled.Value;
+
+    /// <summary>A tyre of diameter 1 and width 1 along Y with raised tread blocks round it.</summary>
+    public static Mesh TreadTyre => Treaded.Value;
+
+    /// <summary>A wheel rim of diameter 1 and width 1 along Y: a dished face and a raised hub on both sides.</summary>
+    public static Mesh WheelRim => Dished.Value;
+
+    /// <summary>A unit box with every edge cut back by <paramref name="bevel"/> (0..0.5) of the side.</summary>
+    public static Mesh BevelledBox(float bevel)
+    {
+        var b = new FlatMeshBuilder();
+        float h = 0.5f, i = 0.5f - bevel;
+        // The chamfered cube is the set of points with |x|,|y|,|z| <= h and |x|+|y|+|z| and pairs cut:
+        // its corners are all sign combinations of (i, h, i)-style permutations.
+        Vector3[] signs = [new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1), new(1, 1, -1), new(-1, 1, -1), new(-1, -1, -1), new(1, -1, -1)];
+        Vector3 P(Vector3 s, int axisAtFull) => axisAtFull switch
+        {
+            0 => new(s.X * h, s.Y * i, s.Z * i),
+            1 => new(s.X * i, s.Y * h, s.Z * i),
+            _ => new(s.X * i, s.Y * i, s.Z * h),
+        };
+        // Six faces, each the inset square on its side.
+        for (int axis = 0; axis < 3; axis++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var n = Axis(axis) * side;
+                var u = Axis((axis + 1) % 3);
+                var v = Axis((axis + 2) % 3);
+                b.Polygon(n, n * h + (u + v) * i, n * h + (u - v) * i, n * h + (-u - v) * i, n * h + (-u + v) * i);
+            }
+        // Twelve edge strips between two faces.
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
+            for (int s1 = -1; s1 <= 1; s1 += 2)
+                for (int s2 = -1; s2 <= 1; s2 += 2)
+                {
+                    var n = Axis(a1) * s1 + Axis(a2) * s2;
+                    var along = Axis(axis) * i;
+                    var onFirst = Axis(a1) * (s1 * h) + Axis(a2) * (s2 * i);
+                    var onSecond = Axis(a1) * (s1 * i) + Axis(a2) * (s2 * h);
+                    b.Polygon(n, onFirst + along, onFirst - along, onSecond - along, onSecond + along);
+                }
+        }
+        // Eight corner triangles.
+        foreach (var s in signs) b.Polygon(s, P(s, 0), P(s, 1), P(s, 2));
+        return b.ToMesh();
+    }
+
+    /// <summary>A tyre of <paramref name="blocks"/> tread blocks, each a raised facet with a groove after it.</summary>
+    public static Mesh Tyre(int blocks)
+    {
+        var b = new FlatMeshBuilder();
+        const float outer = 0.5f, groove = 0.455f, shoulder = 0.44f, wall = 0.5f, inner = 0.3f;
+        int segments = blocks * 2;
+        Vector3 Ring(float radius, float y, int s) { float a = s * MathF.Tau / segments; return new(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius); }
+        for (int s = 0; s < segments; s++)
+        {
+            bool block = s % 2 == 0;
+            float r = block ? outer : groove;
+            float mid = (s + 0.5f) * MathF.Tau / segments;
+            var radial = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid));
+            // Tread face; blocks stop short of the sidewall so their ends show.
+            float w = block ? 0.42f : wall * 0.9f;
+            b.Polygon(radial, Ring(r, w, s), Ring(r, -w, s), Ring(r, -w, s + 1), Ring(r, w, s + 1));
+            // Shoulders from the tread down to the sidewall.
+            b.Polygon(radial + Vector3.UnitY, Ring(r, w, s), Ring(r, w, s + 1), Ring(shoulder, wall, s + 1), Ring(shoulder, wall, s));
+            b.Polygon(radial - Vector3.UnitY, Ring(r, -w, s), Ring(shoulder, -wall, s), Ring(shoulder, -wall, s + 1), Ring(r, -w, s + 1));
+            if (block)
+            {
+                // The leading and trailing ends of the block.
+                var tangent = new Vector3(-MathF.Sin(s * MathF.Tau / segments), 0, MathF.Cos(s * MathF.Tau / segments));
+                b.Polygon(-tangent, Ring(outer, 0.42f, s), Ring(groove, 0.42f, s), Ring(groove, -0.42f, s), Ring(outer, -0.42f, s));
+                var tangent2 = new Vector3(-MathF.Sin((s + 1) * MathF.Tau / segments), 0, MathF.Cos((s + 1) * MathF.Tau / segments));
+                b.Polygon(tangent2, Ring(outer, 0.42f, s + 1), Ring(outer, -0.42f, s + 1), Ring(groove, -0.42f, s + 1), Ring(groove, 0.42f, s + 1));
+            }
+            // Sidewalls, flat rings down to where the rim sits.
+            b.Polygon(Vector3.UnitY, Ring(shoulder, wall, s), Ring(shoulder, wall, s + 1), Ring(inner, wall, s + 1), Ring(inner, wall, s));
+            b.Polygon(-Vector3.UnitY, Ring(shoulder, -wall, s), Ring(inner, -wall, s), Ring(inner, -wall, s + 1), Ring(shoulder, -wall, s + 1));
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>A rim of <paramref name="segments"/> facets: a flat outer lip, a face dished inwards and a hub standing out.</summary>
+    public static Mesh Rim(int segments)
+    {
+        var b = new FlatMeshBuilder();
+        // Profile from the lip inwards: (radius, height of the face above the wheel's middle plane).
+        (float R, float Y)[] profile = [(0.5f, 0.46f), (0.42f, 0.46f), (0.34f, 0.3f), (0.17f, 0.3f), (0.12f, 0.56f), (0.0f, 0.56f)];
+        Vector3 At(float r, float y, int s) { float a = s * MathF.Tau / segments; return new(MathF.Cos(a) * r, y, MathF.Sin(a) * r); }
+        for (int side = -1; side <= 1; side += 2)
+            for (int s = 0; s < segments; s++)
+                for (int p = 0; p + 1 < profile.Length; p++)
+                {
+                    var (r0, y0) = profile[p];
+                    var (r1, y1) = profile[p + 1];
+                    float mid = (s + 0.5f) * MathF.Tau / segments;
+                    var radial = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid));
+                    // Outward: up the axis on this side, tilted by the slope of the profile step.
+                    var n = Vector3.UnitY * side * MathF.Abs(r0 - r1) + radial * (y1 - y0);
+                    if (n.LengthSquared() < 1e-6f) n = Vector3.UnitY * side;
+                    if (r1 <= 0f) b.Polygon(n, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), new Vector3(0, y1 * side, 0));
+                    else b.Polygon(n, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), At(r1, y1 * side, s + 1), At(r1, y1 * side, s));
+                }
+        // The lip's outside joins both faces.
+        for (int s = 0; s < segments; s++)
+        {
+            float mid = (s + 0.5f) * MathF.Tau / segments;
+            b.Polygon(new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)), At(0.5f, 0.46f, s), At(0.5f, 0.46f, s + 1), At(0.5f, -0.46f, s + 1), At(0.5f, -0.46f, s));
+        }
+        return b.ToMesh();
+    }
+
+    private static Vector3 Axis(int a) => a == 0 ? Vector3.UnitX : a == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    // Flat polygons with their own corners, wound to face the given outward direction.
+    private sealed class FlatMeshBuilder
+    {
+        private readonly List<Vector3> _vertices = new();
+        private readonly List<int> _indices = new();
+
+        public void Polygon(Vector3 outward, params ReadOnlySpan<Vector3> corners)
+        {
+            int first = _vertices.Count;
+            foreach (var c in corners) _vertices.Add(c);
+            for (int k = 1; k + 1 < corners.Length; k++)
+            {
+                int a = first, bi = first + k, c = first + k + 1;
+                var face = Vector3.Cross(_vertices[bi] - _vertices[a], _vertices[c] - _vertices[a]);
+                if (face.LengthSquared() < 1e-12f) continue;
+                if (Vector3.Dot(face, outward) < 0) (bi, c) = (c, bi);
+                _indices.Add(a);
+                _indices.Add(bi);
+                _indices.Add(c);
+            }
+        }
+
+        public Mesh ToMesh() => new() { Kind = MeshKind.Custom, Vertices = _vertices.ToArray(), Indices = _indices.ToArray() };
+    }
+}
