@@ -23,6 +23,9 @@ public static class Input
     /// <summary>Window size in pixels.</summary>
     public static System.Numerics.Vector2 WindowSize => S.WindowSize;
 
+    /// <summary>Whether the player last used a gamepad (hints then name pad buttons).</summary>
+    public static bool UsingGamepad => S.UsingGamepad;
+
     /// <summary>Pointer position in window pixels.</summary>
     public static System.Numerics.Vector2 PointerPosition => S.PointerPosition;
 }

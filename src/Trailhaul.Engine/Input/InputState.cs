@@ -32,6 +32,12 @@ public sealed class InputState
     /// <summary>Extra throttle from a gamepad, -1 to 1, added to "Vertical".</summary>
     public float GamepadVertical { get; set; }
 
+    /// <summary>
+    /// Whether the player last used a gamepad (rather than the keyboard or mouse); hints show pad
+    /// buttons while it holds. The desktop program sets it from each frame's input.
+    /// </summary>
+    public bool UsingGamepad { get; set; }
+
     /// <summary>Sets whether <paramref name="key"/> is held now.</summary>
     public void SetKey(Key key, bool down) => held[(int)key] = down;
 

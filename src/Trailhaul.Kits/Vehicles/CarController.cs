@@ -104,7 +104,8 @@ public sealed class CarController : Script
     private DriveInput PlayerInput()
     {
         float vertical = Input.GetAxis("Vertical");
-        float steer = Input.GetAxis("Horizontal");
+        // The player's steering sensitivity scales the keys and stick (100% is the normal lock).
+        float steer = Math.Clamp(Input.GetAxis("Horizontal") * Runtime.Current.Settings.Fraction(PlayerSettings.SteeringSensitivity), -1f, 1f);
         float gas = MathF.Max(vertical, 0f);
         float brake = MathF.Max(-vertical, 0f);
         if (Dashboard != null)

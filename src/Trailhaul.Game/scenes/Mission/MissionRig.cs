@@ -98,6 +98,8 @@ public sealed class MissionRig
         vehicleCam.AddComponent(new Camera { FieldOfView = 62, Far = 900, Depth = 1 });
         var follow = vehicleCam.AddComponent(new VehicleCamera { ChaseDistance = 8.5f, ChaseHeight = 3f });
         vehicleCam.AddComponent(new Camera_distance { distance1 = 8.5f });
+        vehicleCam.AddComponent<CameraPreferences>();
+        vehicleCam.AddComponent<CameraShake>();
         vehicleCam.AddComponent(new rotatearound { hight = 4f, foward = 10f }).Enabled = false;
         vehicleCam.SetActive(false);
 
