@@ -111,7 +111,9 @@ public class EnterExitCar : Script
     /// <summary>Puts the player in this vehicle.</summary>
     public void GetIn()
     {
-        enterpoint = Find("Enter point");
+        // The vehicle's own marker, found even while it is off: a second entry (the timed start
+        // right after an entry by touch) must not lose it, or getting out would fail for good.
+        enterpoint = OwnMarker() ?? Find("Enter point") ?? enterpoint;
         Need(enterpoint).SetActive(false);
         isPlayerIn = true;
         Need(water).SetActive(true);
@@ -146,6 +148,16 @@ public class EnterExitCar : Script
         BindDashboard(controller);
         GameObject.SendMessage("StartEngine");
         BindDashboard(controller);
+    }
+
+    private GameObject? OwnMarker()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.Name == "Enter point") return child;
+        }
+        return null;
     }
 
     /// <summary>Puts the player out beside this vehicle and freezes it.</summary>

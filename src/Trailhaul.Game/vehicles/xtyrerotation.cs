@@ -18,12 +18,21 @@ public class xtyrerotation : Script
     /// <inheritdoc />
     protected override void Start() => car = FindWithTag("car");
 
+    // The controller of the vehicle the "car" object belongs to, looked up once.
+    private CarController? controller;
+    private GameObject? controllerOf;
+
     /// <inheritdoc />
     protected override void Update()
     {
         // A scene without a "car" leaves the wheel still. Returning quietly matters: a failing
         // per-frame handler would write an error line (and allocate it) every frame.
-        var controller = car != null && !car.IsDestroyed ? car.GetComponent<CarController>() : null;
+        if (car == null || car.IsDestroyed) return;
+        if (!ReferenceEquals(controllerOf, car))
+        {
+            controller = CarBody.Of(car)?.GetComponent<CarController>();
+            controllerOf = car;
+        }
         if (controller == null) return;
         Transform.Rotate(Mathx.Right, controller.Speed / SpeedPerDegree, Space.Self);
     }

@@ -32,6 +32,12 @@ internal sealed class DrivePilot
     /// <summary>Seconds overturned before the recover key is pressed.</summary>
     public const float OverturnedSeconds = 2f;
 
+    /// <summary>Angle off the nose, in degrees, past which a close target calls for backing round.</summary>
+    public const float TurnInPlaceDegrees = 70f;
+
+    /// <summary>Distance in metres within which a target that far off the nose is backed round to.</summary>
+    public const float TurnInPlaceMetres = 18f;
+
     private float stuckFor;
     private float reverseLeft;
     private float overturnedFor;
@@ -82,6 +88,16 @@ internal sealed class DrivePilot
 
         float steer = Math.Clamp(angle / FullLockDegrees, -1f, 1f);
         float turn = MathF.Abs(angle);
+        // A target beside or behind the vehicle and close by lies inside its turning circle: it
+        // would circle it for ever. Back up with the wheel the other way, which swings the nose round.
+        if (turn > TurnInPlaceDegrees && distance < TurnInPlaceMetres && kmh < TurnKmh + 6f)
+        {
+            reverseLeft = ReverseSeconds;
+            reverseSteer = -MathF.Sign(angle);
+            hands.StickX = 0f;
+            hands.StickY = car.ForwardSpeed > 0.5f ? -0.6f : 0f;
+            return;
+        }
         float wanted = CruiseKmh;
         // Sharp turns and a target close ahead call for less speed.
         if (turn > 15f) wanted = MathF.Max(TurnKmh, CruiseKmh * (1f - (turn - 15f) / 60f));

@@ -42,6 +42,7 @@ internal sealed class MissionPilot
     private bool wasDriving;
     // The target the game sent the driver out to walk to, until it is passed.
     private GameObject? walkTarget;
+    private bool putOutOnce;
 
     /// <summary>Recover presses during this mission.</summary>
     public int Recovers => driver.Recovers;
@@ -57,6 +58,7 @@ internal sealed class MissionPilot
         enterCooldown = 0f;
         wasDriving = false;
         walkTarget = null;
+        putOutOnce = false;
         FailureReason = null;
     }
 
@@ -86,9 +88,14 @@ internal sealed class MissionPilot
                 hands.LetGo();
                 return MissionState.Playing;
             }
-            driver.Drive(hands, car, target.Transform.Position, dt);
+            // A marked stop where the level asks the driver out comes first when it lies nearer
+            // than the next target (the target then is usually a walk from it).
+            var stop = walkTarget == null && !putOutOnce ? LeaveCarStop(scene) : null;
+            Vector3 aim = target.Transform.Position;
+            if (stop != null && HorizontalDistance(car.Transform.Position, stop.Position) < HorizontalDistance(car.Transform.Position, aim)) aim = stop.Position;
+            driver.Drive(hands, car, aim, dt);
             if (Time.FrameCount % TraceEveryFrames == 0)
-                DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: {car.GameObject.Name} at {car.Transform.Position:0.0} {car.Speed:0} km/h to {target.Name}, stick {hands.StickX:0.00} {hands.StickY:0.00}"));
+                DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: {car.GameObject.Name} at {car.Transform.Position:0.0} {car.Speed:0} km/h to {target.Name} aiming at {aim:0.0}, stick {hands.StickX:0.00} {hands.StickY:0.00}"));
             return MissionState.Playing;
         }
 
@@ -99,6 +106,7 @@ internal sealed class MissionPilot
         {
             wasDriving = false;
             walkTarget = target;
+            putOutOnce = true;
         }
         if (walkTarget != null && !ReferenceEquals(walkTarget, target)) walkTarget = null;
         bool walkToTarget = target != null && (vehicle == null ||
@@ -196,6 +204,9 @@ internal sealed class MissionPilot
         }
         return best;
     }
+
+    // The ring on the ground where the level sends the driver out of the vehicle.
+    private static Transform? LeaveCarStop(Scene scene) => scene.Find("Leave car point")?.Transform;
 
     private static Transform? EnterMarker(GameObject vehicle)
     {

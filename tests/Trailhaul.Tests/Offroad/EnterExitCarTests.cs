@@ -52,6 +52,36 @@ public class EnterExitCarTests
     }
 
     [Fact]
+    public void EnteringByTouch_BeforeTheTimedStart_StillLetsTheDriverOutLater()
+    {
+        var (host, truck, enter) = Start(2);
+        host.RunSeconds(0.2f);
+        enter.GetIn(); // the character walked into the door before the half-second seat-in
+        host.RunSeconds(0.5f);
+        Assert.True(enter.isPlayerIn);
+
+        enter.leavecar();
+        Assert.False(enter.isPlayerIn);
+        Assert.True(host.Get("Character").ActiveSelf);
+        Assert.True(host.Get("Enter point").ActiveSelf);
+        Assert.Empty(host.Runtime.Log.Lines().Where(l => l.StartsWith("Exception in", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void OddMission_APlayerAtTheWheelWithinTheFirstSecond_KeepsAVehicleThatDrives()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(0.3f);
+        enter.GetIn();
+        host.RunSeconds(1f);
+        Assert.False(truck.GetComponent<Rigidbody>()!.IsKinematic, "the parking routine left the occupied truck alone");
+        Vector3 before = truck.Transform.Position;
+        truck.GetComponent<CarController>()!.Autopilot = new DriveInput(1f, 0f, 0f);
+        host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(before, truck.Transform.Position) > 3f, $"the truck moved from {before} to {truck.Transform.Position}");
+    }
+
+    [Fact]
     public void ExitPutsTheCharacterThreeMetresLeft_FacingTheTruck_AndFreezesIt()
     {
         var (host, truck, enter) = Start(2);
