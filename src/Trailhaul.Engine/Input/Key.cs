@@ -13,4 +13,3 @@ public enum Key
     /// <summary>One past the last key (array size).</summary>
     Count,
 }
-
