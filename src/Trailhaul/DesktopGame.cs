@@ -37,6 +37,9 @@ internal sealed class DesktopGame : IDisposable
     private readonly UiInteraction _interaction = new();
     private readonly RaylibInput _input = new();
     private readonly AudioBackend _audio;
+    private readonly DisplaySettings _display = new();
+    private readonly ToastView _toast = new();
+    private bool _screenshotAsked;
     private Scene? _scene;
     private bool _arrowsDriveGame;
     private int _appliedFrameRate = -1;
@@ -85,6 +88,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.CloseWindow();
             return 1;
         }
+        Clipboard.Writer = Raylib.SetClipboardText;
         int code;
         using (var game = new DesktopGame(runtime, fonts))
         {
@@ -105,6 +109,7 @@ internal sealed class DesktopGame : IDisposable
                 code = 1;
             }
         }
+        runtime.Log.FlushEcho();
         Raylib.CloseWindow();
         return code;
     }
@@ -166,13 +171,16 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal string? Frame(float dt, string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var settings = _runtime.Settings;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Set(PlayerSettings.Fullscreen, 1 - settings.Get(PlayerSettings.Fullscreen));
+        _display.Apply(settings, _audio);
         ApplyFrameRate();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         long t0 = Stopwatch.GetTimestamp();
         _notice.HandleClick();
         var scene = CurrentScene();
+        var bindings = _runtime.Bindings;
         if (_autopilot != null)
         {
             // The autopilot's hands replace the devices; it plays at the headless run's fixed frame
@@ -182,13 +190,16 @@ internal sealed class DesktopGame : IDisposable
         }
         else
         {
-            _input.Feed(_runtime.Input);
+            _input.Feed(_runtime.Input, bindings);
             // The layout of the last drawn frame is what the player sees and points at; only a new
             // scene or window size needs a fresh one before input is handled.
             if (!_uiFrame.IsLaidOutFor(scene, width, height)) _uiFrame.Build(scene, width, height);
-            _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
+            // While the settings screen waits for a key or button to bind, that press goes nowhere else.
+            if (bindings.Capturing != null) Capture(bindings);
+            else _interaction.Update(_uiFrame, _runtime.Input, _input.Commands(_runtime.Input), _arrowsDriveGame);
         }
         UpdateCursor();
+        if (bindings.Capturing == null && _runtime.Input.GetKeyDown(InputBindings.Screenshot.GameKey)) _screenshotAsked = true;
 
         long t1 = Stopwatch.GetTimestamp();
         _runtime.Tick(dt);
@@ -200,9 +211,10 @@ internal sealed class DesktopGame : IDisposable
         bool hasCamera = Prepare(scene, width, height);
         // The start-up notice fades over the frame, so its opacity is part of what is shown.
         int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
-        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice);
+        _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
-        if (SkipStillFrames && still && screenshotPath == null)
+        if (SkipStillFrames && still && screenshotPath == null && !_screenshotAsked)
         {
             SkipFrame();
             _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
@@ -221,10 +233,46 @@ internal sealed class DesktopGame : IDisposable
         _notice.Draw(_fonts, width, height);
         long t5 = Stopwatch.GetTimestamp();
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
+        if (_screenshotAsked)
+        {
+            _screenshotAsked = false;
+            SaveScreenshotToPictures();
+        }
+        _toast.Draw(_fonts, width, height);
         long t6 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
+    }
+
+    // The screenshot key: the frame without the toast, into the pictures folder, and a toast saying where.
+    private void SaveScreenshotToPictures()
+    {
+        string file = PicturesFolder.NewFile(DateTime.Now);
+        string? error = Screenshot.Save(file);
+        _runtime.ShowToast(error == null ? "Screenshot saved to " + file : "Screenshot not saved: " + error);
+    }
+
+    private static void Capture(InputBindings bindings)
+    {
+        var action = bindings.Capturing!;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) && !bindings.CapturingPad)
+        {
+            bindings.EndCapture();
+            return;
+        }
+        if (bindings.CapturingPad)
+        {
+            var button = RaylibInput.PadButtonPressed();
+            if (button == PadButton.None) return;
+            bindings.BindPad(action, button);
+            bindings.EndCapture();
+            return;
+        }
+        var key = RaylibInput.KeyPressed();
+        if (key == Key.None) return;
+        bindings.BindKey(action, key);
+        bindings.EndCapture();
     }
 
     /// <summary>Where the main thread spent the last frame (for the benchmarks).</summary>

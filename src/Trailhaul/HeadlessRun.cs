@@ -36,6 +36,7 @@ internal static class HeadlessRun
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        runtime.Log.FlushEcho();
         if (options.PoseHash && runtime.ActiveScene is { } scene) Console.WriteLine(Autopilot.PoseHash.Line(scene));
         return 0;
     }

@@ -10,6 +10,8 @@ public sealed class Runtime
     private static Runtime? current;
     private string? pendingLoad;
     private int pendingLoadFrames;
+    private PlayerSettings? settings;
+    private InputBindings? bindings;
     private bool pendingBackground;
     private PendingBuild? build;
 
@@ -53,6 +55,26 @@ public sealed class Runtime
 
     /// <summary>The persistent preferences store.</summary>
     public PreferencesStore Prefs { get; }
+
+    /// <summary>The player's settings (kept in <see cref="Prefs"/>).</summary>
+    public PlayerSettings Settings => settings ??= new PlayerSettings(Prefs);
+
+    /// <summary>The player's key and gamepad bindings (kept in <see cref="Prefs"/>).</summary>
+    public InputBindings Bindings => bindings ??= new InputBindings(Prefs, Settings);
+
+    /// <summary>A short message the program shows over the game for a few seconds (set with <see cref="ShowToast"/>).</summary>
+    public string? Toast { get; private set; }
+
+    /// <summary>Counts up with every <see cref="ShowToast"/>, so a repeat of the same text shows again.</summary>
+    public int ToastVersion { get; private set; }
+
+    /// <summary>Shows <paramref name="message"/> over the game for a few seconds and writes it to the log.</summary>
+    public void ShowToast(string message)
+    {
+        Toast = message;
+        ToastVersion++;
+        Log.Write(message);
+    }
 
     /// <summary>Calls into the host program by method name.</summary>
     public HostBridge Host { get; set; } = new LoggingHostBridge();

@@ -9,7 +9,10 @@ namespace Trailhaul.Engine;
 /// </summary>
 public static class Browser
 {
-    /// <summary>Replaces how addresses are opened (tests record them instead of starting a browser).</summary>
+    /// <summary>How long to wait for the system opener to report a failure, in milliseconds.</summary>
+    public const int OpenerWaitMilliseconds = 1500;
+
+    /// <summary>Replaces how addresses are opened (tests record them instead of starting a browser; throwing stands for "no browser").</summary>
     public static Action<string>? OpenOverride { get; set; }
 
     /// <summary>Whether <paramref name="address"/> is an absolute http or https address.</summary>
@@ -28,13 +31,13 @@ public static class Browser
             return false;
         }
         string url = new Uri(address!.Trim(), UriKind.Absolute).AbsoluteUri;
-        if (OpenOverride != null)
-        {
-            OpenOverride(url);
-            return true;
-        }
         try
         {
+            if (OpenOverride != null)
+            {
+                OpenOverride(url);
+                return true;
+            }
             var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open")
             {
                 UseShellExecute = false,
@@ -43,7 +46,13 @@ public static class Browser
             };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
-            return p != null;
+            if (p == null) return false;
+            // The opener exits at once with an error when there is no browser to hand the address to;
+            // one still running after a moment has handed it on.
+            if (!p.WaitForExit(OpenerWaitMilliseconds)) return true;
+            if (p.ExitCode == 0) return true;
+            DebugLog.Write($"Could not open '{url}': the system opener exited with code {p.ExitCode}");
+            return false;
         }
         catch (Exception ex)
         {

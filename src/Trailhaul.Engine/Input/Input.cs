@@ -20,8 +20,14 @@ public static class Input
     /// <summary>A named axis ("Mouse X", "Mouse Y", "Mouse ScrollWheel", "Horizontal", "Vertical").</summary>
     public static float GetAxis(string name) => S.GetAxis(name);
 
+    /// <summary>Whether gamepad face button <paramref name="button"/> went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => S.GetPadButtonDown(button);
+
     /// <summary>Window size in pixels.</summary>
     public static System.Numerics.Vector2 WindowSize => S.WindowSize;
+
+    /// <summary>Whether the player last used a gamepad (hints then name pad buttons).</summary>
+    public static bool UsingGamepad => S.UsingGamepad;
 
     /// <summary>Pointer position in window pixels.</summary>
     public static System.Numerics.Vector2 PointerPosition => S.PointerPosition;

@@ -22,8 +22,21 @@ public sealed class LogBuffer
     /// <summary>Lines written since the runtime started (including overwritten ones).</summary>
     public long Count => written;
 
-    /// <summary>Optional echo of every line (the desktop program's --log); allocates a string per line.</summary>
+    /// <summary>
+    /// Optional echo of the lines (the desktop program's --log). A line identical to the one before
+    /// is not echoed again: "(repeated N times)" follows when another line comes or a second has
+    /// passed. The kept lines themselves are all there, repeats included.
+    /// </summary>
     public Action<string>? Echo { get; set; }
+
+    /// <summary>Folds repeated lines for <see cref="Echo"/>.</summary>
+    public RepeatCollapser EchoRepeats { get; set; } = new();
+
+    /// <summary>Echoes a pending "(repeated N times)" (call when the program ends).</summary>
+    public void FlushEcho()
+    {
+        if (Echo != null) EchoRepeats.Flush(Echo);
+    }
 
     /// <summary>Appends a line.</summary>
     public void Write(ReadOnlySpan<char> line)
@@ -41,7 +54,7 @@ public sealed class LogBuffer
         }
         lengths[slot] = line.Length;
         written++;
-        Echo?.Invoke(line.ToString());
+        if (Echo != null) EchoRepeats.Write(line, Echo);
     }
 
     /// <summary>The line with sequence number <paramref name="index"/> (0 is the first ever written), if still kept.</summary>

@@ -10,7 +10,10 @@ namespace Trailhaul.Engine.Physics;
 /// <summary>
 /// A Jitter2 world with what the engine adds around it: shapes that know their collider, trigger
 /// overlap tracking, collision-enter reports with contact points, forces that act over exactly one
-/// step, and ray casts that can skip a body. It steps single-threaded so runs repeat exactly.
+/// step, and ray casts that can skip a body. It steps single-threaded and solves in Jitter2's
+/// deterministic order, so the same input gives the same poses to the last bit in every process:
+/// the regular solver's order differs from one process to the next even on one thread (a ball
+/// dropped on the terrain came to rest in one of several poses).
 /// </summary>
 public sealed class PhysicsSpace : IDisposable
 {
@@ -35,6 +38,7 @@ public sealed class PhysicsSpace : IDisposable
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
             SolverIterations = (6, 2),
+            SolveMode = SolveMode.Deterministic,
         };
         Contacts = new ContactRecorder(ownersByShape);
         rayFilter = RayFilter;

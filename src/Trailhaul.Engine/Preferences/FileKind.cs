@@ -28,7 +28,7 @@ internal static unsafe partial class NativeFile
     private const string LibC = "libc.so.6";
     private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, StatxType = 0x1;
     private const int StatxSize = 256, StatxModeOffset = 28;
-    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000, TypeLink = 0xA000;
+    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000;
     private const int ErrNoEntry = 2, ErrNotDirectory = 20, ErrNoSys = 38;
     private const int OpenReadOnlyCloseOnExec = 0x80000;
 
@@ -63,26 +63,6 @@ internal static unsafe partial class NativeFile
             statxMissing = true;
         }
         return ManagedKindOf(path, followLinks);
-    }
-
-    /// <summary>Whether <paramref name="path"/> itself is a symbolic link.</summary>
-    public static bool IsLink(string path)
-    {
-        if (OperatingSystem.IsLinux() && !statxMissing)
-        {
-            try
-            {
-                byte* buffer = stackalloc byte[StatxSize];
-                if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) == 0)
-                    return (*(ushort*)(buffer + StatxModeOffset) & TypeMask) == TypeLink;
-                return false;
-            }
-            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-            {
-                statxMissing = true;
-            }
-        }
-        return new FileInfo(path).LinkTarget != null;
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public sealed class Button : Behaviour
     /// <summary>Font size of the label in reference pixels.</summary>
     public float FontSize { get; set; } = 26f;
 
+    /// <summary>
+    /// Whether this is its panel's main button: when it comes on screen it takes keyboard and
+    /// gamepad focus, so Enter, Space or the pad's south button press it at once.
+    /// </summary>
+    public bool FocusOnShow { get; set; }
+
     /// <summary>Hot key that clicks the button while it is on screen (for example Escape on a back button).</summary>
     public Key Shortcut { get; set; }
 

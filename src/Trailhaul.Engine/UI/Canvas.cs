@@ -2,7 +2,9 @@ namespace Trailhaul.Engine;
 
 /// <summary>
 /// Root of a UI tree. Children with a <see cref="UiRect"/> are laid out against the window;
-/// reference pixels scale by window height / <see cref="ReferenceHeight"/>.
+/// reference pixels scale by window height / <see cref="ReferenceHeight"/>, or by window width /
+/// <see cref="ReferenceWidth"/> where that is smaller (a narrow or portrait window), so a layout
+/// that fits the reference screen fits every window.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -10,6 +12,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Height in reference pixels that maps to the full window height.</summary>
     public float ReferenceHeight { get; set; } = 720f;
+
+    /// <summary>Width in reference pixels the layout is made for.</summary>
+    public float ReferenceWidth { get; set; } = 1280f;
+
+    /// <summary>Reference pixels to window pixels for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public float ScaleFor(float width, float height) => MathF.Min(height / ReferenceHeight, width / ReferenceWidth);
 
     /// <summary>Draw order among canvases: higher draws on top.</summary>
     public int SortOrder { get; set; }

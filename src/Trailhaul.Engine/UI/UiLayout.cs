@@ -19,7 +19,7 @@ public static class UiLayout
         var parentRect = RectOf(element.Transform.Parent.GameObject, windowWidth, windowHeight);
         var rect = element.GetComponent<UiRect>();
         if (rect == null) return parentRect;
-        float scale = ScaleOf(element, windowHeight);
+        float scale = ScaleOf(element, windowWidth, windowHeight);
         float x0 = parentRect.X + parentRect.Width * rect.AnchorMin.X + rect.OffsetMin.X * scale;
         float y0 = parentRect.Y + parentRect.Height * rect.AnchorMin.Y + rect.OffsetMin.Y * scale;
         float x1 = parentRect.X + parentRect.Width * rect.AnchorMax.X + rect.OffsetMax.X * scale;
@@ -31,14 +31,14 @@ public static class UiLayout
     }
 
     /// <summary>Reference pixels to window pixels for the canvas above <paramref name="element"/>.</summary>
-    public static float ScaleOf(GameObject element, float windowHeight)
+    public static float ScaleOf(GameObject element, float windowWidth, float windowHeight)
     {
         for (var t = element.Transform; t != null; t = t.Parent)
         {
             var c = t.GameObject.GetComponent<Canvas>();
-            if (c != null) return windowHeight / c.ReferenceHeight;
+            if (c != null) return c.ScaleFor(windowWidth, windowHeight);
         }
-        return windowHeight / 720f;
+        return MathF.Min(windowHeight / 720f, windowWidth / 1280f);
     }
 
     /// <summary>Whether the element and every ancestor has a non-zero scale (a zero scale hides a UI subtree).</summary>

@@ -31,6 +31,6 @@ public class PrivacyPolicyScript : Script
         Need(privacy).SetActive(false);
     }
 
-    /// <summary>Opens the privacy page in the system browser.</summary>
-    public void policylnk() => Browser.Open(policyAddress);
+    /// <summary>Opens the privacy page in the system browser, telling the player whether it opened (the address goes on the clipboard if not).</summary>
+    public void policylnk() => LinkOpener.Open(policyAddress);
 }

@@ -164,9 +164,8 @@ public class RouteProgress : Script
         if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, 1);
         dir = Vector2.Normalize(dir);
 
-        float refHeight = 720f;
-        float scale = window.Y / refHeight;
-        float hx = window.X / scale / 2f - EdgeMargin, hy = refHeight / 2f - EdgeMargin;
+        float scale = MathF.Min(window.Y / 720f, window.X / 1280f);
+        float hx = window.X / scale / 2f - EdgeMargin, hy = window.Y / scale / 2f - EdgeMargin;
         float along = MathF.Min(MathF.Abs(dir.X) > 1e-4f ? hx / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-4f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
         Vector2 centre = dir * along;
         Vector2 half = (arrow.OffsetMax - arrow.OffsetMin) / 2f;

@@ -46,5 +46,6 @@ public class leavecar : Script
         Need(Need(Find("Game_manager")).GetComponent<Flow.Game_manager>()).complete();
     }
 
-    private void FreezeCar() => Need(Need(FindWithTag("car")).GetComponent<Rigidbody>()).IsKinematic = true;
+    // "The car" is the vehicle the "car" seat belongs to: the seat has no rigid body of its own.
+    private void FreezeCar() => Need(Need(Vehicles.CarBody.Of(FindWithTag("car"))).GetComponent<Rigidbody>()).IsKinematic = true;
 }

@@ -67,11 +67,12 @@ public class Rigidfalls : Script
 
     private void SetTyresSolid(bool solid)
     {
-        // Wheels of the vehicle kit carry "tyres" for the fruit but have no mesh collider of their
-        // own; they are skipped rather than ending the handler before the timer starts.
+        // A wheel's collider is whatever shape fits it (the mission vehicles use a sphere); "tyres"
+        // objects without one (the kit's wheel pivots) are skipped rather than ending the handler
+        // before the timer starts.
         for (int i = 0; i < tyre.Length; i++)
         {
-            var wheel = tyre[i].GetComponent<MeshCollider>();
+            var wheel = tyre[i].GetComponent<Collider>();
             if (wheel != null) wheel.Enabled = solid;
         }
     }

@@ -24,7 +24,7 @@ public static class MainMenuScene
         var levels = LevelSelectScreen.Build(scene, menu, screens, loading);
         var driver = DriverScreen.Build(scene, screens, levels);
         home.Levels.Bind(screens, nameof(ScreenSwitch.Show), driver);
-        HomeScreen.PrivacyNotice(scene, home.MenuButtons);
+        HomeScreen.PrivacyNotice(scene, home.MenuButtons, home.PolicyReader);
         CoinOfferScreen.Build(scene, showroom.GameObject);
 
         menu.loading = loading;

@@ -50,6 +50,7 @@ public static class OffroadScene
             yield return 0.45f + 0.05f * k;
         }
         OffroadLevelProps.Build(scene, levels, rig.Context, rig.Timer.GetComponent<Coundowntimer>()!);
+        PlayAreaEndPoint.Build(scene, levels[(PlayAreaEndPoint.Mission - 1) % levels.Length], rig.Context);
         TrafficBuilder.Build(scene, levels, [.. OffroadLayout.AllLevels()], rig.Context.Field);
         yield return 0.95f;
         (manager.L1, manager.L2, manager.L3, manager.L4, manager.L5) = (levels[0], levels[1], levels[2], levels[3], levels[4]);

@@ -73,7 +73,7 @@ public static class TerrainMenuScene
         MenuUi.Arrow(canvas, "Previous truck", false, Left, V(140, 0)).Bind(choice, nameof(changetruck.changetruck2));
         MenuUi.Arrow(canvas, "Next truck", true, Right, V(-140, 0)).Bind(choice, nameof(changetruck.changetruck1));
         UiKit.Button(canvas, "Done", "DONE", Bottom, V(260, 66), Palette.Go, V(0, -70), 30)
-            .Bind(menu, nameof(sceneManager.Gotomainmenu));
+            .Bind(menu, nameof(sceneManager.Gotomainmenu)).FocusOnShow = true;
         // The view button swaps the fixed camera for the orbit camera (drag to turn, scroll to zoom) and back.
         var views = canvas.AddComponent(new camchange { cams = [camera, orbit] });
         UiKit.Button(canvas, "View", "VIEW", TopRight, V(150, 56), Palette.Secondary, V(-100, 48), 24)

@@ -22,7 +22,7 @@ public static class VehicleModels
     private static readonly Color Glass = Color.Hex(0x9FC6DA);
     private static readonly Color Steel = Color.Hex(0x5D6268);
     private static readonly Color Lamp = Color.Hex(0xFFF1B8);
-    private static readonly Color TailLamp = Color.Hex(0xE0302A);
+    private static readonly Color TailLamp = Color.Hex(0xA8261F);
 
     /// <summary>The chassis box of a handling preset, which every body is built around.</summary>
     private readonly record struct Frame(float W, float H, float L, float Bottom, float Top, float Mid, float Front, float Rear, float Z)
@@ -48,17 +48,18 @@ public static class VehicleModels
             case VehicleBody.Crawler: Crawler(scene, look, entry, f); break;
             default: BoxTruck(scene, look, entry, f); break;
         }
+        Mudguards(scene, look, entry, tuning);
         return look;
     }
 
-    /// <summary>Builds one wheel (tyre and rim) on a wheel pivot, facing sideways.</summary>
+    /// <summary>Builds one wheel (treaded tyre and dished rim with a hub) on a wheel pivot, facing sideways.</summary>
     public static void Wheel(Scene scene, GameObject pivot, VehicleEntry entry, VehicleTuning tuning)
     {
         float r = tuning.WheelRadius;
         float width = entry.Body == VehicleBody.Crawler ? r * 0.95f : r * 0.7f;
-        var tyre = Part(scene, pivot, "Tyre", Vector3.Zero, new Vector3(r * 2, width, r * 2), TyreColor, MeshKind.Cylinder);
+        var tyre = Shape(scene, pivot, "Tyre", Vector3.Zero, new Vector3(r * 2, width, r * 2), TyreColor, ShapeMeshes.TreadTyre);
         tyre.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
-        var rim = Part(scene, pivot, "Rim", Vector3.Zero, new Vector3(r * 1.1f, width + 0.02f, r * 1.1f), Rim, MeshKind.Cylinder);
+        var rim = Shape(scene, pivot, "Rim", Vector3.Zero, new Vector3(r * 1.25f, width * 0.92f, r * 1.25f), Rim, ShapeMeshes.WheelRim);
         rim.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
     }
 
@@ -94,14 +95,16 @@ public static class VehicleModels
     {
         float bodyH = f.H * 0.7f;
         float bodyTop = f.Bottom + bodyH;
-        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
-        Part(scene, look, "Bonnet", new(0, bodyTop + 0.04f, f.Front - f.L * 0.17f), new(f.W * 0.9f, 0.08f, f.L * 0.32f), e.Paint);
+        Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
+        Shell(scene, look, "Bonnet", new(0, bodyTop + 0.04f, f.Front - f.L * 0.17f), new(f.W * 0.9f, 0.08f, f.L * 0.32f), e.Paint);
         Part(scene, look, "Windscreen", new(0, bodyTop + 0.28f, f.Z + f.L * 0.16f), new(f.W * 0.9f, 0.5f, 0.06f), Glass);
         Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.05f), new(f.W * 0.75f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
         RollBar(scene, look, e.Trim, f, bodyTop, f.Z - f.L * 0.18f, 0.75f);
         var spare = Part(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, MeshKind.Cylinder);
         spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.2f, f.Front + 0.12f), new(f.W * 0.9f, 0.35f, 0.1f), e.Trim);
+        Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.5f);
+        Mirrors(scene, look, f, bodyTop + 0.25f, f.Z + f.L * 0.16f, f.W * 0.5f);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.75f);
     }
 
@@ -110,8 +113,8 @@ public static class VehicleModels
         float bodyH = f.H * 0.65f;
         float bodyTop = f.Bottom + bodyH;
         float cabH = f.H * 0.7f, cabL = f.L * 0.34f, cabZ = f.Z + f.L * 0.1f;
-        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
-        Part(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.94f, cabH, cabL), e.Trim);
+        Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
+        Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.94f, cabH, cabL), e.Trim);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.96f, cabH * 0.45f, cabL * 0.7f), Glass);
         float bedLength = cabZ - cabL / 2 - f.Rear; // from the cab's back to the tail
@@ -120,6 +123,8 @@ public static class VehicleModels
         Part(scene, look, "Bed side R", new(f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
         Part(scene, look, "Tailgate", new(0, bodyTop + 0.2f, f.Rear + 0.04f), new(f.W, 0.4f, 0.08f), e.Paint);
         Bumpers(scene, look, f);
+        Grille(scene, look, f, f.Bottom + bodyH * 0.5f, bodyH * 0.45f);
+        Mirrors(scene, look, f, bodyTop + cabH * 0.45f, cabZ + cabL / 2 - 0.05f, f.W * 0.47f);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.7f);
     }
 
@@ -127,8 +132,8 @@ public static class VehicleModels
     {
         float bodyH = f.H * 0.5f;
         float bodyTop = f.Bottom + bodyH;
-        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W * 0.9f, bodyH, f.L * 0.92f), e.Paint);
-        var nose = Part(scene, look, "Nose", new(0, bodyTop - 0.05f, f.Front - f.L * 0.12f), new(f.W * 0.8f, 0.12f, f.L * 0.3f), e.Paint);
+        Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W * 0.9f, bodyH, f.L * 0.92f), e.Paint);
+        var nose = Shell(scene, look, "Nose", new(0, bodyTop - 0.05f, f.Front - f.L * 0.12f), new(f.W * 0.8f, 0.12f, f.L * 0.3f), e.Paint);
         nose.Transform.LocalRotation = Mathx.Euler(-8, 0, 0);
         Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.02f), new(f.W * 0.7f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
         float cageH = f.H * 1.0f, cageFront = f.Z + f.L * 0.12f, cageBack = f.Z - f.L * 0.16f;
@@ -139,7 +144,7 @@ public static class VehicleModels
         }
         Part(scene, look, "Cage roof", new(0, bodyTop + cageH, (cageFront + cageBack) / 2), new(f.W * 0.9f, 0.08f, cageFront - cageBack + 0.08f), e.Trim);
         Part(scene, look, "Light bar", new(0, bodyTop + cageH + 0.1f, cageFront - 0.05f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
-        Part(scene, look, "Engine", new(0, bodyTop + 0.15f, f.Rear + f.L * 0.12f), new(f.W * 0.55f, 0.4f, f.L * 0.18f), Steel);
+        Shell(scene, look, "Engine", new(0, bodyTop + 0.15f, f.Rear + f.L * 0.12f), new(f.W * 0.55f, 0.4f, f.L * 0.18f), Steel);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.6f);
     }
 
@@ -148,8 +153,8 @@ public static class VehicleModels
         float bodyH = f.H * 0.6f;
         float bodyTop = f.Bottom + bodyH;
         float cabH = f.H * 0.85f, cabL = f.L * 0.4f, cabZ = f.Z + f.L * 0.02f;
-        Part(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L * 0.92f), e.Paint);
-        Part(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.92f, cabH, cabL), e.Trim);
+        Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L * 0.92f), e.Paint);
+        Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.92f, cabH, cabL), e.Trim);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.94f, cabH * 0.45f, cabL * 0.7f), Glass);
         RollBar(scene, look, Steel, f, bodyTop, cabZ - cabL / 2 - 0.2f, 0.9f);
@@ -157,6 +162,8 @@ public static class VehicleModels
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.25f, f.Front + 0.1f), new(f.W * 1.02f, 0.45f, 0.12f), Steel);
         Part(scene, look, "Winch", new(0, f.Bottom + 0.15f, f.Front + 0.2f), new(0.5f, 0.2f, 0.2f), Color.Hex(0x222222));
         Part(scene, look, "Light bar", new(0, bodyTop + cabH + 0.08f, cabZ + cabL / 2 - 0.1f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
+        Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.45f);
+        Mirrors(scene, look, f, bodyTop + cabH * 0.45f, cabZ + cabL / 2 - 0.05f, f.W * 0.46f);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.7f);
     }
 
@@ -166,15 +173,60 @@ public static class VehicleModels
         float cabZ = f.Front - cabL / 2;
         float railH = f.H * 0.3f;
         Part(scene, look, "Chassis rails", new(0, f.Bottom + railH / 2, f.Z), new(f.W * 0.8f, railH, f.L * 0.98f), Steel);
-        Part(scene, look, "Cabin", new(0, f.Bottom + cabH / 2, cabZ), new(f.W, cabH, cabL), e.Paint);
+        Shell(scene, look, "Cabin", new(0, f.Bottom + cabH / 2, cabZ), new(f.W, cabH, cabL), e.Paint);
         Part(scene, look, "Windscreen", new(0, f.Bottom + cabH * 0.72f, f.Front + 0.01f), new(f.W * 0.85f, cabH * 0.35f, 0.04f), Glass);
         Part(scene, look, "Cab stripe", new(0, f.Bottom + cabH * 0.35f, cabZ), new(f.W * 1.02f, 0.2f, cabL * 1.02f), e.Trim);
         float boxL = f.L - cabL - 0.15f, boxH = f.H * 1.6f;
         float boxZ = f.Rear + boxL / 2;
-        Part(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96));
+        Shell(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96));
         Part(scene, look, "Cargo stripe", new(0, f.Bottom + railH + boxH * 0.45f, boxZ), new(f.W * 1.04f, 0.25f, boxL * 0.98f), e.Trim);
         Bumpers(scene, look, f);
+        Grille(scene, look, f, f.Bottom + cabH * 0.32f, cabH * 0.25f);
+        Mirrors(scene, look, f, f.Bottom + cabH * 0.7f, f.Front - 0.1f, f.W * 0.5f);
+        Part(scene, look, "Side window L", new(-f.W * 0.505f, f.Bottom + cabH * 0.72f, cabZ + cabL * 0.1f), new(0.02f, cabH * 0.3f, cabL * 0.55f), Glass);
+        Part(scene, look, "Side window R", new(f.W * 0.505f, f.Bottom + cabH * 0.72f, cabZ + cabL * 0.1f), new(0.02f, cabH * 0.3f, cabL * 0.55f), Glass);
         Lamps(scene, look, f, f.Bottom + cabH * 0.3f);
+    }
+
+    // A mudguard over each wheel, fixed to the body: the wheel moving up and down under it shows the
+    // suspension working. Each is a flat top with a slanted lip in front and behind.
+    private static void Mudguards(Scene scene, GameObject look, VehicleEntry e, VehicleTuning t)
+    {
+        float r = t.WheelRadius;
+        float width = (e.Body == VehicleBody.Crawler ? r * 0.95f : r * 0.7f) + 0.1f;
+        var colour = e.Body is VehicleBody.Jeep or VehicleBody.Crawler ? e.Trim : Color.Hex(0x2A2C30);
+        for (int i = 0; i < t.Wheels.Length; i++)
+        {
+            var mount = t.Wheels[i].Mount;
+            // Above the tyre at full droop of the static ride height, with room to compress.
+            float y = mount.Y - t.SuspensionLength * 0.5f + r * 0.95f;
+            var at = new Vector3(mount.X, y, mount.Z);
+            Shell(scene, look, $"Mudguard {i}", at, new Vector3(width, 0.06f, r * 1.5f), colour);
+            var front = Part(scene, look, $"Mudguard {i} front", at + new Vector3(0, -r * 0.22f, r * 0.85f), new Vector3(width, 0.05f, r * 0.5f), colour);
+            front.Transform.LocalRotation = Mathx.Euler(-50, 0, 0);
+            var back = Part(scene, look, $"Mudguard {i} back", at + new Vector3(0, -r * 0.22f, -r * 0.85f), new Vector3(width, 0.05f, r * 0.5f), colour);
+            back.Transform.LocalRotation = Mathx.Euler(50, 0, 0);
+        }
+    }
+
+    // Wing mirrors on short arms either side of the windscreen.
+    private static void Mirrors(Scene scene, GameObject look, Frame f, float y, float z, float halfWidth)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            Part(scene, look, "Mirror arm " + s, new(side * (halfWidth + 0.08f), y, z), new(0.16f, 0.04f, 0.04f), Steel);
+            Shell(scene, look, "Mirror " + s, new(side * (halfWidth + 0.17f), y + 0.04f, z - 0.02f), new(0.06f, 0.18f, 0.12f), Color.Hex(0x26282C));
+            Part(scene, look, "Mirror glass " + s, new(side * (halfWidth + 0.17f), y + 0.04f, z - 0.085f), new(0.045f, 0.14f, 0.01f), Glass);
+        }
+    }
+
+    // A dark grille with chrome slats between the headlamps.
+    private static void Grille(Scene scene, GameObject look, Frame f, float y, float height)
+    {
+        Part(scene, look, "Grille", new(0, y, f.Front + 0.015f), new(f.W * 0.42f, height, 0.03f), Color.Hex(0x1E2023));
+        for (int k = 0; k < 3; k++)
+            Part(scene, look, $"Grille slat {k}", new(0, y + (k - 1) * height * 0.3f, f.Front + 0.035f), new(f.W * 0.4f, 0.025f, 0.02f), Rim);
     }
 
     private static void RollBar(Scene scene, GameObject look, Color color, Frame f, float baseY, float z, float height)
@@ -188,6 +240,19 @@ public static class VehicleModels
     {
         Part(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel);
         Part(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel);
+    }
+
+    // A large panel drawn with the chamfered box, so its edges catch the light.
+    private static GameObject Shell(Scene scene, GameObject parent, string name, Vector3 at, Vector3 size, Color color) =>
+        Shape(scene, parent, name, at, size, color, ShapeMeshes.BevelBox);
+
+    private static GameObject Shape(Scene scene, GameObject parent, string name, Vector3 at, Vector3 size, Color color, Mesh mesh)
+    {
+        var go = scene.Create(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
+        return go;
     }
 
     private static void Lamps(Scene scene, GameObject look, Frame f, float y)

@@ -74,7 +74,7 @@ public class EnterExitCar : Script
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && opened && !temp)
+        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && isPlayerIn && !temp && (opened || Stopped()))
         {
             GetOut();
             opened = false;
@@ -88,6 +88,13 @@ public class EnterExitCar : Script
     {
         if (other.GameObject.Tag == "Player") GetIn();
     }
+
+    /// <summary>Below this speed, in km/h, the exit key always gets the driver out, however they got in.</summary>
+    public const float StoppedKmh = 3f;
+
+    // A driver seated by the start delay or by walking into the vehicle can still get out once it stands
+    // still; otherwise an overturned or stuck vehicle would hold the player in it.
+    private bool Stopped() => carController != null && carController.Speed < StoppedKmh;
 
     /// <summary>
     /// Parks the empty vehicle one second after the scene starts. A player quick enough to be at
@@ -111,7 +118,9 @@ public class EnterExitCar : Script
     /// <summary>Puts the player in this vehicle.</summary>
     public void GetIn()
     {
-        enterpoint = Find("Enter point");
+        // The vehicle's own marker, found even while it is off: a second entry (the timed start
+        // right after an entry by touch) must not lose it, or getting out would fail for good.
+        enterpoint = OwnMarker() ?? Find("Enter point") ?? enterpoint;
         Need(enterpoint).SetActive(false);
         isPlayerIn = true;
         Need(water).SetActive(true);
@@ -146,6 +155,16 @@ public class EnterExitCar : Script
         BindDashboard(controller);
         GameObject.SendMessage("StartEngine");
         BindDashboard(controller);
+    }
+
+    private GameObject? OwnMarker()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.Name == "Enter point") return child;
+        }
+        return null;
     }
 
     /// <summary>Puts the player out beside this vehicle and freezes it.</summary>

@@ -15,6 +15,10 @@ public class xtyrerotation : Script
     /// <summary>The car whose controller gives the speed: the object tagged "car", found on the first frame.</summary>
     public GameObject? car;
 
+    // The controller of the vehicle the "car" object belongs to, looked up once per car.
+    private CarController? controller;
+    private GameObject? controllerOf;
+
     /// <inheritdoc />
     protected override void Start() => car = FindWithTag("car");
 
@@ -23,7 +27,12 @@ public class xtyrerotation : Script
     {
         // A scene without a "car" leaves the wheel still. Returning quietly matters: a failing
         // per-frame handler would write an error line (and allocate it) every frame.
-        var controller = car != null && !car.IsDestroyed ? car.GetComponent<CarController>() : null;
+        if (car == null || car.IsDestroyed) return;
+        if (!ReferenceEquals(controllerOf, car))
+        {
+            controller = CarBody.Of(car)?.GetComponent<CarController>();
+            controllerOf = car;
+        }
         if (controller == null) return;
         Transform.Rotate(Mathx.Right, controller.Speed / SpeedPerDegree, Space.Self);
     }

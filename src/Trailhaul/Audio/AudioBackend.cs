@@ -70,8 +70,17 @@ internal sealed class AudioBackend : IDisposable
     /// <summary>Plays a clip of the interface (the button click) once.</summary>
     public void PlayInterface(string clip, float volume = 1f)
     {
-        if (!Silent && _clips.TryGetValue(clip, out var c)) c.PlayOneShot(volume);
+        if (!Silent && _clips.TryGetValue(clip, out var c)) c.PlayOneShot(volume * EffectsVolume);
     }
+
+    /// <summary>The player's master volume, 0 to 1, multiplying the game's own master volume.</summary>
+    public float PlayerMasterVolume { get; set; } = 1f;
+
+    /// <summary>The player's effects volume, 0 to 1: every sound but the engine hum.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The player's engine volume, 0 to 1: the engine hum.</summary>
+    public float EngineVolume { get; set; } = 1f;
 
     /// <summary>Brings the sound in line with the scene's sources; call once per frame.</summary>
     public void Update(Scene scene, AudioSettings settings, float unscaledSeconds)
@@ -80,7 +89,7 @@ internal sealed class AudioBackend : IDisposable
         _now += Math.Max(0f, unscaledSeconds);
         if (!Silent)
         {
-            float master = Math.Clamp(settings.MasterVolume, 0f, 1f);
+            float master = Math.Clamp(settings.MasterVolume, 0f, 1f) * Math.Clamp(PlayerMasterVolume, 0f, 1f);
             if (master != _appliedMaster)
             {
                 Raylib.SetMasterVolume(master);
@@ -174,7 +183,7 @@ internal sealed class AudioBackend : IDisposable
             Raylib.PlayMusicStream(hum.Loop);
             hum.Playing = true;
         }
-        Raylib.SetMusicVolume(hum.Loop, hum.Volume);
+        Raylib.SetMusicVolume(hum.Loop, hum.Volume * EngineVolume);
         Raylib.SetMusicPitch(hum.Loop, hum.Pitch);
         Raylib.UpdateMusicStream(hum.Loop);
     }
@@ -238,7 +247,7 @@ internal sealed class AudioBackend : IDisposable
             {
                 if (!on || source.GetOneShot(seq) is not { } shot) continue;
                 var clip = ClipFor(shot.Clip.Name);
-                clip?.PlayOneShot(shot.Volume * source.Volume);
+                clip?.PlayOneShot(shot.Volume * source.Volume * EffectsVolume);
             }
             voice.OneShotsSeen = shots;
         }
@@ -313,7 +322,7 @@ internal sealed class AudioBackend : IDisposable
     private void ApplyLevels(Voice voice, AudioSource source)
     {
         if (IsTimed(voice)) return;
-        float volume = Math.Clamp(source.Volume, 0f, 1f);
+        float volume = Math.Clamp(source.Volume, 0f, 1f) * (ClipNames.Resolve(voice.BoundName ?? string.Empty) == ClipNames.Engine ? EngineVolume : EffectsVolume);
         float pitch = Math.Clamp(EffectivePitch(voice, source), 0.05f, 4f);
         if (volume == voice.AppliedVolume && MathF.Abs(pitch - voice.AppliedPitch) < 0.002f) return;
         voice.AppliedVolume = volume;

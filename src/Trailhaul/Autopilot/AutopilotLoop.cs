@@ -24,16 +24,27 @@ internal static class AutopilotLoop
         request.OpenGrid(runtime.Prefs);
         if (options.Log) runtime.Log.Echo = Console.WriteLine;
         var run = new AutopilotRun(request.Plan(), line => output.WriteLine(line));
-        var interaction = new UiInteraction();
         try
         {
-            runtime.LoadScene("mainmenu");
+            Play(runtime, run, options.Frames);
         }
         catch (SceneBuildException ex)
         {
             Console.Error.WriteLine($"Trailhaul: {ex.Message}");
             return 1;
         }
+        return Finish(options, run, runtime.ActiveScene, output);
+    }
+
+    /// <summary>
+    /// Loads the main menu in <paramref name="runtime"/> and plays <paramref name="run"/> to its end,
+    /// or for at most <paramref name="frameLimit"/> frames.
+    /// </summary>
+    /// <exception cref="SceneBuildException">The main menu could not be built.</exception>
+    public static void Play(Runtime runtime, AutopilotRun run, int? frameLimit = null)
+    {
+        var interaction = new UiInteraction();
+        runtime.LoadScene("mainmenu");
         Scene? seen = null;
         for (long frame = 1; !run.Done; frame++)
         {
@@ -45,9 +56,8 @@ internal static class AutopilotLoop
             }
             run.Prepare(scene, Width, Height, HeadlessRun.FrameSeconds, runtime.Input, interaction);
             runtime.Tick(HeadlessRun.FrameSeconds);
-            if (runtime.QuitRequested || (options.Frames is int limit && frame >= limit)) break;
+            if (runtime.QuitRequested || (frameLimit is int limit && frame >= limit)) break;
         }
-        return Finish(options, run, runtime.ActiveScene, output);
     }
 
     /// <summary>Prints the summary (and the pose hash when asked); returns the exit code.</summary>

@@ -97,9 +97,10 @@ internal sealed class AutopilotRun
 
     private void Mission(Scene scene, float dt)
     {
-        if (scene.Name == "playarea")
+        if (scene.Name is "loading" or "playarea")
         {
-            // Off-road mission 13 ends by going on to the army post, which returns to the menu by itself.
+            // Off-road mission 13 ends by going on, through a loading screen, to the army post,
+            // which returns to the menu by itself.
             endSeconds = missionSeconds;
             endHealth = MissionPilot.Health;
             Record(true, null);
@@ -135,8 +136,11 @@ internal sealed class AutopilotRun
             return;
         }
         if (phaseFrames < PanelReadFrames || hands.Clicking) return;
-        if (screen.Button("Home") is { } home && phaseFrames % 20 == 0) hands.Click(home.Rect.Center);
-        else if (screen.Button("Gotomainmenu") is { } back && phaseFrames % 20 == 0) hands.Click(back.Rect.Center);
+        if (phaseFrames % 20 != 0) return;
+        // An end panel's home; on a mission given up with no panel, the pause panel's home.
+        if (screen.Button("Home") is { } home) hands.Click(home.Rect.Center);
+        else if (screen.Button("Pause") is { } pause) hands.Click(pause.Rect.Center);
+        else if (screen.Button("Gotomainmenu") is { } back) hands.Click(back.Rect.Center);
         if (phaseFrames > MenuLimitFrames) phase = Phase.Done; // nowhere to go: stop rather than hang
     }
 

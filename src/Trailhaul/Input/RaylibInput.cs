@@ -22,14 +22,62 @@ internal sealed class RaylibInput
 
     private const int GamepadSlots = 4;
 
-    /// <summary>Writes this frame's state into <paramref name="input"/>.</summary>
-    public void Feed(InputState input)
+    // Raylib's buttons for each PadButton, by position.
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
+    ];
+
+    private readonly bool[] _physical = new bool[(int)Key.Count];
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
+
+    /// <summary>The gamepad button that went down this frame, or None (for rebinding).</summary>
+    public static PadButton PadButtonPressed()
+    {
+        int pad = FirstGamepad();
+        if (pad < 0) return PadButton.None;
+        for (int b = 1; b < PadMap.Length; b++)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, PadMap[b])) return (PadButton)b;
+        }
+        return PadButton.None;
+    }
+
+    /// <summary>The keyboard key that went down this frame, or None (for rebinding).</summary>
+    public static Key KeyPressed()
     {
         var map = KeyMap.ToRaylib;
         for (int k = 1; k < map.Length; k++)
         {
-            if (map[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(map[k]));
+            if (map[k] != KeyboardKey.Null && Raylib.IsKeyPressed(map[k])) return (Key)k;
         }
+        return Key.None;
+    }
+
+    /// <summary>Writes this frame's state into <paramref name="input"/>, the bound actions' keys through <paramref name="bindings"/>.</summary>
+    public void Feed(InputState input, InputBindings bindings)
+    {
+        var map = KeyMap.ToRaylib;
+        bool anyKey = false;
+        for (int k = 1; k < map.Length; k++)
+        {
+            bool down = map[k] != KeyboardKey.Null && Raylib.IsKeyDown(map[k]);
+            _physical[k] = down;
+            anyKey |= down;
+            input.SetKey((Key)k, down);
+        }
+        int padIndex = FirstGamepad();
+        bool anyPad = false;
+        for (int b = 1; b < PadMap.Length; b++)
+        {
+            bool down = padIndex >= 0 && Raylib.IsGamepadButtonDown(padIndex, PadMap[b]);
+            _pad[b] = down;
+            anyPad |= down;
+        }
+        bindings.Resolve(_physical, _pad, input);
         input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -40,13 +88,19 @@ internal sealed class RaylibInput
         input.PointerDelta = new Vector2(delta.X, -delta.Y) * PointerAxisPerPixel;
         input.Scroll = Raylib.GetMouseWheelMove() * ScrollAxisPerNotch;
 
-        int pad = FirstGamepad();
+        if (anyKey || delta != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Left)) input.UsingGamepad = false;
+        int pad = padIndex;
         if (pad < 0)
         {
             input.GamepadHorizontal = 0;
             input.GamepadVertical = 0;
+            for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, false);
             return;
         }
+        input.SetPadButton(PadButton.South, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        input.SetPadButton(PadButton.East, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        input.SetPadButton(PadButton.West, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+        input.SetPadButton(PadButton.North, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
         float steer = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         // Triggers rest at -1 and read +1 fully pressed.
         float throttle = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
@@ -54,6 +108,7 @@ internal sealed class RaylibInput
         float stickY = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         input.GamepadHorizontal = steer;
         input.GamepadVertical = Math.Clamp(DeadZone(throttle) - DeadZone(brake) + stickY, -1f, 1f);
+        if (anyPad || input.GamepadHorizontal != 0 || input.GamepadVertical != 0) input.UsingGamepad = true;
     }
 
     /// <summary>Menu commands from the keyboard (through <paramref name="input"/>) and the gamepad.</summary>

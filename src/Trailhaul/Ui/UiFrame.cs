@@ -40,7 +40,7 @@ internal sealed class UiFrame
             // The walk checks the canvas and what is below it; objects above a canvas can hide it too.
             var parent = canvas.Transform.Parent;
             if (parent != null && !UiLayout.IsVisible(parent.GameObject)) continue;
-            Walk(canvas.GameObject, window, height / canvas.ReferenceHeight, dimmed: false);
+            Walk(canvas.GameObject, window, canvas.ScaleFor(width, height), dimmed: false);
         }
     }
 
@@ -95,7 +95,7 @@ internal sealed class UiFrame
         ScreenRect rect;
         if (canvas != null)
         {
-            scale = Height / canvas.ReferenceHeight;
+            scale = canvas.ScaleFor(Width, Height);
             rect = new ScreenRect(0, 0, Width, Height);
         }
         else

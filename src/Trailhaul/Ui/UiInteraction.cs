@@ -14,6 +14,7 @@ namespace Trailhaul.Desktop.Ui;
 internal sealed class UiInteraction
 {
     private readonly List<UiNode> _reachable = new();
+    private Button? _mainButton;
 
     /// <summary>The interactable button under the pointer, or null.</summary>
     public Button? Hovered { get; private set; }
@@ -28,6 +29,7 @@ internal sealed class UiInteraction
     public void Reset()
     {
         Hovered = Focused = null;
+        _mainButton = null;
         SetPressed(null);
     }
 
@@ -70,6 +72,7 @@ internal sealed class UiInteraction
 
         CollectReachable(frame);
         if (Focused != null && IndexOf(Focused) < 0) Focused = null;
+        FocusNewMainButton();
 
         if (commands.Next || commands.Previous)
             Focused = Step(commands.Previous ? -1 : 1);
@@ -89,6 +92,23 @@ internal sealed class UiInteraction
             _reachable[i].Button!.Click();
             return;
         }
+    }
+
+    // A panel's main button takes focus in the frame it appears (the topmost one when panels stack).
+    private void FocusNewMainButton()
+    {
+        Button? main = null;
+        for (int i = _reachable.Count - 1; i >= 0; i--)
+        {
+            if (_reachable[i].Button!.FocusOnShow)
+            {
+                main = _reachable[i].Button;
+                break;
+            }
+        }
+        if (ReferenceEquals(main, _mainButton)) return;
+        _mainButton = main;
+        if (main != null) Focused = main;
     }
 
     private void CollectReachable(UiFrame frame)

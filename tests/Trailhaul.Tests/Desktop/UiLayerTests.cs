@@ -100,7 +100,7 @@ public class UiLayerTests
             foreach (var node in frame.Nodes)
             {
                 Assert.Equal(UiLayout.RectOf(node.Element, w, h), node.Rect);
-                Assert.Equal(UiLayout.ScaleOf(node.Element, h), node.Scale);
+                Assert.Equal(UiLayout.ScaleOf(node.Element, w, h), node.Scale);
             }
         }
     }

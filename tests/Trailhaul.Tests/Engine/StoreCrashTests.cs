@@ -8,8 +8,9 @@ namespace Trailhaul.Tests.Engine;
 /// <summary>
 /// The crash harness: a process writing progress without pause is killed (SIGKILL) at random
 /// moments, again and again on the same folder. After every kill the file must parse as the game's
-/// own and hold every value whose write had returned before the kill. TRAILHAUL_STORE_KILLS sets the
-/// number of kills (default 30; the store was also run with 300).
+/// own and hold every value whose write had returned before the kill. The same is done to the game
+/// while the autopilot plays the career. TRAILHAUL_STORE_KILLS and TRAILHAUL_GAME_KILLS set the
+/// number of kills (default 30 and 5).
 /// </summary>
 public class StoreCrashTests
 {

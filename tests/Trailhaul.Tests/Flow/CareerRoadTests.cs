@@ -88,6 +88,31 @@ public class CareerRoadTests
         }
     }
 
+    [Fact]
+    public void Mission_13s_destination_goes_on_to_the_army_post_as_mission_14_and_the_post_returns_to_the_menu()
+    {
+        var host = ToCareerGrid("Off-road", unlocked: 13);
+        host.Press("Offroad mission 13");
+        host.RunSeconds(5);
+        Assert.True(host.Object("End point").ActiveInHierarchy);
+        host.Scene.FindWithTag("Player")!.Transform.Position = host.Object("End point").Transform.Position;
+        Assert.True(host.RunUntil(() => host.Scene.Name == "playarea", 50), "the army post loads");
+        Assert.Equal(14, sceneManager.level);
+        Assert.True(host.Runtime.Prefs.GetInt(PrefKeys.Unlock) >= 14, "arriving opened mission 14");
+        Assert.True(host.RunUntil(() => host.Scene.Name == "mainmenu", 1000), "the post ends back at the menu");
+    }
+
+    [Fact]
+    public void Mission_3_plays_the_same_level_without_the_army_post()
+    {
+        var host = ToCareerGrid("Off-road", unlocked: 15);
+        host.Press("Offroad mission 3");
+        host.RunSeconds(1);
+        Assert.False(host.Object("End point").ActiveInHierarchy);
+        Finish(host, 3);
+        Assert.Equal(("1", 3), (host.Scene.Name, sceneManager.level));
+    }
+
     [Theory]
     [InlineData("Complete panel restart", true)]
     [InlineData("Time over panel restart", false)]

@@ -64,6 +64,13 @@ public class LoadingScreenTests
         var heli = host.Object("Intro helicopter");
         var screen = host.Scene;
         var port = host.Object("Port");
+        var truck = host.Object("Quay truck");
+        Assert.NotNull(truck.GetComponent<Trailhaul.Game.Cameras.roatatecar>());
+        var parkedAt = truck.Transform.Position;
+        var tyre = host.Object("Loading tyre");
+        Assert.NotNull(tyre.GetComponent<Trailhaul.Game.Vehicles.rotatetyre>());
+        host.Step();
+        float spin = tyre.Transform.EulerAngles.Z;
         Assert.True(host.RunUntil(() => host.Shown("Fade"), 200));
         Assert.Same(screen, host.Scene);
         Assert.True(heli.ActiveInHierarchy);
@@ -76,6 +83,9 @@ public class LoadingScreenTests
             host.Step();
         }
         Assert.InRange(frames, 99, 101);
+        // Meanwhile the spinner tyre turned at 50 degrees a second and the showpiece truck stayed put.
+        Assert.True(MathF.Abs(tyre.Transform.EulerAngles.Z - spin) > 1f);
+        Assert.Equal(parkedAt, truck.Transform.Position);
         Assert.False(heli.ActiveInHierarchy);
         Assert.True(host.RunUntilScene("1", 2));
     }

@@ -133,8 +133,16 @@ public class MenuClickThroughTests
             Assert.Equal(0, Audio.MasterVolume);
             host.Press("Sound on");
             Assert.Equal(1, Audio.MasterVolume);
-            foreach (var name in new[] { "More games", "Customer service", "Privacy", "Featured" }) host.Press(name);
+            foreach (var name in new[] { "More games", "Customer service", "Privacy", "Featured" })
+            {
+                host.Press(name);
+                // Privacy opens the policy reader over the menu.
+                if (name == "Privacy") host.Press("Policy close");
+            }
             Assert.Equal(new[] { "Qudao", "Gengduo", "Kefu", "Yinsi", "Move" }, ((LoggingHostBridge)host.Runtime.Host).Calls);
+            // On the desktop the three link buttons open their pages.
+            Assert.Equal(3, opened.Count);
+            opened.Clear();
 
             var second = MenuHost.Start("mainmenu", TestWorld.TempDir());
             second.Step();

@@ -143,7 +143,8 @@ public class ShowroomTests
         bridge.Answer += heard.Add;
         host.Runtime.LoadScene("mainmenu");
         host.Step();
-        Assert.Equal(2, bridge.Answer!.GetInvocationList().Length);
+        // The test's own hook, the coin offer and the desktop's link answers.
+        Assert.Equal(3, bridge.Answer!.GetInvocationList().Length);
         bridge.Call("MoneyReward");
         Assert.Equal(new[] { "Qudao", "MoneyReward" }, heard); // the reloaded menu's channel call, then the request
         Assert.True(host.Shown("Coin offer"));

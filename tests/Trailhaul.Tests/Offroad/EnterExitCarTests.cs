@@ -52,6 +52,36 @@ public class EnterExitCarTests
     }
 
     [Fact]
+    public void EnteringByTouch_BeforeTheTimedStart_StillLetsTheDriverOutLater()
+    {
+        var (host, truck, enter) = Start(2);
+        host.RunSeconds(0.2f);
+        enter.GetIn(); // the character walked into the door before the half-second seat-in
+        host.RunSeconds(0.5f);
+        Assert.True(enter.isPlayerIn);
+
+        enter.leavecar();
+        Assert.False(enter.isPlayerIn);
+        Assert.True(host.Get("Character").ActiveSelf);
+        Assert.True(host.Get("Enter point").ActiveSelf);
+        Assert.Empty(host.Runtime.Log.Lines().Where(l => l.StartsWith("Exception in", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void OddMission_APlayerAtTheWheelWithinTheFirstSecond_KeepsAVehicleThatDrives()
+    {
+        var (host, truck, enter) = Start(1);
+        host.RunSeconds(0.3f);
+        enter.GetIn();
+        host.RunSeconds(1f);
+        Assert.False(truck.GetComponent<Rigidbody>()!.IsKinematic, "the parking routine left the occupied truck alone");
+        Vector3 before = truck.Transform.Position;
+        truck.GetComponent<CarController>()!.Autopilot = new DriveInput(1f, 0f, 0f);
+        host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(before, truck.Transform.Position) > 3f, $"the truck moved from {before} to {truck.Transform.Position}");
+    }
+
+    [Fact]
     public void ExitPutsTheCharacterThreeMetresLeft_FacingTheTruck_AndFreezesIt()
     {
         var (host, truck, enter) = Start(2);
@@ -83,7 +113,7 @@ public class EnterExitCarTests
     }
 
     [Fact]
-    public void ExitKey_RefusedForWaitTimeAfterAKeyEntry_AndIgnoredAfterAContactEntry()
+    public void ExitKey_RefusedForWaitTimeAfterAKeyEntry_AndAfterAContactEntryOnlyWhileMoving()
     {
         var (host, truck, enter) = Start(1);
         host.RunSeconds(1.2f);
@@ -95,12 +125,22 @@ public class EnterExitCarTests
         host.Tap(VehicleSettings.EnterExitKey);
         Assert.False(enter.isPlayerIn, "after waitTime the key gets the player out");
 
-        // Back in by touching the truck: the key no longer works.
+        // Back in by touching the truck: the key does nothing while it moves...
         host.Get("Character").Transform.Position = truck.Transform.Position;
         Assert.True(host.RunUntil(() => enter.isPlayerIn, 20));
         host.RunSeconds(1.5f);
+        var car = truck.GetComponent<CarController>()!;
+        car.Autopilot = new DriveInput(1f, 0f, 0f);
+        Assert.True(host.RunUntil(() => car.Speed > 10f, 300));
         host.Tap(VehicleSettings.EnterExitKey);
-        Assert.True(enter.isPlayerIn);
+        Assert.True(enter.isPlayerIn, "a moving vehicle keeps its driver");
+
+        // ...and gets the driver out once it stands still, so nobody is held in a stuck vehicle.
+        car.Autopilot = new DriveInput(0f, 1f, 0f);
+        Assert.True(host.RunUntil(() => car.Speed < 1f, 300));
+        car.Autopilot = null;
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.False(enter.isPlayerIn);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public static class CareerScreen
         MenuUi.Title(mode, "Mode title", "Choose a mode");
         MenuUi.Back(mode, "Mode back").Bind(screens, nameof(ScreenSwitch.Home));
         Card(mode, "Career", "CAREER", "15 missions in each environment. Finish one to open the next.", Palette.Accent, V(-240, 30))
-            .Bind(menu, nameof(sceneManager.sceneselection1));
+            .Bind(menu, nameof(sceneManager.sceneselection1)).FocusOnShow = true;
         Card(mode, "Free play", "FREE PLAY", "No mission list: drive the environment as you like.", Palette.Secondary, V(240, 30))
             .Bind(menu, nameof(sceneManager.sceneselection));
 
@@ -31,6 +31,7 @@ public static class CareerScreen
         MenuUi.Back(environment, "Environment back").Bind(panels, nameof(ScreenSwitch.Show), mode);
         var offroad = Card(environment, "Off-road", "OFF-ROAD", "Mud tracks, farms and river crossings.", Palette.Go, V(-240, 30));
         offroad.Bind(menu, nameof(sceneManager.environmentoffroad));
+        offroad.FocusOnShow = true;
         OffroadPicture(offroad.GameObject);
         var mountain = Card(environment, "Mountain", "MOUNTAIN", "Steep passes, bridges and snow.", Palette.Secondary, V(240, 30));
         mountain.Bind(menu, nameof(sceneManager.environmentcity));

@@ -19,7 +19,7 @@ public static class CoinOfferScreen
         Label(panel, "Coin offer title", "Not enough coins", Top, V(560, 50), 38, Palette.Text, offset: V(0, 150));
         Label(panel, "Coin offer text", "Take 500 free coins for the showroom?", Center, V(560, 40), 26, Palette.TextDim, offset: V(0, 30));
         UiKit.Button(panel, "Take coins", "Take 500", Bottom, V(230, 64), Palette.Go, V(-130, -55), 28)
-            .Bind(offer, nameof(CoinOfferDialog.Accept));
+            .Bind(offer, nameof(CoinOfferDialog.Accept)).FocusOnShow = true;
         UiKit.Button(panel, "No thanks", "No thanks", Bottom, V(230, 64), Palette.Secondary, V(130, -55), 26)
             .Bind(offer, nameof(CoinOfferDialog.Decline));
         offer.dialog = dialog;

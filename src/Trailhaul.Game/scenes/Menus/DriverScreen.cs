@@ -37,7 +37,7 @@ public static class DriverScreen
         MenuUi.Arrow(canvas, "Previous driver", false, Center, V(-300, 10)).Bind(chooser, nameof(CharacterCreation.PreiousModelSelectionButton));
         MenuUi.Arrow(canvas, "Next driver", true, Center, V(300, 10)).Bind(chooser, nameof(CharacterCreation.NextModelSelectionButton));
         UiKit.Button(canvas, "Choose driver", "CHOOSE", Bottom, V(300, 70), Palette.Accent, V(0, -60), 32)
-            .Bind(chooser, nameof(CharacterCreation._Select));
+            .Bind(chooser, nameof(CharacterCreation._Select)).FocusOnShow = true;
 
         chooser.CarSelectionPanel = canvas;
         chooser.LevelSelectionPanel = levelSelect;

@@ -65,9 +65,11 @@ public static class MainMenuWorld
         Static(MenuModels.Part(garage, "Left wall", MeshKind.Box, new(-13, 4, 2), new(0.4f, 8, 14), Color.Hex(0x323841)));
         Static(MenuModels.Part(garage, "Right wall", MeshKind.Box, new(13, 4, 2), new(0.4f, 8, 14), Color.Hex(0x323841)));
         Static(MenuModels.Part(garage, "Stripe", MeshKind.Box, new(0, 5.5f, 8.7f), new(26, 0.35f, 0.1f), Color.Hex(0xF29A2E)));
-        Static(MenuModels.Part(garage, "Roof", MeshKind.Box, new(0, 8.1f, 2), new(26.4f, 0.3f, 14.4f), Color.Hex(0x262A31)));
+        // The roof and its lamps are a hair short of opaque: the renderer draws them in the see-through
+        // pass, which casts no sun shadow, so the showroom floor stays lit as if by the lamps.
+        MenuModels.Part(garage, "Roof", MeshKind.Box, new(0, 8.1f, 2), new(26.4f, 0.3f, 14.4f), Color.Hex(0x262A31, 0.99f));
         for (int i = 0; i < 4; i++)
-            Static(MenuModels.Part(garage, $"Lamp {i + 1}", MeshKind.Box, new(-9 + i * 6, 7.85f, 3), new(2.5f, 0.15f, 0.6f), Color.Hex(0xFFF6D8)));
+            MenuModels.Part(garage, $"Lamp {i + 1}", MeshKind.Box, new(-9 + i * 6, 7.85f, 3), new(2.5f, 0.15f, 0.6f), Color.Hex(0xFFF6D8, 0.99f));
 
         var turntable = scene.Create("Turntable", garage);
         turntable.AddComponent<Turntable>().degreesPerSecond = 16f;

@@ -40,8 +40,10 @@ public static class ShowroomScreen
 
         var buy = UiKit.Button(canvas, "Buy", "BUY", Bottom, V(280, 70), Palette.Go, V(0, -70), 32);
         buy.Bind(showroom, nameof(RotateBus.BuyVehicles));
+        buy.FocusOnShow = true;
         // Selecting also moves on to the mode choice: the vehicle is what the player came here for.
         var select = UiKit.Button(canvas, "Select", "SELECT", Bottom, V(280, 70), Palette.Accent, V(0, -70), 32);
+        select.FocusOnShow = true;
         select.Bind(showroom, nameof(RotateBus.SelectVehicle)).Bind(menu, nameof(sceneManager.gotocarrereselection));
         select.GameObject.SetActive(false);
 

@@ -58,25 +58,27 @@ public static class MissionUiBuilder
         // Bottom-right: speed.
         var speedBox = Panel(root, "Speed box", BottomRight, V(170, 80), Palette.Panel, V(-110, -60));
         var speed = Label(speedBox, "Speed", "0", Center, V(150, 48), 42, Palette.Text, TextAlign.Center, V(0, -8));
-        Label(speedBox, "Speed unit", "km/h", Bottom, V(150, 20), 16, Palette.TextDim, TextAlign.Center, V(0, -12));
+        var speedUnit = Label(speedBox, "Speed unit", "km/h", Bottom, V(150, 20), 16, Palette.TextDim, TextAlign.Center, V(0, -12));
         // Top-right: minimap under the pause button.
         var map = Panel(root, "MINIMAP", TopRight, V(MapPixels, MapPixels), Color.Hex(0x5C7F45, 0.85f), V(-110, 170), roundness: 0.05f);
         foreach (var (line, color) in mapLines) MapLine(map, line, color, worldSize);
         var playerDot = Dot(map, "Player dot", Color.Hex(0x3FA0FF));
         var checkDot = Dot(map, "Checkpoint dot", Color.Hex(0xFFD24A));
-        root.AddComponent(new SpeedReadout { speed = speed });
+        root.AddComponent(new SpeedReadout { speed = speed, unit = speedUnit });
         root.AddComponent(new CoinReadout { coins = coins });
         map.AddComponent(new MinimapDots { character = character, playerDot = playerDot, checkDot = checkDot, worldSize = worldSize, mapPixels = MapPixels });
 
         var dashboard = Group(root, "Dashboard");
         DashboardBuilder.Build(dashboard);
         var steering = dashboard.AddComponent<Control_change>();
-        Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl));
+        Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl)).Shortcut = InputBindings.SteeringMode.GameKey;
         if (vehicleCamera != null)
-            Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode));
-        Label(dashboard, "Drive hint", "W/S or the pedals drive · A/D steer · Space handbrake · Esc pause", Bottom, V(620, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
+            Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode)).Shortcut = InputBindings.View.GameKey;
+        var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(560, 44), 17, Palette.TextDim, TextAlign.Center, V(0, -30));
+        dashboard.AddComponent(new ControlHints { hint = driveHint });
         var foot = Group(root, "TPS controls");
-        Label(foot, "Walk hint", "W/A/S/D walk · Shift run · walk into a vehicle, or press F on its green ring", Bottom, V(640, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -24));
+        var walkHint = Label(foot, "Walk hint", "", Bottom, V(560, 44), 17, Palette.TextDim, TextAlign.Center, V(0, -30));
+        foot.AddComponent(new ControlHints { hint = walkHint, onFoot = true });
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
         Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
         leaveMessage.AddComponent<MessageTimeout>();
@@ -88,13 +90,20 @@ public static class MissionUiBuilder
         Label(loading, "Loading text", "Loading…", Center, V(300, 60), 32);
         loading.SetActive(false);
 
+        ControlsOverlay.Build(scene, root, TopRight, V(-126, 40));
         var pauseButton = Button(root, "Pause button", "II", TopRight, V(64, 56), Palette.Secondary, V(-52, 40));
         // Esc presses it: the desktop presses the visible button whose shortcut is Escape, and not
         // while a panel covers it.
         pauseButton.Shortcut = Key.Escape;
         pauseButton.Bind(panel, nameof(Controlmanager.Pause)).BindAction(panel, "show pause panel", () => pausePanel.SetActive(true));
-        Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
+        // Esc again resumes: the panel's resume button takes the key while the panel covers the pause button.
+        var resume = Button(pausePanel, "Resume button", "Resume", Center, V(260, 64), Palette.Go, V(0, -10)).Bind(panel, nameof(Controlmanager.Resume));
+        resume.Shortcut = Key.Escape;
+        resume.FocusOnShow = true;
         PanelButtons(pausePanel, panel, null, next: false, V(0, 80));
+        var settings = SettingsScreen.Build(scene);
+        Button(pausePanel.Transform.GetChild(0).GameObject, "Pause settings", "Settings", Center, V(240, 50), Palette.Secondary, V(0, 146), 22)
+            .Bind(settings, nameof(SettingsMenu.open));
 
         var timeOver = Overlay(panelCanvas, "Time over panel", "TIME OVER");
         Explain(timeOver, FailureReason.TimeRanOut);
@@ -168,12 +177,15 @@ public static class MissionUiBuilder
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         float x = next ? -170 : -90;
+        // Restart is a failure panel's main button; Next (created after it, so on top) a completion panel's.
         var restart = Button(card, overlay.Name + " restart", "Restart", Center, V(150, 56), Palette.Secondary, row + V(x, 0));
+        restart.FocusOnShow = overlay.Name != "Pause panel";
         if (career != null) restart.Bind(career, nameof(CareerPanel.Replay));
         else restart.Bind(panel, nameof(Controlmanager.Restart));
         Button(card, overlay.Name + " home", "Home", Center, V(150, 56), Palette.Stop, row + V(x + 170, 0)).Bind(panel, nameof(Controlmanager.Home));
         if (!next) return;
         var button = Button(card, overlay.Name + " next", "Next", Center, V(150, 56), Palette.Go, row + V(x + 340, 0));
+        button.FocusOnShow = true;
         if (career != null) button.Bind(career, nameof(CareerPanel.Next));
         else button.Bind(panel, nameof(Controlmanager.Next));
         overlay.AddComponent(new LastLevelNext { next = button.GameObject, career = career });

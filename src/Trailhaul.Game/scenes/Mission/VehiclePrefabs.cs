@@ -48,6 +48,7 @@ public static class VehiclePrefabs
 
         root.AddComponent<EnterExitCar>();
         root.AddComponent<VehicleDamage>();
+        root.AddComponent(new VehicleEffects { ExhaustAt = new Vector3(size.X * 0.3f, tuning.ChassisOffset.Y - size.Y * 0.3f, tuning.ChassisOffset.Z - size.Z / 2f - 0.1f) });
         root.SetActive(false);
         return root;
     }
@@ -66,7 +67,23 @@ public static class VehiclePrefabs
         StripMeshes(root);
         VehicleModels.Body(scene, root, entry, tuning);
         foreach (var pivot in Need(root.GetComponent<CarController>()).WheelPivots)
-            if (pivot != null) VehicleModels.Wheel(scene, pivot.GameObject, entry, tuning);
+        {
+            if (pivot == null) continue;
+            VehicleModels.Wheel(scene, pivot.GameObject, entry, tuning);
+            TyreCollider(scene, pivot.GameObject, tuning.WheelRadius);
+        }
+    }
+
+    // The "tyres" collider of a wheel, switched off until a fruit tree switches it on (fruit bursts
+    // on it). It rides on a kinematic body of its own, so it is no part of the vehicle's body: its
+    // mass and inertia stay as they are, and as a trigger it neither pushes the vehicle nor stops the
+    // wheel rays, so the vehicle drives the same with it on or off.
+    private static void TyreCollider(Scene scene, GameObject pivot, float radius)
+    {
+        var tyre = scene.Create("Tyre collider", pivot);
+        tyre.Tag = "tyres";
+        tyre.AddComponent(new Rigidbody { IsKinematic = true, Mass = 10f });
+        tyre.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true, Enabled = false });
     }
 
     private static void StripMeshes(GameObject go)

@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Trailhaul.Desktop.Audio;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Desktop;
+
+/// <summary>
+/// Applies the player's window, vsync and volume settings to the window and the sound, at start
+/// and on the frame after any of them changes.
+/// </summary>
+internal sealed class DisplaySettings
+{
+    private int _applied = -1;
+    private int _fullscreen = -1, _size = -1, _vsync = -1;
+
+    /// <summary>Applies what changed since the last call.</summary>
+    public void Apply(PlayerSettings settings, AudioBackend audio)
+    {
+        if (settings.Version == _applied) return;
+        _applied = settings.Version;
+        audio.PlayerMasterVolume = settings.Fraction(PlayerSettings.MasterVolume);
+        audio.EffectsVolume = settings.Fraction(PlayerSettings.EffectsVolume);
+        audio.EngineVolume = settings.Fraction(PlayerSettings.EngineVolume);
+
+        int vsync = settings.Get(PlayerSettings.Vsync);
+        if (vsync != _vsync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+        }
+        int fullscreen = settings.Get(PlayerSettings.Fullscreen);
+        int size = settings.Get(PlayerSettings.WindowSize);
+        if (fullscreen != _fullscreen)
+        {
+            // Borderless fullscreen keeps the desktop's resolution and switches quickly; F11 toggles the same.
+            bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if ((fullscreen == 1) != isFull) Raylib.ToggleBorderlessWindowed();
+            _fullscreen = fullscreen;
+        }
+        if (size != _size)
+        {
+            // The first apply keeps the window the program opened (a --screenshot run wants its own size).
+            if (_size != -1 && fullscreen == 0)
+            {
+                var (w, h) = PlayerSettings.WindowSizes[size];
+                Raylib.SetWindowSize(w, h);
+            }
+            _size = size;
+        }
+    }
+}

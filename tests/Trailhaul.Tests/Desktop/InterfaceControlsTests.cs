@@ -1,0 +1,204 @@
+using System.Numerics;
+using Trailhaul.Desktop.Input;
+using Trailhaul.Desktop.Ui;
+using Trailhaul.Engine;
+using Trailhaul.Game.Flow;
+using Trailhaul.Game.Scenes;
+using Trailhaul.Tests.Offroad;
+
+namespace Trailhaul.Tests.Desktop;
+
+/// <summary>
+/// Keyboard, pad and pointer control of the real scenes through the desktop's interface handling:
+/// pause and resume on Esc, focused main buttons, the controls overlay, the hint line, and the
+/// settings screen with its stored, applied values.
+/// </summary>
+public class InterfaceControlsTests
+{
+    // One frame as the program runs it: interface first, then the scene's tick.
+    private sealed class Ui(HeadlessHost host)
+    {
+        private readonly UiFrame frame = new();
+        public readonly UiInteraction Interaction = new();
+
+        public void Frame(Action<InputState>? input = null)
+        {
+            input?.Invoke(host.Input);
+            frame.Build(host.Scene, 1280, 720);
+            Interaction.Update(frame, host.Input, MenuKeys.Read(host.Input), arrowsDriveGame: true);
+            host.Step();
+        }
+
+        public void Press(Key key)
+        {
+            Frame(i => i.SetKey(key, true));
+            Frame(i => i.SetKey(key, false));
+        }
+
+        public void Click(string name)
+        {
+            var go = host.Scene.Find(name) ?? throw new InvalidOperationException($"'{name}' is not on screen");
+            var centre = UiLayout.RectOf(go, 1280, 720).Center;
+            Frame(i => { i.PointerPosition = centre; i.SetButton(0, true); });
+            Frame(i => i.SetButton(0, false));
+        }
+    }
+
+    private static HeadlessHost Mission()
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: 2);
+        host.RunSeconds(1);
+        return host;
+    }
+
+    [Fact]
+    public void Esc_pauses_and_resumes_and_the_pause_panel_opens_with_resume_focused_for_enter_or_space()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        var panel = host.Get("Pause panel");
+        foreach (var press in new[] { Key.Escape, Key.Enter, Key.Space })
+        {
+            ui.Press(Key.Escape);
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Same(host.Get("Resume button").GetComponent<Button>(), ui.Interaction.Focused);
+            ui.Press(press);
+            Assert.False(panel.ActiveSelf, $"{press} resumes");
+            Assert.Equal(1f, Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void A_failure_panel_opens_with_restart_focused()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        host.Get("Water panel").SetActive(true);
+        ui.Frame();
+        Assert.Same(host.Get("Water panel restart").GetComponent<Button>(), ui.Interaction.Focused);
+    }
+
+    [Fact]
+    public void F1_and_the_question_button_show_the_current_bindings_and_the_hint_line_follows_keys_and_pad()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        var overlay = host.Get("Controls overlay");
+        string hint = host.Get("Drive hint").GetComponent<Text>()!.Value;
+        Assert.Contains("F get out", hint);
+        Assert.Contains("R recover", hint);
+
+        host.Runtime.Bindings.BindKey(InputBindings.Recover, Key.G);
+        ui.Press(Key.F1);
+        Assert.True(overlay.ActiveSelf);
+        string keys = host.Get("Controls keys").GetComponent<Text>()!.Value;
+        Assert.Equal("G", keys.Split('\n')[InputBindings.All.ToList().IndexOf(InputBindings.Recover)].Trim());
+        ui.Press(Key.F1);
+        Assert.False(overlay.ActiveSelf, "F1 again closes it");
+        ui.Click("Controls button");
+        Assert.True(overlay.ActiveSelf, "the ? button opens it");
+        ui.Press(Key.Escape);
+        Assert.False(overlay.ActiveSelf, "Esc closes it");
+        Assert.False(host.Get("Pause panel").ActiveSelf, "and does not pause as well");
+
+        ui.Frame();
+        Assert.Contains("G recover", host.Get("Drive hint").GetComponent<Text>()!.Value);
+        host.Input.UsingGamepad = true;
+        ui.Frame();
+        hint = host.Get("Drive hint").GetComponent<Text>()!.Value;
+        Assert.Contains("LB get out", hint);
+        Assert.Contains("Y recover", hint);
+    }
+
+    [Fact]
+    public void Settings_from_the_main_menu_store_their_values_and_a_restart_keeps_them()
+    {
+        var dir = TestWorld.TempDir();
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", dir);
+        var ui = new Ui(host);
+        host.Step();
+        ui.Click("Accept");
+        ui.Click("Settings");
+        Assert.True(host.Get("Settings screen").ActiveSelf);
+        ui.Click("Setting settings.volume.master down");
+        ui.Click("Setting settings.volume.master down");
+        ui.Click("Setting settings.units.speed up");
+        ui.Click("Setting graphicsquality down");
+        ui.Frame();
+        Assert.Equal("80%", host.Get("Setting settings.volume.master value").GetComponent<Text>()!.Value);
+        Assert.Equal("mph", host.Get("Setting settings.units.speed value").GetComponent<Text>()!.Value);
+        // Automatic steps down to the top of the list.
+        Assert.Equal("High", host.Get("Setting graphicsquality value").GetComponent<Text>()!.Value);
+        // A click along the bar sets the value where it lands: a quarter of the way is 30% (to the nearest step).
+        var frame = UiLayout.RectOf(host.Get("Setting settings.volume.effects bar frame"), 1280, 720);
+        ui.Frame(i => { i.PointerPosition = new Vector2(frame.X + frame.Width * 0.27f, frame.Center.Y); i.SetButton(0, true); });
+        ui.Frame(i => i.SetButton(0, false));
+        Assert.Equal(30, host.Runtime.Settings.Get(PlayerSettings.EffectsVolume));
+
+        ui.Click("Settings controls tab");
+        ui.Click("Binding handbrake key");
+        Assert.Same(InputBindings.Handbrake, host.Runtime.Bindings.Capturing);
+        host.Runtime.Bindings.BindKey(InputBindings.Handbrake, Key.F);
+        host.Runtime.Bindings.EndCapture();
+        ui.Frame();
+        Assert.Contains("share", host.Get("Binding note").GetComponent<Text>()!.Value);
+        ui.Press(Key.Escape);
+        Assert.False(host.Get("Settings screen").ActiveSelf, "Esc leaves the settings");
+
+        var again = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", dir);
+        Assert.Equal(80, again.Runtime.Settings.Get(PlayerSettings.MasterVolume));
+        Assert.Equal(1, again.Runtime.Settings.Get(PlayerSettings.SpeedUnit));
+        Assert.Equal(Key.F, again.Runtime.Bindings.KeyOf(InputBindings.Handbrake));
+        Assert.True(again.Runtime.Bindings.KeyConflicts(InputBindings.EnterExit));
+        again.Runtime.Bindings.ResetToDefaults();
+        Assert.Equal(Key.Space, again.Runtime.Bindings.KeyOf(InputBindings.Handbrake));
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_panel_apply_to_the_camera_and_the_speed_at_once()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        ui.Press(Key.Escape);
+        ui.Click("Pause settings");
+        ui.Click("Setting settings.camera.fov up");
+        ui.Click("Setting settings.camera.distance up");
+        ui.Click("Setting settings.units.speed up");
+        ui.Frame();
+        var cam = host.Get("Vehicle Camera");
+        Assert.Equal(67f, cam.GetComponent<Camera>()!.FieldOfView);
+        Assert.Equal(9.0f, cam.GetComponent<Trailhaul.Kits.Vehicles.VehicleCamera>()!.ChaseDistance, 3);
+        Assert.Equal("mph", host.Get("Speed unit").GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_hard_hit_shakes_the_camera_only_with_camera_shake_on(int shake, bool shakes)
+    {
+        var host = Mission();
+        host.Runtime.Settings.Set(PlayerSettings.CameraShake, shake);
+        var cam = host.Get("Vehicle Camera").GetComponent<Trailhaul.Game.Cameras.CameraShake>()!;
+        Trailhaul.Game.Missions.healthbarscript.current -= 10;
+        host.Step();
+        Assert.Equal(shakes, cam.Offset != System.Numerics.Vector3.Zero);
+        host.RunSeconds(1);
+        Assert.Equal(System.Numerics.Vector3.Zero, cam.Offset);
+    }
+
+    [Fact]
+    public void Enter_presses_the_main_menu_and_each_menu_screen_main_button_without_tab()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", TestWorld.TempDir());
+        var ui = new Ui(host);
+        host.Step();
+        ui.Press(Key.Enter);
+        Assert.False(host.Get("Privacy notice").ActiveSelf, "Enter accepts the notice");
+        ui.Frame();
+        Assert.Same(host.Get("Play").GetComponent<Button>(), ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        Assert.True(host.Get("Buy").ActiveInHierarchy || host.Get("Select").ActiveInHierarchy, "Enter on Play opens the showroom");
+        Assert.NotNull(ui.Interaction.Focused);
+    }
+}
