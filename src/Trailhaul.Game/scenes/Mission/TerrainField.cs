@@ -126,6 +126,27 @@ public sealed class TerrainField
         return best;
     }
 
+    /// <summary>
+    /// The nearest point (x, z) on any track's centre line, with the track's direction of travel there
+    /// in <paramref name="direction"/>; false, and <paramref name="p"/> itself, when the terrain has no tracks.
+    /// </summary>
+    public bool NearestTrackPoint(Vector2 p, out Vector2 point, out Vector2 direction)
+    {
+        point = p;
+        direction = Vector2.UnitY;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < Settings.Tracks.Count; i++)
+        {
+            PathLine track = Settings.Tracks[i];
+            float d = track.Nearest(p, out float along);
+            if (d >= best) continue;
+            best = d;
+            point = track.PointAt(along);
+            direction = track.DirectionAt(along);
+        }
+        return best < float.PositiveInfinity;
+    }
+
     private float Hills(ValueNoise noise, float x, float z)
     {
         var s = Settings;
