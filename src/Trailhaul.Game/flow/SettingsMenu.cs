@@ -85,6 +85,12 @@ public class SettingsMenu : Script
         var size = Input.WindowSize;
         var rect = UiLayout.RectOf(frame, size.X, size.Y);
         if (rect.Width <= 0) return;
+        // Pressed from the keyboard or a pad (the pointer is elsewhere): step up, as + does.
+        if (!rect.Contains(Input.PointerPosition))
+        {
+            increase(index);
+            return;
+        }
         float t = Math.Clamp((Input.PointerPosition.X - rect.X) / rect.Width, 0f, 1f);
         var setting = PlayerSettings.All[index];
         int value = setting.Min + (int)MathF.Round(t * (setting.Max - setting.Min) / setting.Step) * setting.Step;
