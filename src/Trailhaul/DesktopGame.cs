@@ -345,15 +345,8 @@ internal sealed class DesktopGame : IDisposable
     // Once, after the first frame is on screen: how long the start took, for start-up measurements.
     private static void LogStartUp()
     {
-        try
-        {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            DebugLog.Write($"Start-up: first frame shown {(long)since.TotalMilliseconds} ms after the process started");
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            // No start time for this process on this system: nothing to report.
-        }
+        if (ProcessAge.Milliseconds() is long ms)
+            DebugLog.Write($"Start-up: first frame shown {ms} ms after the process started");
     }
 
     private static int ScreenshotFailed(string error)

@@ -10,5 +10,6 @@ public static partial class Modes
         Add("menualloc", MenuAllocation.Run);
         Add("scene", SceneFrameTimes.Run);
         Add("frameallocs", Trailhaul.Bench.Mission.FrameAllocations.Run);
+        Add("warmup", Trailhaul.Bench.Mission.WarmUpFrames.Run);
     }
 }

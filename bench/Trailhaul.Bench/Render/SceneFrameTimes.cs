@@ -10,11 +10,12 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--quality Q]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
-/// benchmark does), so the speed readout and map change every frame.
+/// benchmark does), so the speed readout and map change every frame. <c>--instanced-vs-cpu</c>
+/// alternates blocks of frames with small meshes CPU-batched and instanced, and compares them.
 /// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// </summary>
 internal static class SceneFrameTimes
@@ -25,6 +26,8 @@ internal static class SceneFrameTimes
         string name = plain.Length > 0 ? plain[0] : GameScenes.StartScene;
         int frames = plain.Length > 1 && int.TryParse(plain[1], out int n) && n > 0 ? n : 300;
         bool drive = args.Contains("--drive");
+        bool compare = args.Contains("--instanced-vs-cpu");
+        var instancedTimes = new List<double>();
         if (!DesktopGame.OpenWindow(verbose: false))
         {
             Console.Error.WriteLine("scene: no window; run under xvfb-run -a");
@@ -59,21 +62,26 @@ internal static class SceneFrameTimes
             int redrawsBefore = game.UiRenderer.CacheRedraws;
             for (int i = 0; i < frames; i++)
             {
+                // Alternating blocks of ten frames: small meshes CPU-batched, then instanced.
+                bool instanced = compare && i / 10 % 2 == 1;
+                game.SceneRenderer.Batcher.BatchSmallMeshesOnCpu = !instanced;
                 clock.Restart();
                 Step();
-                times.Add(clock.Elapsed.TotalMilliseconds);
+                (instanced ? instancedTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (instanced) continue;
                 var p = game.LastPhases;
                 ui.Add(p.UiMs);
                 sceneWork.Add(p.SceneMs);
                 tick.Add(p.TickMs);
                 swap.Add(p.SwapMs);
             }
+            if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
             var s = game.SceneRenderer.Stats;
             Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms, scene batching+submit {Median(sceneWork):F3} ms, tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
             Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame, cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
-            Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
+            Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
         }

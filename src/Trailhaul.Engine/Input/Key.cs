@@ -13,3 +13,18 @@ public enum Key
     /// <summary>One past the last key (array size).</summary>
     Count,
 }
+
+/// <summary>The four face buttons of a gamepad, by where they sit (the labels differ between pads).</summary>
+public enum PadButton
+{
+    /// <summary>The bottom face button.</summary>
+    South,
+    /// <summary>The right face button.</summary>
+    East,
+    /// <summary>The left face button.</summary>
+    West,
+    /// <summary>The top face button.</summary>
+    North,
+    /// <summary>One past the last button (array size).</summary>
+    Count,
+}

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Game.Missions;
 
@@ -34,11 +35,16 @@ internal static class SpawnPlacement
         CopyPose(spawn, Need(third, thirdName));
     }
 
-    /// <summary>World position first, then world rotation, copied whole: nothing is offset or parented.</summary>
+    /// <summary>
+    /// World position first, then world rotation, copied whole: nothing is offset or parented. A
+    /// vehicle then starts at rest, settled on its wheels on the ground below the spawn, whatever it
+    /// was doing where it stood before.
+    /// </summary>
     public static void CopyPose(GameObject spawn, GameObject target)
     {
         target.Transform.Position = spawn.Transform.Position;
         target.Transform.Rotation = spawn.Transform.Rotation;
+        target.GetComponent<CarController>()?.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
     }
 
     private static GameObject Need(GameObject? value, string? name) =>

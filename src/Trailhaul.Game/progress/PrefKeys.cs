@@ -17,6 +17,8 @@ public static class PrefKeys
     public const string Score = "score";
     /// <summary>Integer: 1 once the privacy policy is accepted.</summary>
     public const string PrivacyPolicy = "PrivacyPolicy";
+    /// <summary>Integer: graphics quality, 1 low, 2 medium, 3 high; 0 or absent lets the machine choose.</summary>
+    public const string GraphicsQuality = "graphicsquality";
     /// <summary>Text written under <see cref="LevelMarker"/> keys.</summary>
     public const string UnlockedMarker = "unlocked";
 

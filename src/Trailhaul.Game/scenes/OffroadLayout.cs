@@ -101,7 +101,7 @@ public static class OffroadLayout
         [Across(P(-110, 160), P(-30, 120), 0.6f), Across(P(20, -95), P(50, -20), 0.6f), Across(P(100, 90), P(70, 170), 0.15f)]);
 
     /// <summary>Level 10: the grand tour, down the spur and round the loop's south arc to the west road, past every hazard (about 730 m).</summary>
-    public static readonly LevelRoute Level10 = Route(P(2, 194), [P(35, 182.5f), P(70, 170), P(85, 130), P(100, 90), P(98, 45), P(95, 10), P(72.5f, -5), P(50, -22), P(35, -57.5f),
+    public static readonly LevelRoute Level10 = Route(P(2, 194), [P(35, 182.5f), P(70, 170), P(85, 130), P(96.5f, 99.5f), P(98, 45), P(95, 10), P(72.5f, -5), P(50, -22), P(35, -57.5f),
         P(20, -95), P(-40, -150), P(-110, -185), P(-175, -189.5f), P(-193, -120)], P(-195, -60),
         [Across(P(50, -20), P(30, 60), 0.3f), Across(P(-60, -60), P(20, -95), 0.6f), Across(P(-195, -40), P(-120, -30), 0.4f)]);
 

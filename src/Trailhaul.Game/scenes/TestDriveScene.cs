@@ -49,6 +49,7 @@ public static class TestDriveScene
         var character = CharacterFactory.Create(scene, "Soldier", new Vector3(-9f, 0.5f, -62f));
         character.GetComponent<ThirdPersonController>()!.Enabled = false; // the jeep has the keyboard
         character.Tag = "Untagged";
+        Bounds(scene, driven, character);
 
         RopeBetweenPosts(scene, new Vector3(14f, 0f, -50f), new Vector3(14f, 0f, -40f));
         Crates(scene, looseBoxes);
@@ -69,6 +70,19 @@ public static class TestDriveScene
         if (z >= 10f) h += MathF.Tan(25f * MathF.PI / 180f) * MathF.Min(z - 10f, 30f);             // the 25° slope, then a plateau
         h += 3f * MathF.Exp(-((x - 40f) * (x - 40f) + (z + 20f) * (z + 20f)) / 300f);               // a round hill
         return h;
+    }
+
+    // Whatever drives or walks off the heightmap's edge is put back 10 m inside it, facing the middle.
+    private static void Bounds(Scene scene, GameObject? driven, GameObject character)
+    {
+        float half = (GridSize - 1) * Cell * 0.5f - 2f;
+        scene.Create("World bounds").AddComponent(new WorldBounds
+        {
+            Min = new Vector2(-half, -half),
+            Max = new Vector2(half, half),
+            GroundHeight = Height,
+            Watched = [driven, character],
+        });
     }
 
     private static void Terrain(Scene scene)

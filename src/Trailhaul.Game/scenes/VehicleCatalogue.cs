@@ -40,9 +40,9 @@ public static class VehicleCatalogue
     [
         new(0, "Trail Jeep", 0, VehicleBody.Jeep, Color.Hex(0x5B7F3A), Color.Hex(0x2B3320), VehicleTuning.Jeep),
         new(1, "Ridge Pickup", 1000, VehicleBody.Pickup, Color.Hex(0xB8322A), Color.Hex(0x8E241E), VehicleTuning.Truck),
-        new(2, "Dust Runner", 2000, VehicleBody.Buggy, Color.Hex(0xE0A526), Color.Hex(0x2F2F33), VehicleTuning.Jeep),
-        new(3, "Canyon Crawler", 3000, VehicleBody.Crawler, Color.Hex(0x2E6FB0), Color.Hex(0x1F4C7A), VehicleTuning.Jeep),
-        new(4, "Summit Hauler", 4000, VehicleBody.BoxTruck, Color.Hex(0xE7E2D6), Color.Hex(0xC0392B), VehicleTuning.Truck),
+        new(2, "Dust Runner", 2000, VehicleBody.Buggy, Color.Hex(0xE0A526), Color.Hex(0x2F2F33), VehicleTuning.Buggy),
+        new(3, "Canyon Crawler", 3000, VehicleBody.Crawler, Color.Hex(0x2E6FB0), Color.Hex(0x1F4C7A), VehicleTuning.Crawler),
+        new(4, "Summit Hauler", 4000, VehicleBody.BoxTruck, Color.Hex(0xE7E2D6), Color.Hex(0xC0392B), VehicleTuning.Hauler),
     ];
 
     /// <summary>How many vehicles the mission setups switch on themselves (choices 0, 1 and 2); the others come on through <see cref="Vehicles.ExtraShowroomVehicles"/>.</summary>

@@ -22,7 +22,7 @@ public static class VehicleModels
     private static readonly Color Glass = Color.Hex(0x9FC6DA);
     private static readonly Color Steel = Color.Hex(0x5D6268);
     private static readonly Color Lamp = Color.Hex(0xFFF1B8);
-    private static readonly Color TailLamp = Color.Hex(0xE0302A);
+    private static readonly Color TailLamp = Color.Hex(0xA8261F);
 
     /// <summary>The chassis box of a handling preset, which every body is built around.</summary>
     private readonly record struct Frame(float W, float H, float L, float Bottom, float Top, float Mid, float Front, float Rear, float Z)

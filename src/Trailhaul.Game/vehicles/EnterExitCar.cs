@@ -74,7 +74,7 @@ public class EnterExitCar : Script
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && opened && !temp)
+        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && isPlayerIn && !temp && (opened || Stopped()))
         {
             GetOut();
             opened = false;
@@ -88,6 +88,13 @@ public class EnterExitCar : Script
     {
         if (other.GameObject.Tag == "Player") GetIn();
     }
+
+    /// <summary>Below this speed, in km/h, the exit key always gets the driver out, however they got in.</summary>
+    public const float StoppedKmh = 3f;
+
+    // A driver seated by the start delay or by walking into the vehicle can still get out once it stands
+    // still; otherwise an overturned or stuck vehicle would hold the player in it.
+    private bool Stopped() => carController != null && carController.Speed < StoppedKmh;
 
     /// <summary>
     /// Parks the empty vehicle one second after the scene starts. A player quick enough to be at

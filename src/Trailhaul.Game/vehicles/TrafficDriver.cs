@@ -88,6 +88,8 @@ public class TrafficDriver : Script
         // The brake pedal only while rolling forwards (at a standstill it would reverse); the handbrake holds a stop.
         bool rolling = car.ForwardSpeed > 0.5f;
         float brake = rolling && (yielding || speed > want + 4f) ? 0.7f : 0f;
+        // Yielding, it pulls over to its right while it slows, out of the player's way.
+        if (yielding) steer = rolling ? 0.6f : 0f;
         car.Autopilot = new DriveInput(throttle, brake, steer, Handbrake: yielding && !rolling);
 
         // Stuck: no speed although it wants some, lying on its side, or waiting on a player who stays put.
@@ -96,21 +98,28 @@ public class TrafficDriver : Script
         if (stuckFor >= stuckSeconds) Restart();
     }
 
-    /// <summary>Puts the car back at the start of its line, facing along it, unpinned and at rest; waits while the player is there.</summary>
+    /// <summary>Puts the car back at the start of its line, facing along it, unpinned and at rest (at the end when the player is at the start).</summary>
     public void Restart()
     {
         if (body == null || path.Length < 2) return;
-        if (player != null && player.ActiveInHierarchy && FlatDistance(player.Transform.Position, path[0]) < clearMetres) return;
+        // With the player at the start, the car goes out of the way to the end of its line instead
+        // (its bay, where it waits); with the player at both ends it waits where it is.
+        bool atStart = Near(path[0]), toEnd = atStart && !Near(path[^1]);
+        if (atStart && !toEnd) return;
         body.Constraints = 0;
-        Vector3 dir = path[1] - path[0];
-        Transform.SetPositionAndRotation(path[0], Mathx.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, 0));
+        int from = toEnd ? path.Length - 2 : 0;
+        Vector3 dir = path[from + 1] - path[from];
+        Transform.SetPositionAndRotation(toEnd ? path[^1] : path[0], Mathx.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, 0));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        next = 1;
+        next = toEnd ? path.Length - 1 : 1;
         stuckFor = 0;
         pinnedFor = 0;
         restarts++;
     }
+
+    private bool Near(Vector3 point) =>
+        player != null && player.ActiveInHierarchy && FlatDistance(player.Transform.Position, point) < clearMetres;
 
     // The player within the yield distance in a cone in front of the car.
     private bool PlayerAhead()

@@ -15,12 +15,12 @@ public class xtyrerotation : Script
     /// <summary>The car whose controller gives the speed: the object tagged "car", found on the first frame.</summary>
     public GameObject? car;
 
-    /// <inheritdoc />
-    protected override void Start() => car = FindWithTag("car");
-
-    // The controller of the vehicle the "car" object belongs to, looked up once.
+    // The controller of the vehicle the "car" object belongs to, looked up once per car.
     private CarController? controller;
     private GameObject? controllerOf;
+
+    /// <inheritdoc />
+    protected override void Start() => car = FindWithTag("car");
 
     /// <inheritdoc />
     protected override void Update()

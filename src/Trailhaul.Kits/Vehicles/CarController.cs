@@ -11,7 +11,18 @@ namespace Trailhaul.Kits.Vehicles;
 /// </summary>
 public sealed class CarController : Script
 {
+    /// <summary>Tilt from upright, in degrees, past which the vehicle counts as overturned.</summary>
+    public const float OverturnTilt = 70f;
+
+    /// <summary>Seconds without moving under a pressed pedal after which the vehicle counts as stuck.</summary>
+    public const float StuckSeconds = 4f;
+
+    private const float StuckKmh = 2f;
+    private const float OverturnedSeconds = 0.5f;
+
     private VehicleDynamics? dynamics;
+    private float overturnedFor;
+    private float stuckFor;
 
     /// <summary>The tuning; set before the vehicle first drives.</summary>
     public VehicleTuning Spec { get; set; } = VehicleTuning.Jeep();
@@ -46,6 +57,51 @@ public sealed class CarController : Script
     /// <summary>Pedals and steering from a script rather than the player (a test, an AI); null uses the player's input.</summary>
     public DriveInput? Autopilot { get; set; }
 
+    /// <summary>Tilted more than <see cref="OverturnTilt"/> from upright for a moment.</summary>
+    public bool Overturned => overturnedFor >= OverturnedSeconds;
+
+    /// <summary>A pedal held for <see cref="StuckSeconds"/> without the vehicle moving.</summary>
+    public bool Stuck => stuckFor >= StuckSeconds;
+
+    /// <summary>Overturned or stuck: the player should be offered a recover.</summary>
+    public bool NeedsRecovery => Overturned || Stuck;
+
+    /// <summary>
+    /// Puts the vehicle at <paramref name="position"/> facing <paramref name="rotation"/>, at rest and
+    /// settled on its wheels: lifted or lowered so each spring carries its share of the weight on the
+    /// ground below, every velocity cleared, steering centred and first gear in. With no ground below
+    /// it stays at the given height.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        var rb = GameObject.GetComponent<Rigidbody>();
+        VehicleTuning spec = Spec;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        float omega = 2f * MathF.PI * spec.SpringFrequency;
+        float sag = Math.Clamp(9.81f / (omega * omega), 0f, spec.SuspensionLength * 0.8f);
+        float best = float.NegativeInfinity;
+        foreach (WheelSetup w in spec.Wheels)
+        {
+            Vector3 mount = position + Vector3.Transform(w.Mount, rotation);
+            Vector3 from = new(mount.X, mount.Y + 20f, mount.Z);
+            if (!Scene.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 60f, rb)) continue;
+            // Where the body origin sits when this wheel rests on the ground with its spring sagged.
+            float wheelDrop = w.Mount.Y - (spec.SuspensionLength - sag) - spec.WheelRadius;
+            best = MathF.Max(best, hit.Point.Y - wheelDrop * up.Y);
+        }
+
+        if (best > float.NegativeInfinity) position = new Vector3(position.X, best + 0.02f, position.Z);
+        Transform.SetPositionAndRotation(position, rotation);
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+
+        dynamics?.Reset();
+        overturnedFor = stuckFor = 0f;
+    }
+
     /// <summary>Message handler: starts the engine.</summary>
     public void StartEngine() => EngineRunning = true;
 
@@ -65,6 +121,16 @@ public sealed class CarController : Script
         d.Handbrake = input.Handbrake;
         d.EngineRunning = EngineRunning;
         d.Step(Time.FixedDeltaTime);
+        Watch(input, Time.FixedDeltaTime);
+    }
+
+    // Overturned: tilted past the limit. Stuck: a pedal held while the vehicle does not move.
+    private void Watch(DriveInput input, float dt)
+    {
+        float tilt = MathF.Acos(Math.Clamp(Transform.Up.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        overturnedFor = tilt > OverturnTilt ? overturnedFor + dt : 0f;
+        bool pressing = EngineRunning && (input.Throttle > 0.3f || input.Brake > 0.3f);
+        stuckFor = pressing && Speed < StuckKmh ? stuckFor + dt : 0f;
     }
 
     /// <inheritdoc />

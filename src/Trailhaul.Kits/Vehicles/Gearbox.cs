@@ -26,6 +26,13 @@ public sealed class Gearbox(VehicleTuning tuning)
         shiftTimer = tuning.ShiftTime;
     }
 
+    /// <summary>First gear, no shift under way: the box of a vehicle just put down.</summary>
+    public void Reset()
+    {
+        Gear = 1;
+        shiftTimer = 0f;
+    }
+
     /// <summary>Counts down a shift and picks the forward gear for the engine speed, in rpm.</summary>
     public void Update(float dt, float engineRpm, bool throttle)
     {

@@ -9,14 +9,21 @@ namespace Trailhaul.Kits.Vehicles;
 /// A ray-cast vehicle on one rigid chassis. Every step each wheel casts a few rays down from its
 /// mount (skipping the chassis itself) along the wheel's profile, all of a car's rays in one batch;
 /// the spring and damper, sized from the load the corner carries, push the chassis up; tyres give grip that grows with slip up to the
-/// friction limit; an engine with a torque curve and an automatic gearbox drives, brakes and the
-/// handbrake slow; steering eases off with speed; anti-roll bars share load across each axle.
-/// Forces go in as impulses at the start of the step so they act within it.
+/// friction limit, a little less per newton as the load grows; an engine with a torque curve and an
+/// automatic gearbox drives up to the top speed and brakes the car when the throttle lifts; brakes
+/// and the handbrake slow; the steering lock narrows with speed to what the tyres can hold;
+/// anti-roll bars that stiffen with speed share load across each axle; and a stability assist holds
+/// roll, pitch and yaw within what a player can catch. Forces go in as impulses at the start of the
+/// step so they act within it.
 /// </summary>
 public sealed class VehicleDynamics
 {
     private const float Gravity = 9.81f;
     private const float StandstillSpeed = 0.5f; // metres per second: below this a held pedal changes direction
+    private const float TopSpeedFade = 6f;      // km/h below the top speed over which the drive fades out
+    private const float YawAssistSpeed = 8f;    // metres per second above which the yaw trim works
+    private const float CornerAssistSpeed = 7f; // metres per second above which the turn assist slows the car
+    private const float SteerHoldSeconds = 0.5f;
     private const float HoldSpeed = 1.5f; // metres per second: below this, with no pedal held, the brakes hold the car
     private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
@@ -24,12 +31,16 @@ public sealed class VehicleDynamics
     private readonly float[] springRate;
     private readonly float[] damperRate;
     private readonly float[] rearAxleDistance;
+    private readonly float[] staticLoad;    // newtons each corner carries at rest
     private readonly float[] rayDepth;      // metres from the mount's level down to the tyre's edge, per ray offset
     private readonly RayQuery[] rays;       // wheel i casts rays [i * RayOffsets.Length, (i + 1) * RayOffsets.Length)
     private readonly RayHit[] rayHits;
     private readonly bool[] rayFound;
     private readonly float wheelbaseRear;
+    private readonly float wheelbase;
     private float steerAngle;
+    private float steerLimit = 35f;   // degrees of lock allowed at the current speed
+    private float heldSteer;          // |steer| smoothed over about half a second
     private float currentDt;
 
     // The step works from one snapshot of the chassis motion and applies the sum of all wheel
@@ -38,6 +49,7 @@ public sealed class VehicleDynamics
     private Vector3 angularVelocity;
     private Vector3 linearImpulse;
     private Vector3 angularImpulse;
+    private Vector3 assistSpin; // angular velocity change from the stability assist, radians per second
 
     /// <summary>Builds the dynamics for a chassis body that already has its shapes and mass.</summary>
     public VehicleDynamics(PhysicsSpace space, RigidBody chassis, VehicleTuning tuning)
@@ -51,6 +63,7 @@ public sealed class VehicleDynamics
         springRate = new float[n];
         damperRate = new float[n];
         rearAxleDistance = new float[n];
+        staticLoad = new float[n];
         rays = new RayQuery[n * RayOffsets.Length];
         rayHits = new RayHit[rays.Length];
         rayFound = new bool[rays.Length];
@@ -69,6 +82,7 @@ public sealed class VehicleDynamics
         }
 
         wheelbaseRear = rear;
+        wheelbase = MathF.Max(front - rear, 0.5f);
         int frontCount = tuning.Wheels.Count(w => w.Mount.Z >= 0f);
         int rearCount = n - frontCount;
         float omega = 2f * MathF.PI * tuning.SpringFrequency;
@@ -80,6 +94,7 @@ public sealed class VehicleDynamics
             springRate[i] = cornerMass * omega * omega;
             damperRate[i] = 2f * tuning.DampingRatio * MathF.Sqrt(springRate[i] * cornerMass);
             rearAxleDistance[i] = w.Mount.Z - rear;
+            staticLoad[i] = cornerMass * Gravity;
         }
     }
 
@@ -122,6 +137,19 @@ public sealed class VehicleDynamics
     /// <summary>Number of wheels on the ground after the last step.</summary>
     public int GroundedWheels { get; private set; }
 
+    /// <summary>Back to rest after the vehicle was put somewhere: wheels straight and still, first gear.</summary>
+    public void Reset()
+    {
+        steerAngle = 0f;
+        Gearbox.Reset();
+        foreach (WheelState w in Wheels)
+        {
+            w.SteerAngle = 0f;
+            w.SpinRate = 0f;
+            w.LateralSlip = 0f;
+        }
+    }
+
     /// <summary>Works out and applies this step's wheel forces. Call before the world steps.</summary>
     public void Step(float dt)
     {
@@ -136,6 +164,7 @@ public sealed class VehicleDynamics
         angularVelocity = PhysicsConvert.ToEngine(body.AngularVelocity);
         linearImpulse = Vector3.Zero;
         angularImpulse = Vector3.Zero;
+        assistSpin = Vector3.Zero;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
         UpdateSteering(dt);
@@ -156,7 +185,9 @@ public sealed class VehicleDynamics
         for (int i = 0; i < Wheels.Length; i++) loads[i] = SuspensionForce(i, position, up);
 
         (float drive, float brake) = Pedals();
+        CornerAssist(ref drive, ref brake);
         float driveForce = DriveForce(dt, drive, out int drivenGrounded);
+        float engineBrake = EngineBrakeForce(drive);
         for (int i = 0; i < Wheels.Length; i++)
         {
             WheelState w = Wheels[i];
@@ -167,11 +198,14 @@ public sealed class VehicleDynamics
                 continue;
             }
 
-            float wheelDrive = w.Spec.Driven && drivenGrounded > 0 ? driveForce / drivenGrounded : 0f;
-            ApplyTyre(i, dt, position, turn, up, loads[i], wheelDrive, brake);
+            bool driving = w.Spec.Driven && drivenGrounded > 0;
+            float wheelDrive = driving ? driveForce / drivenGrounded : 0f;
+            float wheelEngineBrake = driving ? engineBrake / drivenGrounded : 0f;
+            ApplyTyre(i, dt, position, turn, up, loads[i], wheelDrive, brake, wheelEngineBrake);
         }
 
         ApplyDrag(dt);
+        StabilityAssist(dt, up, forward);
         ApplyImpulses();
     }
 
@@ -197,6 +231,18 @@ public sealed class VehicleDynamics
     {
         float fade = Math.Clamp(MathF.Abs(ForwardSpeed) / Spec.SteerFadeSpeed, 0f, 1f);
         float limit = Spec.MaxSteerAngle + (Spec.HighSpeedSteerAngle - Spec.MaxSteerAngle) * fade;
+        // At speed, full lock narrows to the angle whose steady turn stays within the sideways
+        // acceleration the tuning allows (v² / R = a with R = wheelbase / tan(angle)), plus the slip
+        // angle at which the front tyres grip hardest: more lock than that only scrubs speed.
+        float v2 = ForwardSpeed * ForwardSpeed;
+        if (v2 > 1f)
+        {
+            float grip = MathF.Atan(wheelbase * Spec.SteerLateralLimit * Gravity / v2) * 180f / MathF.PI + Spec.PeakSlipAngle;
+            limit = MathF.Min(limit, MathF.Max(grip, Spec.HighSpeedSteerAngle * 0.5f));
+        }
+
+        steerLimit = limit;
+        heldSteer += (MathF.Abs(Math.Clamp(Steer, -1f, 1f)) - heldSteer) * MathF.Min(1f, dt / SteerHoldSeconds);
         float target = Math.Clamp(Steer, -1f, 1f) * limit;
         float stepMax = Spec.SteerRate * dt;
         steerAngle += Math.Clamp(target - steerAngle, -stepMax, stepMax);
@@ -304,7 +350,8 @@ public sealed class VehicleDynamics
         {
             WheelState other = Wheels[w.AxlePartner];
             float otherCompression = other.Grounded ? other.Compression : 0f;
-            force += Spec.AntiRollStiffness * (w.Compression - otherCompression);
+            float stiffness = Spec.AntiRollStiffness * (1f + Spec.AntiRollSpeedGain * MathF.Abs(ForwardSpeed));
+            force += stiffness * (w.Compression - otherCompression);
         }
 
         force = MathF.Max(force, 0f) * MathF.Max(Vector3.Dot(w.ContactNormal, up), 0f);
@@ -352,10 +399,40 @@ public sealed class VehicleDynamics
         if (!EngineRunning || drive <= 0f || Gearbox.Shifting) return 0f;
 
         float torque = Spec.Torque.At(EngineRpm) * drive;
-        return torque * ratio * Spec.DrivetrainEfficiency / Spec.WheelRadius;
+        float force = torque * ratio * Spec.DrivetrainEfficiency / Spec.WheelRadius;
+        // The governor: forward drive fades over the last few km/h below the top speed.
+        if (Gearbox.Gear > 0) force *= Math.Clamp((Spec.TopSpeed - ForwardSpeed * 3.6f) / TopSpeedFade, 0f, 1f);
+        return force;
     }
 
-    private void ApplyTyre(int i, float dt, Vector3 position, Quaternion turn, Vector3 up, float load, float driveForce, float brake)
+    // The turn assist of a stability program: a driver holding much more lock than the speed allows
+    // (the tyres cannot turn the car that tightly) is slowed until the turn fits, the throttle cut
+    // and the brakes put on in proportion, so a bend taken flat out runs less wide. Short flicks of
+    // the wheel do not count: the held lock is smoothed over half a second.
+    private void CornerAssist(ref float drive, ref float brake)
+    {
+        if (Spec.CornerAssistDecel <= 0f || ForwardSpeed < CornerAssistSpeed || steerLimit <= 0f) return;
+        float ratio = heldSteer * Spec.MaxSteerAngle / steerLimit;
+        float excess = Math.Clamp((ratio - 1.2f) / 1.2f, 0f, 1f);
+        if (excess <= 0f) return;
+        float pedal = excess * Spec.CornerAssistDecel * Spec.Mass * Spec.WheelRadius / MathF.Max(Spec.BrakeTorque, 1f);
+        brake = MathF.Max(brake, Math.Clamp(pedal, 0f, 1f));
+        drive *= 1f - excess;
+    }
+
+    // Engine braking with the throttle shut and a gear in: the engine's drag torque through the
+    // gearbox, in newtons at the road, falling away as the car slows to a walk.
+    private float EngineBrakeForce(float drive)
+    {
+        if (!EngineRunning || drive > 0f || Gearbox.Shifting) return 0f;
+        float speed = MathF.Abs(ForwardSpeed);
+        if (speed < StandstillSpeed) return 0f;
+        float ratio = MathF.Abs(Gearbox.Ratio * Spec.FinalDrive);
+        float fade = Math.Clamp(speed / 3f, 0f, 1f);
+        return Spec.EngineBrakeTorque * ratio / Spec.WheelRadius * fade;
+    }
+
+    private void ApplyTyre(int i, float dt, Vector3 position, Quaternion turn, Vector3 up, float load, float driveForce, float brake, float engineBrake)
     {
         WheelState w = Wheels[i];
         Vector3 n = w.ContactNormal;
@@ -374,7 +451,7 @@ public sealed class VehicleDynamics
         w.SpinRate = longSpeed / Spec.WheelRadius * 180f / MathF.PI;
         w.SpinAngle += w.SpinRate * dt;
 
-        float grip = Spec.TyreGrip * (w.Ground?.SurfaceGrip ?? 1f);
+        float grip = Spec.TyreGrip * (w.Ground?.SurfaceGrip ?? 1f) * LoadFactor(i, load);
         bool locked = Handbrake && w.Spec.Handbraked;
         int share = Math.Max(1, GroundedWheels);
 
@@ -388,7 +465,7 @@ public sealed class VehicleDynamics
 
         // Along the wheel: drive, then brakes and rolling resistance up to what stops the wheel.
         float longNext = longSpeed + Vector3.Dot(gravityStep, along) + driveForce * dt / Spec.Mass;
-        float stopForce = brake * Spec.BrakeTorque / Spec.WheelRadius / Wheels.Length + Spec.RollingResistance * load;
+        float stopForce = brake * Spec.BrakeTorque / Spec.WheelRadius / Wheels.Length + Spec.RollingResistance * load + engineBrake;
         if (locked) stopForce = MathF.Max(stopForce, grip * load * 0.8f);
         float longCap = MathF.Abs(longNext) * EffectiveMass(point, along, position) / (dt * share);
         float longForce = driveForce - MathF.Sign(longNext) * MathF.Min(stopForce, longCap);
@@ -406,6 +483,65 @@ public sealed class VehicleDynamics
         Vector3 impulse = (along * longForce + side * latForce) * dt;
         AddImpulse(impulse, point, position);
         PushGround(w, impulse);
+    }
+
+    // Tyre load sensitivity: the friction coefficient falls as the load grows past the corner's share
+    // at rest (and rises a little on a lightly loaded tyre), within sensible bounds.
+    private float LoadFactor(int i, float load)
+    {
+        float rest = staticLoad[i];
+        if (rest <= 0f) return 1f;
+        return Math.Clamp(1f - Spec.LoadSensitivity * (load / rest - 1f), 0.55f, 1.15f);
+    }
+
+    // The stability assist, as a driving game's electronics would: with wheels on the ground it
+    // pushes the body back when it rolls past a few degrees from the ground under the wheels and damps
+    // the roll and pitch rates; it trims a yaw rate beyond what the tyres can hold; in the air it
+    // levels the body gently so the vehicle lands on its wheels.
+    private void StabilityAssist(float dt, Vector3 up, Vector3 forward)
+    {
+        Vector3 groundUp = Vector3.Zero;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            if (Wheels[i].Grounded) groundUp += Wheels[i].ContactNormal;
+        }
+
+        bool grounded = GroundedWheels > 0;
+        groundUp = grounded && groundUp.LengthSquared() > 1e-6f ? Vector3.Normalize(groundUp) : Vector3.UnitY;
+
+        // Tilt of the body from the reference, as a rotation vector (axis times angle in radians).
+        Vector3 axis = Vector3.Cross(up, groundUp);
+        float sin = axis.Length();
+        float angle = MathF.Atan2(sin, Vector3.Dot(up, groundUp));
+        Vector3 tilt = sin > 1e-5f ? axis / sin * angle : Vector3.Zero;
+        Vector3 spinAroundUp = up * Vector3.Dot(angularVelocity, up);
+        Vector3 tumble = angularVelocity - spinAroundUp; // roll and pitch rate
+
+        if (grounded)
+        {
+            float from = Spec.RollAssistFrom * MathF.PI / 180f;
+            float excess = MathF.Max(angle - from, 0f);
+            Vector3 push = sin > 1e-5f ? axis / sin * (excess * Spec.RollAssistStiffness) : Vector3.Zero;
+            float share = (float)GroundedWheels / Wheels.Length;
+            assistSpin += (push - tumble * Spec.RollRateDamping * share) * dt;
+
+            // Yaw beyond what the tyres hold at this speed is trimmed back to it. Below town speeds a
+            // spin is harmless, so the trim stays out of it; nor does it work against a tow hitch,
+            // whose load swings the vehicle's tail by right.
+            float speed = MathF.Abs(ForwardSpeed);
+            if (speed > YawAssistSpeed && Chassis.Constraints.Count == 0)
+            {
+                float maxYaw = Spec.YawLimit * Spec.TyreGrip * Gravity / speed;
+                float yaw = Vector3.Dot(angularVelocity, up);
+                float over = MathF.Abs(yaw) - maxYaw;
+                if (over > 0f) assistSpin -= up * (MathF.Sign(yaw) * over * MathF.Min(1f, 8f * dt));
+            }
+        }
+        else
+        {
+            Vector3 level = sin > 1e-5f ? axis / sin * angle : tilt;
+            assistSpin += (level * 2f - tumble * 1.2f) * dt;
+        }
     }
 
     // Simplified Pacejka curve with its peak at the tuning's slip angle: 0 at no slip, about 1 at the peak.
@@ -446,7 +582,7 @@ public sealed class VehicleDynamics
         RigidBody body = Chassis;
         JVector spin = JVector.Transform(PhysicsConvert.ToJitter(angularImpulse), body.Data.InverseInertiaWorld);
         body.Velocity = PhysicsConvert.ToJitter(velocity + linearImpulse / Spec.Mass);
-        body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity) + spin;
+        body.AngularVelocity = PhysicsConvert.ToJitter(angularVelocity + assistSpin) + spin;
     }
 
     private Vector3 PointVelocity(Vector3 point, Vector3 position) =>

@@ -17,11 +17,15 @@ public static class VehicleSettings
     /// <summary>The keyboard key that gets the player in and out of a vehicle.</summary>
     public static Key EnterExitKey { get; set; } = Key.F;
 
-    /// <summary>Back to the defaults (buttons, F).</summary>
+    /// <summary>The keyboard key of the recover action (<see cref="VehicleActions.Recover"/>); the gamepad's north button always works too.</summary>
+    public static Key RecoverKey { get; set; } = Key.R;
+
+    /// <summary>Back to the defaults (buttons, F, R).</summary>
     public static void Reset()
     {
         UseSteeringWheel = false;
         UseTilt = false;
         EnterExitKey = Key.F;
+        RecoverKey = Key.R;
     }
 }

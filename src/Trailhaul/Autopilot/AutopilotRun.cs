@@ -97,9 +97,10 @@ internal sealed class AutopilotRun
 
     private void Mission(Scene scene, float dt)
     {
-        if (scene.Name == "playarea")
+        if (scene.Name is "loading" or "playarea")
         {
-            // Off-road mission 13 ends by going on to the army post, which returns to the menu by itself.
+            // Off-road mission 13 ends by going on, through a loading screen, to the army post,
+            // which returns to the menu by itself.
             endSeconds = missionSeconds;
             endHealth = MissionPilot.Health;
             Record(true, null);

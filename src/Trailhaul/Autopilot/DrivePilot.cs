@@ -53,8 +53,23 @@ internal sealed class DrivePilot
         Recovers = 0;
     }
 
-    /// <summary>One frame of driving <paramref name="car"/> at <paramref name="target"/>; <paramref name="dt"/> in game seconds.</summary>
-    public void Drive(PilotHands hands, CarController car, Vector3 target, float dt)
+    /// <summary>How far ahead, in metres, other vehicles on the way are watched for.</summary>
+    public const float LookAheadMetres = 35f;
+
+    /// <summary>How far beside a vehicle in the way the pilot aims to pass it, in metres.</summary>
+    public const float PassMetres = 4.5f;
+
+    /// <summary>Fastest backing off an obstacle, km/h.</summary>
+    public const float ReverseKmh = 9f;
+
+    /// <summary>Half the width, in metres, of the strip ahead that a vehicle must be in to count as in the way.</summary>
+    public const float CorridorMetres = 3.2f;
+
+    /// <summary>
+    /// One frame of driving <paramref name="car"/> at <paramref name="target"/>, giving way to the
+    /// <paramref name="others"/> (traffic seen on the road); <paramref name="dt"/> in game seconds.
+    /// </summary>
+    public void Drive(PilotHands hands, CarController car, Vector3 target, IReadOnlyList<Transform> others, float dt)
     {
         var t = car.Transform;
         float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(t.Up, Vector3.UnitY), -1f, 1f)) * Mathx.Rad2Deg;
@@ -73,15 +88,32 @@ internal sealed class DrivePilot
         overturnedFor = 0f;
 
         Vector3 local = t.InverseTransformDirection(target - t.Position);
-        float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
         float distance = new Vector2(local.X, local.Z).Length();
         float kmh = car.Speed;
+        // Something in the way: aim beside the nearest one, on the side it leaves free (the right
+        // when it is dead ahead, as drivers keep right), and slow down while passing it.
+        float room = float.MaxValue;
+        Vector3 pass = default;
+        for (int i = 0; i < others.Count; i++)
+        {
+            Vector3 o = t.InverseTransformDirection(others[i].Position - t.Position);
+            if (o.Z <= 0f || o.Z > LookAheadMetres || o.Z > distance + 5f) continue;
+            // The strip ahead along the way to the target, not just straight ahead.
+            float along = local.X * o.Z / MathF.Max(local.Z, 1f);
+            float off = o.X - along;
+            if (MathF.Abs(off) > CorridorMetres || o.Z >= room) continue;
+            room = o.Z;
+            float side = off > 0.5f ? -1f : 1f;
+            pass = new Vector3(o.X + side * PassMetres, 0f, o.Z);
+        }
+        if (room < LookAheadMetres) local = pass;
+        float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
 
         if (reverseLeft > 0f)
         {
             reverseLeft -= dt;
             hands.StickX = reverseSteer;
-            hands.StickY = -1f;
+            hands.StickY = kmh < ReverseKmh ? -0.7f : 0f;
             hands.Hold(Key.Space, false);
             return;
         }
@@ -102,6 +134,7 @@ internal sealed class DrivePilot
         // Sharp turns and a target close ahead call for less speed.
         if (turn > 15f) wanted = MathF.Max(TurnKmh, CruiseKmh * (1f - (turn - 15f) / 60f));
         if (distance < 20f && turn > 30f) wanted = MathF.Min(wanted, TurnKmh);
+        if (room < LookAheadMetres) wanted = MathF.Min(wanted, MathF.Max(TurnKmh * 0.6f, room * 0.9f));
         if (car.ForwardSpeed < -0.5f) wanted = CruiseKmh; // rolling back: drive on
 
         float pedal;

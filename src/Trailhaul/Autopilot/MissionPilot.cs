@@ -37,6 +37,8 @@ internal sealed class MissionPilot
     public const float EnterReach = 2f;
 
     private readonly DrivePilot driver = new();
+    private readonly List<Transform> traffic = new();
+    private readonly List<GameObject> tagged = new();
     private readonly WalkPilot walker = new();
     private float enterCooldown;
     private bool wasDriving;
@@ -93,9 +95,10 @@ internal sealed class MissionPilot
             var stop = walkTarget == null && !putOutOnce ? LeaveCarStop(scene) : null;
             Vector3 aim = target.Transform.Position;
             if (stop != null && HorizontalDistance(car.Transform.Position, stop.Position) < HorizontalDistance(car.Transform.Position, aim)) aim = stop.Position;
-            driver.Drive(hands, car, aim, dt);
+            Traffic(scene, car.GameObject);
+            driver.Drive(hands, car, aim, traffic, dt);
             if (Time.FrameCount % TraceEveryFrames == 0)
-                DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: {car.GameObject.Name} at {car.Transform.Position:0.0} {car.Speed:0} km/h to {target.Name} aiming at {aim:0.0}, stick {hands.StickX:0.00} {hands.StickY:0.00}"));
+                DebugLog.Write(string.Create(CultureInfo.InvariantCulture, $"autopilot: {car.GameObject.Name} at {car.Transform.Position:0.0} {car.Speed:0} km/h to {target.Name} aiming at {aim:0.0}, stick {hands.StickX:0.00} {hands.StickY:0.00}, health {Health:0}{NearestTraffic(car.Transform)}"));
             return MissionState.Playing;
         }
 
@@ -203,6 +206,31 @@ internal sealed class MissionPilot
             }
         }
         return best;
+    }
+
+    private string NearestTraffic(Transform car)
+    {
+        Transform? best = null;
+        float d = float.MaxValue;
+        foreach (var t in traffic)
+        {
+            float di = Vector3.Distance(t.Position, car.Position);
+            if (di < d) { d = di; best = t; }
+        }
+        return best == null || d > 40f ? "" : string.Create(CultureInfo.InvariantCulture, $", {best.GameObject.Name} {d:0} m at {car.InverseTransformDirection(best.Position - car.Position):0.0}");
+    }
+
+    // The other vehicles a driver sees on the road: computer-driven traffic.
+    private void Traffic(Scene scene, GameObject own)
+    {
+        traffic.Clear();
+        tagged.Clear();
+        scene.FindAllWithTag("aicar", tagged);
+        foreach (var go in tagged)
+        {
+            // The tag is on each car's root and its body; the root stands for the car.
+            if (!ReferenceEquals(go, own) && go.GetComponent<Rigidbody>() != null) traffic.Add(go.Transform);
+        }
     }
 
     // The ring on the ground where the level sends the driver out of the vehicle.

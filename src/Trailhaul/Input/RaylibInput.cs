@@ -94,8 +94,13 @@ internal sealed class RaylibInput
         {
             input.GamepadHorizontal = 0;
             input.GamepadVertical = 0;
+            for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, false);
             return;
         }
+        input.SetPadButton(PadButton.South, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        input.SetPadButton(PadButton.East, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        input.SetPadButton(PadButton.West, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+        input.SetPadButton(PadButton.North, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
         float steer = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         // Triggers rest at -1 and read +1 fully pressed.
         float throttle = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;

@@ -20,7 +20,7 @@ public enum GraphicsQuality
 public static class GraphicsQualitySetting
 {
     /// <summary>Preferences key of the level (integer, a <see cref="GraphicsQuality"/> value).</summary>
-    public const string PrefKey = "graphicsquality";
+    public const string PrefKey = Trailhaul.Game.Progress.PrefKeys.GraphicsQuality;
 
     /// <summary>The level to draw with: the stored one, or for Auto/unknown values the default of this machine.</summary>
     public static GraphicsQuality Resolve(int stored, bool softwareRasteriser) => stored switch

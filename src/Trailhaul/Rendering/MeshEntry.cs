@@ -72,6 +72,24 @@ internal sealed class MeshEntry : IDisposable
         }
     }
 
+    /// <summary>The triangles in render winding for CPU batching, the other way round for a mirroring pose (made on first use).</summary>
+    public ReadOnlySpan<int> CpuIndices(bool mirrored)
+    {
+        if (_cpuIndices == null)
+        {
+            var plain = new List<int>(Geometry.Indices.Length);
+            var flipped = new List<int>(Geometry.Indices.Length);
+            MeshConversion.AppendIndices(Geometry, 0, false, plain);
+            MeshConversion.AppendIndices(Geometry, 0, true, flipped);
+            _cpuIndices = plain.ToArray();
+            _cpuIndicesMirrored = flipped.ToArray();
+        }
+        return mirrored ? _cpuIndicesMirrored : _cpuIndices;
+    }
+
+    private int[]? _cpuIndices;
+    private int[] _cpuIndicesMirrored = Array.Empty<int>();
+
     /// <summary>Forgets this frame's instances.</summary>
     public void ClearInstances()
     {

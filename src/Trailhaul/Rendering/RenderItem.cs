@@ -45,6 +45,18 @@ internal sealed class RenderItem
     /// <summary>The transform version the pose was computed at.</summary>
     public int TransformVersion { get; set; }
 
+    /// <summary>World-space vertices kept for CPU batching (see <see cref="MeshBatch"/>), or null.</summary>
+    public GpuVertex[]? CpuVertices { get; set; }
+
+    /// <summary>The mesh version, transform version and colour <see cref="CpuVertices"/> were written for.</summary>
+    public MeshEntry? CpuVerticesEntry { get; set; }
+
+    /// <summary>Transform version of <see cref="CpuVertices"/>.</summary>
+    public int CpuVerticesPose { get; set; }
+
+    /// <summary>Colour of <see cref="CpuVertices"/>.</summary>
+    public EngineColor CpuVerticesColor { get; set; }
+
     /// <summary>Hash of <see cref="World"/>: a transform set to the pose it already had keeps it.</summary>
     public int PoseHash { get; private set; }
 

@@ -12,6 +12,9 @@ internal struct RenderStats
     /// <summary>Boxes written into CPU-side batches (software rasterisers only).</summary>
     public int BatchedBoxes;
 
+    /// <summary>Small meshes written into CPU-side batches (software rasterisers only).</summary>
+    public int BatchedMeshes;
+
     /// <summary>Objects skipped because they were outside the view.</summary>
     public int Culled;
 

@@ -35,13 +35,23 @@ internal sealed class SceneBatcher : IDisposable
     public StaticBatcher Statics { get; } = new();
 
     /// <summary>
-    /// Whether opaque boxes are written into <see cref="Boxes"/> on the CPU instead of instanced.
-    /// Set for software rasterisers, which run the vertex stage once per instance.
+    /// Whether opaque boxes are written into <see cref="Boxes"/>, and other small meshes into
+    /// <see cref="Meshes"/>, on the CPU instead of instanced. Set for software rasterisers, which
+    /// run the vertex stage once per instance.
     /// </summary>
     public bool BatchBoxesOnCpu { get; set; }
 
+    /// <summary>
+    /// With <see cref="BatchBoxesOnCpu"/>, whether small meshes other than boxes are CPU-batched
+    /// too (on by default; the benchmark compares both ways).
+    /// </summary>
+    public bool BatchSmallMeshesOnCpu { get; set; } = true;
+
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
+
+    /// <summary>This frame's CPU-batched small meshes (with <see cref="BatchBoxesOnCpu"/>).</summary>
+    public MeshBatch Meshes { get; } = new();
 
     /// <summary>Static terrains.</summary>
     public TerrainBatcher Terrain { get; } = new();
@@ -78,6 +88,7 @@ internal sealed class SceneBatcher : IDisposable
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
         foreach (var entry in _entryList) entry.ClearInstances();
         Boxes.Clear();
+        Meshes.Clear();
         var signature = new HashCode();
         signature.Add(renderers.Count);
 
@@ -133,6 +144,12 @@ internal sealed class SceneBatcher : IDisposable
             {
                 Boxes.Add(item.World, octant, item.Mirrored, color);
                 _stats.BatchedBoxes++;
+                continue;
+            }
+            if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && MeshBatch.Takes(entry))
+            {
+                Meshes.Add(item, entry, c);
+                _stats.BatchedMeshes++;
                 continue;
             }
             entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitPrograms?[] _programs = new LitPrograms?[3];
     private readonly List<StreamingMesh> _boxPieces = new();
+    private readonly List<StreamingMesh> _meshPieces = new();
     private readonly SceneBatcher _batcher = new();
     private readonly SkyRenderer _sky = new();
     private readonly Action<string>? _report;
@@ -36,7 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         string? renderer = GlInfo.Renderer();
         IsSoftware = GlInfo.IsSoftware(renderer);
         _batcher.BatchBoxesOnCpu = IsSoftware;
-        if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes are batched on the CPU instead of instanced");
+        if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
     /// <summary>Whether the GL runs on a software rasteriser (sets the default quality).</summary>
@@ -56,6 +57,9 @@ internal sealed class SceneRenderer : IDisposable
     /// object's placement, colour and mesh); equal hashes mean the 3D picture is the same as before.
     /// </summary>
     public int Signature { get; private set; }
+
+    /// <summary>Redraws per second of a still scene whose clouds drift.</summary>
+    public const int StillCloudSteps = 4;
 
     /// <summary>
     /// Works out this frame's batches without drawing. Returns false when no camera is switched on
@@ -82,6 +86,9 @@ internal sealed class SceneRenderer : IDisposable
         h.Add(_view.Background);
         h.Add(_view.Lighting);
         h.Add(Quality);
+        // Drifting clouds change the picture with time alone; they move a pixel or so in a quarter
+        // of a second, so a still scene under clouds is redrawn four times a second.
+        if (Quality != GraphicsQuality.Low) h.Add((long)(Raylib.GetTime() * StillCloudSteps));
         Signature = h.ToHashCode();
         return true;
     }
@@ -120,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _shadowMap?.Dispose();
         foreach (var m in _boxPieces) m.Dispose();
+        foreach (var m in _meshPieces) m.Dispose();
         foreach (var b in _casterBuffers) b.Dispose();
     }
 
@@ -151,6 +159,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void UploadBoxes()
     {
+        var meshes = _batcher.Meshes;
+        for (int p = 0; p < meshes.PieceCount; p++)
+        {
+            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
+            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
+        }
         var boxes = _batcher.Boxes;
         if (boxes.Count == 0) return;
         for (int p = 0; p < boxes.PieceCount; p++)
@@ -186,6 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         var boxes = _batcher.Boxes;
         if (boxes.Count > 0)
             for (int p = 0; p < boxes.PieceCount; p++) _boxPieces[p].Draw();
+        for (int p = 0; p < _batcher.Meshes.PieceCount; p++) _meshPieces[p].Draw();
         var cells = _batcher.VisibleCells;
         for (int c = 0; c < cells.Count; c++)
         {
@@ -231,6 +246,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+        var meshes = _batcher.Meshes;
+        for (int p = 0; p < meshes.PieceCount; p++)
+        {
+            _meshPieces[p].Draw();
+            triangles += _meshPieces[p].TriangleCount;
+            calls++;
+        }
         int pieces = 0;
         var terrain = _batcher.VisibleTerrain;
         for (int i = 0; i < terrain.Count; i++)

@@ -113,7 +113,7 @@ public class EnterExitCarTests
     }
 
     [Fact]
-    public void ExitKey_RefusedForWaitTimeAfterAKeyEntry_AndIgnoredAfterAContactEntry()
+    public void ExitKey_RefusedForWaitTimeAfterAKeyEntry_AndAfterAContactEntryOnlyWhileMoving()
     {
         var (host, truck, enter) = Start(1);
         host.RunSeconds(1.2f);
@@ -125,12 +125,22 @@ public class EnterExitCarTests
         host.Tap(VehicleSettings.EnterExitKey);
         Assert.False(enter.isPlayerIn, "after waitTime the key gets the player out");
 
-        // Back in by touching the truck: the key no longer works.
+        // Back in by touching the truck: the key does nothing while it moves...
         host.Get("Character").Transform.Position = truck.Transform.Position;
         Assert.True(host.RunUntil(() => enter.isPlayerIn, 20));
         host.RunSeconds(1.5f);
+        var car = truck.GetComponent<CarController>()!;
+        car.Autopilot = new DriveInput(1f, 0f, 0f);
+        Assert.True(host.RunUntil(() => car.Speed > 10f, 300));
         host.Tap(VehicleSettings.EnterExitKey);
-        Assert.True(enter.isPlayerIn);
+        Assert.True(enter.isPlayerIn, "a moving vehicle keeps its driver");
+
+        // ...and gets the driver out once it stands still, so nobody is held in a stuck vehicle.
+        car.Autopilot = new DriveInput(0f, 1f, 0f);
+        Assert.True(host.RunUntil(() => car.Speed < 1f, 300));
+        car.Autopilot = null;
+        host.Tap(VehicleSettings.EnterExitKey);
+        Assert.False(enter.isPlayerIn);
     }
 
     [Fact]

@@ -74,7 +74,8 @@ public class OffroadFlowTests
         var truck = host.Get("Trail Jeep");
         Assert.True(truck.GetComponent<EnterExitCar>()!.isPlayerIn);
         var water = host.Get("Water trigger 3");
-        truck.Transform.Position = water.Transform.Position;
+        // Down on the river bed, where a truck that drives in ends up.
+        truck.Transform.Position = water.Transform.Position - new System.Numerics.Vector3(0, 1.2f, 0);
         host.RunSeconds(2.2f);
         Assert.True(host.Get("Water panel").ActiveInHierarchy);
 

@@ -55,6 +55,28 @@ public sealed class MissionRig
     /// <summary>What level builders need.</summary>
     public required MissionContext Context { get; init; }
 
+    // Vehicles and the character that leave the map or fall through the ground come back on the
+    // nearest track, facing along it.
+    private static void AddWorldBounds(GameObject setup, TerrainField field, List<GameObject> vehicles, GameObject character)
+    {
+        float half = field.Settings.SizeMetres / 2f - 2f;
+        var watched = new GameObject?[vehicles.Count + 1];
+        for (int i = 0; i < vehicles.Count; i++) watched[i] = vehicles[i];
+        watched[^1] = character;
+        setup.AddComponent(new WorldBounds
+        {
+            Min = new Vector2(-half, -half),
+            Max = new Vector2(half, half),
+            GroundHeight = field.HeightAt,
+            Watched = watched,
+            ReturnPoint = at =>
+            {
+                field.NearestTrackPoint(new Vector2(at.X, at.Z), out Vector2 p, out Vector2 along);
+                return (field.Ground(p.X, p.Y), Mathx.Euler(0f, MathF.Atan2(along.X, along.Y) * Mathx.Rad2Deg, 0f));
+            },
+        });
+    }
+
     /// <summary>
     /// Builds the shared pieces. <paramref name="panel"/> is the scene's control-panel script (its
     /// handlers are bound by name: Pause, Resume, Restart, Home, Next); the caller sets its panel fields.
@@ -77,12 +99,14 @@ public sealed class MissionRig
         var waterTriggers = scene.Create("Water triggers", terrain.Root);
         terrain.Root.SetActive(false);
 
-        Vector3 park = field.Ground(settings.VehiclePark.X, settings.VehiclePark.Y, RouteBuilder.SpawnLift);
         var vehicles = new List<GameObject>();
         foreach (var entry in VehicleCatalogue.All)
         {
             int i = entry.Index;
-            var v = VehiclePrefabs.Build(scene, entry, park + new Vector3(0, 0, i * 9), Mathx.Euler(0, 90, 0));
+            // Each parked vehicle stands on the ground under its own place in the row: one held at the
+            // height of the first would start inside a rising slope and be thrown out of it.
+            Vector3 park = field.Ground(settings.VehiclePark.X, settings.VehiclePark.Y + i * 9, RouteBuilder.SpawnLift);
+            var v = VehiclePrefabs.Build(scene, entry, park, Mathx.Euler(0, 90, 0));
             var seat = scene.Create("Driver seat", v);
             seat.Tag = "car";
             seat.AddComponent<DriverSeat>();
@@ -122,6 +146,9 @@ public sealed class MissionRig
             enter.Tpsdasboard = ui.FootControls;
             enter.water = waterTriggers;
         }
+
+        RecoveryUiBuilder.Build(scene, ui, vehicles, field);
+        AddWorldBounds(setup, field, vehicles, character);
 
         var timer = scene.Create("timer");
         timer.AddComponent(new Coundowntimer { totaltime = settings.CountdownSteps, over = ui.TimeOverPanel, timeleft = ui.Countdown });

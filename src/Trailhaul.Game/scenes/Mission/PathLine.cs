@@ -33,6 +33,24 @@ public sealed class PathLine
         return best;
     }
 
+    /// <summary>Distance in metres from (x, z) to the path, and in <paramref name="along"/> how far along the path its nearest point lies.</summary>
+    public float Nearest(Vector2 p, out float along)
+    {
+        float best = float.MaxValue;
+        along = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            Vector2 a = points[i - 1], ab = points[i] - a;
+            float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+            float d = Vector2.Distance(p, a + ab * t);
+            if (d >= best) continue;
+            best = d;
+            along = lengthAt[i - 1] + t * (lengthAt[i] - lengthAt[i - 1]);
+        }
+        return best;
+    }
+
     /// <summary>The point <paramref name="distance"/> metres along the path (clamped to its ends).</summary>
     public Vector2 PointAt(float distance)
     {

@@ -25,7 +25,8 @@ public static class TerrainBuilder
 {
     private static readonly Color TrunkColor = Color.Hex(0x5B4330);
     // Opaque: the segments overlap at bends, and see-through ones would show the overlaps darker.
-    private static readonly Color WaterColor = Color.Hex(0x3A7FB8);
+    // See-through, so the river bed shows near the banks.
+    private static readonly Color WaterColor = Color.Hex(0x3A7FB8, 0.78f);
 
     /// <summary>Builds the terrain of <paramref name="settings"/> as a root named <paramref name="name"/>.</summary>
     public static TerrainParts Build(Scene scene, string name, TerrainSettings settings)
@@ -39,9 +40,67 @@ public static class TerrainBuilder
         ground.AddComponent(new MeshRenderer { Mesh = field.Mesh, IsStatic = true });
         ground.AddComponent(new MeshCollider { Mesh = field.Mesh, Friction = 0.9f });
 
+        BuildRuts(scene, root, field);
         var water = BuildRiver(scene, root, field);
         BuildScenery(scene, root, field);
         return new TerrainParts(root, field, water);
+    }
+
+    /// <summary>Metres between the two wheel ruts worn into every track, centre to centre.</summary>
+    public const float RutSpacing = 1.9f;
+
+    // Two darker ruts pressed along the middle of each track: thin strips just above the ground,
+    // cut into pieces of about 64 m so the renderer can merge and cull them with the scenery there.
+    private static void BuildRuts(Scene scene, GameObject root, TerrainField field)
+    {
+        const float step = 2f, width = 0.42f, lift = 0.05f;
+        const int samplesPerPiece = 32;
+        var ruts = scene.Create("Ruts", root);
+        var colour = field.Settings.Palette.Rut;
+        int piece = 0;
+        foreach (var track in field.Settings.Tracks)
+        {
+            int samples = Math.Max(2, (int)(track.Length / step) + 1);
+            for (int first = 0; first < samples - 1; first += samplesPerPiece)
+            {
+                int last = Math.Min(samples - 1, first + samplesPerPiece);
+                var vertices = new List<Vector3>();
+                var indices = new List<int>();
+                foreach (float offset in new[] { -RutSpacing / 2, RutSpacing / 2 })
+                {
+                    int start = vertices.Count;
+                    for (int k = first; k <= last; k++)
+                    {
+                        float along = MathF.Min(k * step, track.Length);
+                        var at = track.PointAt(along);
+                        var dir = track.DirectionAt(along);
+                        var side = new Vector2(dir.Y, -dir.X);
+                        foreach (float edge in new[] { -width / 2, width / 2 })
+                        {
+                            var q = at + side * (offset + edge);
+                            vertices.Add(field.Ground(q.X, q.Y, lift));
+                        }
+                    }
+                    for (int k = 0; k < last - first; k++)
+                    {
+                        int a = start + k * 2;
+                        AddUpward(vertices, indices, a, a + 1, a + 2);
+                        AddUpward(vertices, indices, a + 1, a + 3, a + 2);
+                    }
+                }
+                var go = scene.Create($"Ruts {++piece}", ruts);
+                go.AddComponent(new MeshRenderer { Mesh = new Mesh { Kind = MeshKind.Custom, Vertices = vertices.ToArray(), Indices = indices.ToArray() }, Color = colour, IsStatic = true });
+            }
+        }
+    }
+
+    // A triangle wound so that it faces up (the side the camera sees).
+    private static void AddUpward(List<Vector3> v, List<int> indices, int a, int b, int c)
+    {
+        if (Vector3.Cross(v[b] - v[a], v[c] - v[a]).Y < 0) (b, c) = (c, b);
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(c);
     }
 
     private static List<GameObject> BuildRiver(Scene scene, GameObject root, TerrainField field)

@@ -9,11 +9,7 @@ namespace Trailhaul.Game.Scenes.Mission;
 /// </summary>
 public sealed class TerrainField
 {
-    private static readonly Color GrassLight = Color.Hex(0x6E9E45);
-    private static readonly Color GrassDark = Color.Hex(0x4A7A34);
-    private static readonly Color Dirt = Color.Hex(0x9A7650);
     private static readonly Color Mud = Color.Hex(0x6F5A42);
-    private static readonly Color Rock = Color.Hex(0x8A8780);
 
     /// <summary>Generates the field for <paramref name="settings"/>.</summary>
     public TerrainField(TerrainSettings settings)
@@ -54,11 +50,21 @@ public sealed class TerrainField
                     if (d < settings.RiverHalfWidth + settings.RiverBankWidth) h = RiverProfile(d, h);
                 }
                 Heights[iz * n + ix] = h;
+                var pal = settings.Palette;
+                // Two scales of noise: broad patches of drier grass, then clumps a few metres across.
+                float patch = noise.Fractal(x / 90f - 50f, z / 90f + 20f, 2) * 0.5f + 0.5f;
                 float shade = noise.Fractal(x / 23f + 100f, z / 23f, 2) * 0.5f + 0.5f;
-                Color c = Blend(GrassLight, GrassDark, shade);
-                float dirt = 1f - SmoothStep((DistanceToTracks(trackHeights, p) - settings.TrackHalfWidth * 0.6f) / 3f);
-                c = Blend(c, Dirt, dirt);
+                float fine = noise.Sample(x / 5.5f + 300f, z / 5.5f - 70f);
+                Color c = Blend(pal.GrassLight, pal.GrassDark, shade);
+                c = Blend(c, pal.GrassDry, SmoothStep((patch - 0.55f) / 0.3f) * 0.6f);
+                float distance = DistanceToTracks(trackHeights, p);
+                float dirt = 1f - SmoothStep((distance - settings.TrackHalfWidth * 0.6f) / 3f);
+                // The worn middle of a track is darker and the dirt frays into the grass unevenly.
+                var track = Blend(pal.Dirt, pal.Rut, (1f - SmoothStep(distance / (settings.TrackHalfWidth * 0.5f))) * 0.35f);
+                c = Blend(c, track, Math.Clamp(dirt + (fine - 0.5f) * 0.5f * dirt * (1f - dirt) * 4f, 0f, 1f));
                 c = Blend(c, Mud, river);
+                c = Blend(c, pal.Shore, ShoreWeight(h) * (1f - dirt));
+                c = Scale(c, 0.94f + 0.12f * fine);
                 Colors[iz * n + ix] = c;
             }
         }
@@ -70,7 +76,16 @@ public sealed class TerrainField
                 float dx = Heights[iz * n + ix + 1] - Heights[iz * n + ix - 1];
                 float dz = Heights[(iz + 1) * n + ix] - Heights[(iz - 1) * n + ix];
                 float slope = MathF.Sqrt(dx * dx + dz * dz) / (2 * CellSize);
-                Colors[iz * n + ix] = Blend(Colors[iz * n + ix], Rock, SmoothStep((slope - 0.45f) / 0.35f));
+                float x = Origin + ix * CellSize, z = Origin + iz * CellSize;
+                var pal = settings.Palette;
+                float rockNoise = noise.Sample(x / 9f - 40f, z / 9f + 11f);
+                var rock = Scale(pal.Rock, 0.88f + 0.24f * rockNoise);
+                float cliff = SmoothStep((slope - 0.45f + (rockNoise - 0.5f) * 0.15f) / 0.35f);
+                var c = Blend(Colors[iz * n + ix], rock, cliff);
+                // Snow lies on the high ground where it is not too steep to hold; its edge is ragged.
+                float h = Heights[iz * n + ix];
+                float snow = SmoothStep((h - pal.SnowLine + (rockNoise - 0.5f) * 8f) / 6f) * (1f - SmoothStep((slope - 0.7f) / 0.4f));
+                Colors[iz * n + ix] = Blend(c, pal.Snow, snow);
             }
         }
         Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = n, GridDepth = n, CellSize = CellSize, Heights = Heights, Colors = Colors };
@@ -111,6 +126,27 @@ public sealed class TerrainField
         return best;
     }
 
+    /// <summary>
+    /// The nearest point (x, z) on any track's centre line, with the track's direction of travel there
+    /// in <paramref name="direction"/>; false, and <paramref name="p"/> itself, when the terrain has no tracks.
+    /// </summary>
+    public bool NearestTrackPoint(Vector2 p, out Vector2 point, out Vector2 direction)
+    {
+        point = p;
+        direction = Vector2.UnitY;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < Settings.Tracks.Count; i++)
+        {
+            PathLine track = Settings.Tracks[i];
+            float d = track.Nearest(p, out float along);
+            if (d >= best) continue;
+            best = d;
+            point = track.PointAt(along);
+            direction = track.DirectionAt(along);
+        }
+        return best < float.PositiveInfinity;
+    }
+
     private float Hills(ValueNoise noise, float x, float z)
     {
         var s = Settings;
@@ -146,6 +182,16 @@ public sealed class TerrainField
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
+
+    // The band of wet, sandy ground just above the river's water line.
+    private float ShoreWeight(float height)
+    {
+        if (Settings.River == null) return 0f;
+        float above = height - Settings.WaterLevel;
+        return above < -0.5f ? 0f : 1f - SmoothStep(above / 1.6f);
+    }
+
+    private static Color Scale(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
     private static Color Blend(Color a, Color b, float t) =>
         new(Mathx.Lerp(a.R, b.R, t), Mathx.Lerp(a.G, b.G, t), Mathx.Lerp(a.B, b.B, t), 1f);

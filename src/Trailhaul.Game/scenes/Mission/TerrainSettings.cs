@@ -11,6 +11,9 @@ public sealed class TerrainSettings
     /// <summary>Height samples per side (cells = samples − 1).</summary>
     public int Samples { get; init; } = 129;
 
+    /// <summary>The ground colours.</summary>
+    public TerrainPalette Palette { get; init; } = TerrainPalette.Offroad;
+
     /// <summary>Seed of the hills and the scenery placement.</summary>
     public int Seed { get; init; } = 7;
 

@@ -18,7 +18,7 @@ namespace Trailhaul.Game.Scenes.Mission;
 public static class TrafficBuilder
 {
     /// <summary>How far right of the route's centre line the traffic drives, in metres.</summary>
-    public const float LaneMetres = 3.2f;
+    public const float LaneMetres = 4f;
 
     /// <summary>Headings (degrees, 0 to 360) a car held by <see cref="aiLimits"/> can drive without being snapped round.</summary>
     public const float LimitedFrom = 10f, LimitedTo = 100f;

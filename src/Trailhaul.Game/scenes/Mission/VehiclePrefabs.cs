@@ -48,6 +48,7 @@ public static class VehiclePrefabs
 
         root.AddComponent<EnterExitCar>();
         root.AddComponent<VehicleDamage>();
+        root.AddComponent(new VehicleEffects { ExhaustAt = new Vector3(size.X * 0.3f, tuning.ChassisOffset.Y - size.Y * 0.3f, tuning.ChassisOffset.Z - size.Z / 2f - 0.1f) });
         root.SetActive(false);
         return root;
     }

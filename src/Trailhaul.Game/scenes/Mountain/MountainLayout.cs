@@ -110,6 +110,7 @@ public static class MountainLayout
         return new TerrainSettings
         {
             Seed = 23,
+            Palette = TerrainPalette.Mountain,
             HillHeight = 70f,
             HillSpan = 120f,
             BaseHeight = 6f,

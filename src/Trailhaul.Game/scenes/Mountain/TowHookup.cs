@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Kits.Vehicles;
 using Trailhaul.Game.Vehicles;
 
 namespace Trailhaul.Game.Scenes.Mountain;
@@ -49,6 +50,9 @@ public sealed class TowHookup : Script
         var chassis = MountainProps.Child(vehicle, "Body")?.GetComponent<BoxCollider>();
         float tail = chassis != null ? chassis.Size.Z / 2f - chassis.Transform.LocalPosition.Z : 2.5f;
         var v = vehicle.Transform;
+        // Seating lifted the vehicle; it is set down on its wheels first, or the hitch would be made
+        // with it still in the air and would hold its tail at that height once it lands.
+        vehicle.GetComponent<CarController>()?.PlaceAt(v.Position, v.Rotation);
         // Behind the vehicle, level with it but standing on the ground rather than in it.
         Vector3 at = v.Position - v.Forward * (tail + Gap + TruckHalfLength);
         if (GroundAt != null) at.Y = GroundAt(at.X, at.Z) + RideHeight;
@@ -60,7 +64,10 @@ public sealed class TowHookup : Script
         // The body follows its moved transform at the next physics step; a hinge made before that
         // would join the truck where it stood in the yard.
         yield return Wait.NextFrame;
-        vehicle.AddComponent(new HingeJoint { Anchor = new Vector3(0, 0, -(tail + Gap / 2f)), Axis = Vector3.UnitX, ConnectedBody = chosen });
+        // The hitch sits at the towed truck's own centre height, so its pull runs through the truck
+        // and neither tips its nose into the road nor hangs it from the vehicle's tail.
+        float hitchHeight = Math.Clamp(at.Y - v.Position.Y, 0f, 1.2f);
+        vehicle.AddComponent(new HingeJoint { Anchor = new Vector3(0, hitchHeight, -(tail + Gap / 2f)), Axis = Vector3.UnitX, ConnectedBody = chosen });
         vehicle.AddComponent(new Attatch_joint { car1 = Trucks[0], car2 = Trucks[1], car3 = Trucks[2] });
 
         var bar = Scene.Create("Tow bar", vehicle);

@@ -55,6 +55,8 @@ public static class OffroadLevelProps
         HillClimb.Build(scene, levels[9], field, P(-190, -190), P(-195, -40), 0.3f, height: 5f, ramp: 14f);
         MountainProps.Orchard(scene, levels[9], field, P(100, 90), P(98, 45), 0.25f, 0.45f);
         MountainProps.DrumStacks(scene, levels[9], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f, DrumTilt);
-        MountainProps.RockfallGusts(scene, levels[9], field, [(P(85, 130), P(100, 90)), (P(-193, -120), P(-195, -60))]);
+        // The gusts shove along +x, so none blows on the spur, whose east side falls away to the river:
+        // one there carried a light vehicle off the track and down the bank into the water.
+        MountainProps.RockfallGusts(scene, levels[9], field, [(P(20, -95), P(-40, -150)), (P(-193, -120), P(-195, -60))]);
     }
 }

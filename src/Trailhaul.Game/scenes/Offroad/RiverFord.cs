@@ -17,8 +17,8 @@ public static class RiverFord
     /// <summary>Height of the causeway's top above the water surface, in metres (the water triggers reach 0.2 m above it).</summary>
     public const float Freeboard = 0.45f;
 
-    /// <summary>Width of the causeway in metres: narrower than the track, so the crossing wants care.</summary>
-    public const float Width = 7f;
+    /// <summary>Width of the causeway in metres: as wide as the track, so a driver who keeps to the track crosses dry.</summary>
+    public const float Width = 10f;
 
     /// <summary>
     /// Builds the causeway into <paramref name="level"/> where <paramref name="track"/> crosses the

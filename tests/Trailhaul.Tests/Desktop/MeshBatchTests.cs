@@ -1,0 +1,92 @@
+using System.Numerics;
+using Trailhaul.Desktop.Rendering;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Tests.Desktop;
+
+/// <summary>Small repeated meshes written on the CPU for software rasterisers: same pixels' worth of data as merging, kept when still.</summary>
+public class MeshBatchTests
+{
+    private static readonly Vector3 Eye = new(0, 2, -10);
+    private static readonly Frustum View = Frustum.FromWorldToClip(
+        RenderSpace.EngineToClip(RenderSpace.View(Eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 1000)));
+    private const float Focal = 623f;
+
+    private static MeshRenderer Tree(Scene s, Vector3 at, Vector3 scale, Color color)
+    {
+        var go = s.Create("tree");
+        go.Transform.Position = at;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(MeshKind.Cylinder);
+        r.IsStatic = true;
+        r.Color = color;
+        return r;
+    }
+
+    [Fact]
+    public void Repeated_static_meshes_are_written_in_world_space_as_merging_would_and_mirrored_ones_turn_their_winding()
+    {
+        MeshRenderer? plain = null, mirrored = null;
+        var host = TestWorld.Run(s =>
+        {
+            // Nine users: enough for the mesh to count as repeated.
+            for (int i = 0; i < 7; i++) Tree(s, new Vector3(-8 + 2 * i, 0, 30), Vector3.One, Color.White);
+            plain = Tree(s, new Vector3(1, 0, 5), new Vector3(1, 2, 1), Color.Hex(0x336633));
+            mirrored = Tree(s, new Vector3(-1, 0, 5), new Vector3(-1, 2, 1), Color.Hex(0x336633));
+        });
+        var batcher = new SceneBatcher { BatchBoxesOnCpu = true };
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(9, batcher.Stats.BatchedMeshes);
+        Assert.Equal(0, batcher.Stats.Instances);
+        Assert.Equal(1, batcher.Meshes.PieceCount);
+
+        var vertices = batcher.Meshes.PieceVertices(0).ToArray();
+        var indices = batcher.Meshes.PieceIndices(0).ToArray();
+        var geometry = plain!.Mesh.Geometry;
+        var expected = new List<GpuVertex>();
+        MeshConversion.AppendVertices(geometry, plain.Transform.LocalToWorld, plain.Color, expected);
+        var expectedMirrored = new List<GpuVertex>();
+        MeshConversion.AppendVertices(geometry, mirrored!.Transform.LocalToWorld, mirrored.Color, expectedMirrored);
+        int n = geometry.Positions.Length;
+        int plainAt = IndexOf(vertices, expected[0], n), mirroredAt = IndexOf(vertices, expectedMirrored[0], n);
+        Assert.Equal(expected, vertices.AsSpan(plainAt, n).ToArray());
+        Assert.Equal(expectedMirrored, vertices.AsSpan(mirroredAt, n).ToArray());
+
+        // The same triangle of each: the mirrored copy has two corners swapped.
+        int plainFirst = Array.FindIndex(indices, i => i >= plainAt && i < plainAt + n);
+        int mirroredFirst = Array.FindIndex(indices, i => i >= mirroredAt && i < mirroredAt + n);
+        var a = indices.AsSpan(plainFirst, 3).ToArray().Select(i => i - plainAt).ToArray();
+        var b = indices.AsSpan(mirroredFirst, 3).ToArray().Select(i => i - mirroredAt).ToArray();
+        Assert.Equal(a[0], b[0]);
+        Assert.Equal((a[1], a[2]), (b[2], b[1]));
+    }
+
+    [Fact]
+    public void A_still_object_keeps_its_vertices_and_a_moved_one_gets_new_ones()
+    {
+        MeshRenderer? tree = null;
+        var host = TestWorld.Run(s => tree = Tree(s, new Vector3(0, 0, 5), Vector3.One, Color.White));
+        tree!.IsStatic = false;
+        var batcher = new SceneBatcher { BatchBoxesOnCpu = true };
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        var first = batcher.Meshes.PieceVertices(0)[0];
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, batcher.Meshes.PieceVertices(0)[0]);
+        tree.Transform.Position = new Vector3(0, 1, 5);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(first.Position.Y + 1, batcher.Meshes.PieceVertices(0)[0].Position.Y, 4);
+    }
+
+    private static int IndexOf(GpuVertex[] vertices, GpuVertex first, int length)
+    {
+        for (int i = 0; i + length <= vertices.Length; i++)
+        {
+            if (vertices[i].Equals(first)) return i;
+        }
+        throw new Xunit.Sdk.XunitException("vertices not found in the batch");
+    }
+}
