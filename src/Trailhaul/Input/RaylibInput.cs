@@ -25,7 +25,7 @@ internal sealed class RaylibInput
     // Raylib's buttons for each PadButton, by position.
     private static readonly GamepadButton[] PadMap =
     [
-        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
         GamepadButton.LeftThumb, GamepadButton.RightThumb,
@@ -39,7 +39,7 @@ internal sealed class RaylibInput
     {
         int pad = FirstGamepad();
         if (pad < 0) return PadButton.None;
-        for (int b = 1; b < PadMap.Length; b++)
+        for (int b = 0; b < PadMap.Length; b++)
         {
             if (Raylib.IsGamepadButtonPressed(pad, PadMap[b])) return (PadButton)b;
         }
@@ -71,7 +71,7 @@ internal sealed class RaylibInput
         }
         int padIndex = FirstGamepad();
         bool anyPad = false;
-        for (int b = 1; b < PadMap.Length; b++)
+        for (int b = 0; b < PadMap.Length; b++)
         {
             bool down = padIndex >= 0 && Raylib.IsGamepadButtonDown(padIndex, PadMap[b]);
             _pad[b] = down;
@@ -97,10 +97,7 @@ internal sealed class RaylibInput
             for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, false);
             return;
         }
-        input.SetPadButton(PadButton.South, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
-        input.SetPadButton(PadButton.East, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
-        input.SetPadButton(PadButton.West, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
-        input.SetPadButton(PadButton.North, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
+        for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, _pad[b]);
         float steer = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         // Triggers rest at -1 and read +1 fully pressed.
         float throttle = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
