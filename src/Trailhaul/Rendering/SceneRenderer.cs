@@ -255,12 +255,29 @@ internal sealed class SceneRenderer : IDisposable
         }
         int pieces = 0;
         var terrain = _batcher.VisibleTerrain;
-        for (int i = 0; i < terrain.Count; i++)
+        // Ground the shadow map does not reach is drawn with the program that skips the lookup:
+        // on a software rasteriser the far ground is a large share of the pixels.
+        var unshadowed = shadow.Size > 0 ? (_programs[(int)ShadowFilter.None] ??= new LitPrograms(ShadowFilter.None)).Static : null;
+        for (int pass = 0; pass < (unshadowed != null ? 2 : 1); pass++)
         {
-            var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
-            gpu.Draw();
-            triangles += gpu.IndexCount / 3;
-            calls++;
+            if (pass == 1)
+            {
+                _static.End();
+                unshadowed!.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+            }
+            for (int i = 0; i < terrain.Count; i++)
+            {
+                if (unshadowed != null && shadow.Covers(terrain[i].Min, terrain[i].Max) != (pass == 0)) continue;
+                var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
+                gpu.Draw();
+                triangles += gpu.IndexCount / 3;
+                calls++;
+            }
+            if (pass == 1)
+            {
+                unshadowed!.End();
+                _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+            }
         }
         var cells = _batcher.VisibleCells;
         for (int c = 0; c < cells.Count; c++)
