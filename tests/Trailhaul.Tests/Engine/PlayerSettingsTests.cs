@@ -42,7 +42,7 @@ public class PlayerSettingsTests
         var keys = new bool[(int)Key.Count];
         var pads = new bool[(int)PadButton.Count];
         keys[(int)key] = key != Key.None;
-        pads[(int)pad] = pad != PadButton.None;
+        if (pad != PadButton.None) pads[(int)pad] = true;
         return (keys, pads);
     }
 
