@@ -1,28 +1,37 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Desktop;
+using Trailhaul.Desktop.Rendering;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames]</c>, under <c>xvfb-run -a</c>:
-/// frame times of our renderer (engine scene, batching, culling) against a bare Raylib loop drawing the
-/// same meshes one call each with the same lighting, in one window at 1280 × 720, in alternating blocks.
-/// A frame is measured from before the update to after the buffer swap, so the rasteriser's work counts.
-/// <c>--shots DIR</c> also saves the last frame of each loop as PNG files for a look.
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR]</c>, under
+/// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
+/// culling, terrain detail) against two baselines drawing the same scene with the same lighting —
+/// a bare Raylib loop (one call per mesh, full terrain, no culling) and a batched one (static boxes and
+/// terrain merged once, moving boxes streamed each frame, see <see cref="BatchedRaylibLoop"/>) — in
+/// alternating blocks, at 1280 × 720, 1920 × 1080 and 2560 × 1440. Ours draws at Low quality (no
+/// shadows, no clouds), as the baselines do. A frame is measured from before the update to after the
+/// buffer swap, so the rasteriser's work counts. At each size the last frames of ours and of the batched
+/// loop are compared pixel by pixel where the batched loop drew geometry (ours draws a sky where it only
+/// clears): the share of pixels that differ by more than 24 of 255 in a channel is printed;
+/// <c>--shots DIR</c> keeps the frames as PNG files.
 /// </summary>
 internal static class RenderBenchmark
 {
     private const int WarmupFrames = 60;
-    /// <summary>Frames per block; short blocks keep both loops under the same machine load.</summary>
+    /// <summary>Frames per block; short blocks keep all loops under the same machine load.</summary>
     private const int BlockFrames = 10;
+    private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1920, 1080), (2560, 1440) };
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 600;
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
         int shotsAt = Array.IndexOf(args, "--shots");
-        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
+        string shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : Path.Combine(Path.GetTempPath(), "trailhaul-render-bench");
+        Directory.CreateDirectory(shots);
         if (!DesktopGame.OpenWindow(verbose: false))
         {
             Console.Error.WriteLine("render: no window; run under xvfb-run -a");
@@ -31,54 +40,97 @@ internal static class RenderBenchmark
         Raylib.SetTargetFPS(0);
         var scenes = new SceneRegistry().Register("renderbench", RenderBenchScene.Build);
         var runtime = new Runtime(scenes);
+        runtime.Prefs.SetInt(GraphicsQualitySetting.PrefKey, (int)GraphicsQuality.Low);
         var scene = runtime.LoadScene("renderbench");
-        var ours = new List<double>();
-        var bare = new List<double>();
+        Console.WriteLine($"render: {RenderBenchScene.BoxCount} boxes ({RenderBenchScene.MovingCount} moving) + {RenderBenchScene.TerrainSamples}x{RenderBenchScene.TerrainSamples} terrain, {frames} frames each per size");
         using (var game = DesktopGame.Create(runtime))
-        using (var baseline = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
+        using (var bare = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
+        using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
         {
             game.SkipStillFrames = false;
             // Release builds cap nothing, but the game's own frame rate setting would; lift it.
             runtime.TargetFrameRate = 100000;
-            var clock = new Stopwatch();
-            float time = 0f;
-            for (int i = 0; i < WarmupFrames; i++)
+            foreach (var (width, height) in Sizes)
             {
-                game.Frame(1f / 60f);
-                baseline.Frame(i / 60f);
-            }
-            while (ours.Count < frames)
-            {
-                for (int i = 0; i < BlockFrames; i++)
+                Raylib.SetWindowSize(width, height);
+                var ours = new List<double>();
+                var bareTimes = new List<double>();
+                var batchedTimes = new List<double>();
+                var clock = new Stopwatch();
+                float time = 0f;
+                for (int i = 0; i < WarmupFrames; i++)
                 {
-                    clock.Restart();
                     game.Frame(1f / 60f);
-                    ours.Add(clock.Elapsed.TotalMilliseconds);
+                    bare.Frame(i / 60f);
+                    batched.Frame(i / 60f);
                 }
-                for (int i = 0; i < BlockFrames; i++)
+                while (ours.Count < frames)
                 {
-                    time += 1f / 60f;
-                    clock.Restart();
-                    baseline.Frame(time);
-                    bare.Add(clock.Elapsed.TotalMilliseconds);
+                    for (int i = 0; i < BlockFrames; i++)
+                    {
+                        clock.Restart();
+                        game.Frame(1f / 60f);
+                        ours.Add(clock.Elapsed.TotalMilliseconds);
+                    }
+                    for (int i = 0; i < BlockFrames; i++)
+                    {
+                        time += 1f / 60f;
+                        clock.Restart();
+                        bare.Frame(time);
+                        bareTimes.Add(clock.Elapsed.TotalMilliseconds);
+                        clock.Restart();
+                        batched.Frame(time);
+                        batchedTimes.Add(clock.Elapsed.TotalMilliseconds);
+                    }
                 }
+                // The same moment for all: the engine's boxes move with its own clock, so the still
+                // pose at time 0 is compared (ours is stepped with no time passing).
+                string oursShot = Path.Combine(shots, $"render-ours-{width}x{height}.png");
+                string batchedShot = Path.Combine(shots, $"render-batched-{width}x{height}.png");
+                game.Frame(0f, oursShot);
+                batched.Frame((float)Time.Elapsed, batchedShot);
+                var stats = game.SceneRenderer.Stats;
+                double o = Percentile(ours, 0.5), b = Percentile(bareTimes, 0.5), m = Percentile(batchedTimes, 0.5);
+                Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms; " +
+                                  $"ours/bare {o / b:F3}, ours/batched {o / m:F3} (goal <= 0.35); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
+                                  $"pixels differing from the batched loop: {DifferingShare(oursShot, batchedShot, ColorConversion.ToRaylib(scene.FindComponent<Camera>()!.Background)):P2} of the geometry");
             }
-            if (shots != null)
-            {
-                game.Frame(1f / 60f, Path.Combine(shots, "render-ours.png"));
-                baseline.Frame(time, Path.Combine(shots, "render-bare.png"));
-            }
-            var stats = game.SceneRenderer.Stats;
-            Console.WriteLine($"render: {RenderBenchScene.BoxCount} boxes ({RenderBenchScene.MovingCount} moving) + {RenderBenchScene.TerrainSamples}x{RenderBenchScene.TerrainSamples} terrain, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {ours.Count} frames each");
-            Console.WriteLine($"ours: draw calls {stats.DrawCalls}, instances {stats.Instances}, CPU-batched boxes {stats.BatchedBoxes}, culled {stats.Culled}, terrain chunks {stats.TerrainChunks}, static pieces {stats.StaticPieces}, triangles {stats.Triangles}");
         }
         Raylib.CloseWindow();
-        double oursMedian = Percentile(ours, 0.5), oursP99 = Percentile(ours, 0.99);
-        double bareMedian = Percentile(bare, 0.5), bareP99 = Percentile(bare, 0.99);
-        Console.WriteLine($"ours : median {oursMedian:F2} ms, p99 {oursP99:F2} ms");
-        Console.WriteLine($"bare : median {bareMedian:F2} ms, p99 {bareP99:F2} ms");
-        Console.WriteLine($"ratio: median {oursMedian / bareMedian:F3}, p99 {oursP99 / bareP99:F3} (goal <= 0.35)");
         return 0;
+    }
+
+    // Among the pixels where the batched loop drew geometry (not its plain background: ours draws a
+    // sky there), the share where a channel differs by more than 24 of 255.
+    private static unsafe double DifferingShare(string a, string b, Raylib_cs.Color background)
+    {
+        var ia = Raylib.LoadImage(a);
+        var ib = Raylib.LoadImage(b);
+        try
+        {
+            if (ia.Width != ib.Width || ia.Height != ib.Height || ia.Data == null || ib.Data == null) return 1.0;
+            Raylib.ImageFormat(ref ia, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref ib, PixelFormat.UncompressedR8G8B8A8);
+            byte* pa = (byte*)ia.Data, pb = (byte*)ib.Data;
+            long pixels = (long)ia.Width * ia.Height, differing = 0, drawn = 0;
+            for (long i = 0; i < pixels; i++)
+            {
+                if (pb[i * 4] == background.R && pb[i * 4 + 1] == background.G && pb[i * 4 + 2] == background.B) continue;
+                drawn++;
+                for (int c = 0; c < 3; c++)
+                {
+                    if (Math.Abs(pa[i * 4 + c] - pb[i * 4 + c]) <= 24) continue;
+                    differing++;
+                    break;
+                }
+            }
+            return drawn == 0 ? 1.0 : differing / (double)drawn;
+        }
+        finally
+        {
+            Raylib.UnloadImage(ia);
+            Raylib.UnloadImage(ib);
+        }
     }
 
     private static double Percentile(List<double> samples, double q)

@@ -20,9 +20,6 @@ public static class Input
     /// <summary>A named axis ("Mouse X", "Mouse Y", "Mouse ScrollWheel", "Horizontal", "Vertical").</summary>
     public static float GetAxis(string name) => S.GetAxis(name);
 
-    /// <summary>Whether gamepad face button <paramref name="button"/> went down this frame.</summary>
-    public static bool GetPadButtonDown(PadButton button) => S.GetPadButtonDown(button);
-
     /// <summary>Window size in pixels.</summary>
     public static System.Numerics.Vector2 WindowSize => S.WindowSize;
 

@@ -13,8 +13,6 @@ public sealed class InputState
     private readonly bool[] heldLastFrame = new bool[(int)Key.Count];
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsLastFrame = new bool[3];
-    private readonly bool[] pad = new bool[(int)PadButton.Count];
-    private readonly bool[] padLastFrame = new bool[(int)PadButton.Count];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -49,21 +47,11 @@ public sealed class InputState
         if ((uint)button < (uint)buttons.Length) buttons[button] = down;
     }
 
-    /// <summary>Sets whether gamepad face button <paramref name="button"/> is held now.</summary>
-    public void SetPadButton(PadButton button, bool down) => pad[(int)button] = down;
-
-    /// <summary>Whether gamepad face button <paramref name="button"/> is held.</summary>
-    public bool GetPadButton(PadButton button) => pad[(int)button];
-
-    /// <summary>Whether gamepad face button <paramref name="button"/> went down this frame.</summary>
-    public bool GetPadButtonDown(PadButton button) => pad[(int)button] && !padLastFrame[(int)button];
-
     /// <summary>Releases every key and button.</summary>
     public void ReleaseAll()
     {
         Array.Clear(held);
         Array.Clear(buttons);
-        Array.Clear(pad);
     }
 
     /// <summary>Whether <paramref name="key"/> is held.</summary>
@@ -107,7 +95,6 @@ public sealed class InputState
     {
         Array.Copy(held, heldLastFrame, held.Length);
         Array.Copy(buttons, buttonsLastFrame, buttons.Length);
-        Array.Copy(pad, padLastFrame, pad.Length);
         PointerDelta = Vector2.Zero;
         Scroll = 0;
     }

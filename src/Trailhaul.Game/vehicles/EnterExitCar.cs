@@ -94,7 +94,11 @@ public class EnterExitCar : Script
 
     // A driver seated by the start delay or by walking into the vehicle can still get out once it stands
     // still; otherwise an overturned or stuck vehicle would hold the player in it.
-    private bool Stopped() => carController != null && carController.Speed < StoppedKmh;
+    // A key press in the moment of getting in (walking into the vehicle while pressing the key at its
+    // ring) is not a wish to get out again: the first waitTime seconds at the wheel do not count.
+    private bool Stopped() => carController != null && carController.Speed < StoppedKmh && Time.Elapsed - seatedAt >= waitTime;
+
+    private float seatedAt = float.NegativeInfinity;
 
     /// <summary>
     /// Parks the empty vehicle one second after the scene starts. A player quick enough to be at
@@ -123,6 +127,7 @@ public class EnterExitCar : Script
         enterpoint = OwnMarker() ?? Find("Enter point") ?? enterpoint;
         Need(enterpoint).SetActive(false);
         isPlayerIn = true;
+        seatedAt = Time.Elapsed;
         Need(water).SetActive(true);
         var body = Need(GameObject.GetComponent<Rigidbody>());
         body.IsKinematic = false;

@@ -3,15 +3,15 @@ using Trailhaul.Engine;
 namespace Trailhaul.Kits.Vehicles;
 
 /// <summary>
-/// The driving actions that are buttons rather than axes, each read in one place so a settings
-/// screen can rebind its key (<see cref="VehicleSettings"/>) without touching the scripts that use it.
+/// The driving actions that are buttons rather than axes, each read in one place. The player's key
+/// and gamepad bindings (<see cref="InputBindings"/>) press an action's game key, so a rebinding
+/// reaches the scripts that read it here.
 /// </summary>
 public static class VehicleActions
 {
-    /// <summary>Name of the recover action, as a settings screen lists it.</summary>
+    /// <summary>Name of the recover action, as the bindings list it.</summary>
     public const string Recover = "Recover";
 
-    /// <summary>The recover action went down this frame: its key (R unless rebound) or the gamepad's north button.</summary>
-    public static bool RecoverPressed() =>
-        Input.GetKeyDown(VehicleSettings.RecoverKey) || Input.GetPadButtonDown(PadButton.North);
+    /// <summary>The recover action went down this frame: its game key (R), pressed by its bound key or gamepad button (north by default).</summary>
+    public static bool RecoverPressed() => Input.GetKeyDown(VehicleSettings.RecoverKey);
 }

@@ -24,6 +24,7 @@ public sealed class VehicleDynamics
     private const float YawAssistSpeed = 8f;    // metres per second above which the yaw trim works
     private const float CornerAssistSpeed = 7f; // metres per second above which the turn assist slows the car
     private const float SteerHoldSeconds = 0.5f;
+    private const float AssistGivesUpAngle = 80f * MathF.PI / 180f; // radians of tilt
     private const float HoldSpeed = 1.5f; // metres per second: below this, with no pedal held, the brakes hold the car
     private static readonly float[] RayOffsets = [-0.55f, 0f, 0.55f]; // share of the radius, along the wheel
 
@@ -517,6 +518,8 @@ public sealed class VehicleDynamics
         Vector3 spinAroundUp = up * Vector3.Dot(angularVelocity, up);
         Vector3 tumble = angularVelocity - spinAroundUp; // roll and pitch rate
 
+        // Past this the vehicle has gone over: the assist leaves it to a recover rather than flip it back.
+        if (angle > AssistGivesUpAngle) return;
         if (grounded)
         {
             float from = Spec.RollAssistFrom * MathF.PI / 180f;

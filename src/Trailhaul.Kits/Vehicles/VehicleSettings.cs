@@ -17,7 +17,7 @@ public static class VehicleSettings
     /// <summary>The keyboard key that gets the player in and out of a vehicle.</summary>
     public static Key EnterExitKey { get; set; } = Key.F;
 
-    /// <summary>The keyboard key of the recover action (<see cref="VehicleActions.Recover"/>); the gamepad's north button always works too.</summary>
+    /// <summary>The game key of the recover action (<see cref="VehicleActions.Recover"/>), which the player's bindings press.</summary>
     public static Key RecoverKey { get; set; } = Key.R;
 
     /// <summary>Back to the defaults (buttons, F, R).</summary>

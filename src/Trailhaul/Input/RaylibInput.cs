@@ -25,7 +25,7 @@ internal sealed class RaylibInput
     // Raylib's buttons for each PadButton, by position.
     private static readonly GamepadButton[] PadMap =
     [
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
         GamepadButton.LeftThumb, GamepadButton.RightThumb,
@@ -33,13 +33,14 @@ internal sealed class RaylibInput
 
     private readonly bool[] _physical = new bool[(int)Key.Count];
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
+    private readonly PointerMotion _pointer = new();
 
     /// <summary>The gamepad button that went down this frame, or None (for rebinding).</summary>
     public static PadButton PadButtonPressed()
     {
         int pad = FirstGamepad();
         if (pad < 0) return PadButton.None;
-        for (int b = 0; b < PadMap.Length; b++)
+        for (int b = 1; b < PadMap.Length; b++)
         {
             if (Raylib.IsGamepadButtonPressed(pad, PadMap[b])) return (PadButton)b;
         }
@@ -71,7 +72,7 @@ internal sealed class RaylibInput
         }
         int padIndex = FirstGamepad();
         bool anyPad = false;
-        for (int b = 0; b < PadMap.Length; b++)
+        for (int b = 1; b < PadMap.Length; b++)
         {
             bool down = padIndex >= 0 && Raylib.IsGamepadButtonDown(padIndex, PadMap[b]);
             _pad[b] = down;
@@ -83,7 +84,7 @@ internal sealed class RaylibInput
         input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.PointerPosition = Raylib.GetMousePosition();
         input.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Vector2 delta = Raylib.GetMouseDelta();
+        Vector2 delta = _pointer.Delta(input.PointerPosition, Raylib.GetMouseDelta());
         // Screen y grows downwards; "Mouse Y" grows upwards.
         input.PointerDelta = new Vector2(delta.X, -delta.Y) * PointerAxisPerPixel;
         input.Scroll = Raylib.GetMouseWheelMove() * ScrollAxisPerNotch;
@@ -94,10 +95,8 @@ internal sealed class RaylibInput
         {
             input.GamepadHorizontal = 0;
             input.GamepadVertical = 0;
-            for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, false);
             return;
         }
-        for (int b = 0; b < (int)PadButton.Count; b++) input.SetPadButton((PadButton)b, _pad[b]);
         float steer = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         // Triggers rest at -1 and read +1 fully pressed.
         float throttle = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;

@@ -49,7 +49,7 @@ internal readonly record struct ShadowView(Matrix4x4 ViewProjection, int Size, f
         float dx = position.X - Centre.X, dz = position.Z - Centre.Z;
         float height = MathF.Max(0f, position.Y - Centre.Y) + 10f;
         float lean = MathF.Sqrt(MathF.Max(0f, 1f - towardsSun.Y * towardsSun.Y)) / MathF.Max(0.2f, towardsSun.Y);
-        float limit = Reach * 1.42f + height * MathF.Min(lean, 5f);
+        float limit = Reach * 1.2f + height * MathF.Min(lean, 4f);
         return dx * dx + dz * dz < limit * limit;
     }
 

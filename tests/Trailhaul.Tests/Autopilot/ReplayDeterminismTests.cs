@@ -58,6 +58,16 @@ public class ReplayDeterminismTests
     }
 
     [Fact]
+    public void Every_scene_load_starts_the_game_random_numbers_over()
+    {
+        var host = TestWorld.Run(_ => { });
+        int first = host.Runtime.Random.Next();
+        host.Runtime.Random.Next();
+        host.Runtime.LoadScene("test");
+        Assert.Equal(first, host.Runtime.Random.Next());
+    }
+
+    [Fact]
     public void An_earlier_drive_in_the_process_does_not_change_a_later_one()
     {
         string alone = RunHere("offroad 10");

@@ -97,6 +97,31 @@ public class ProgramRunTests
         Assert.True(with > without + 1000, $"orange edge pixels in the top quarter: {with} with the notice, {without} without");
     }
 
+    // The window learns where the pointer is a few frames after it opens; that first report must not
+    // count as the player moving the mouse, or the first-start notice loses the focus on Accept and
+    // Enter (or the pad's A) does nothing on the very first screen.
+    [Fact]
+    public void The_first_start_notice_keeps_accept_focused_in_the_real_window()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            _output.WriteLine("xvfb-run is not installed: the window focus test did not run (install the xvfb package).");
+            return;
+        }
+        string dir = TestWorld.TempDir();
+        string shot = Path.Combine(dir, "notice.png");
+        var run = Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramDll, "--frames", "90", "--screenshot", shot, "--data-dir", dir });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(shot);
+        // The focus ring around Accept, the notice's left button.
+        int ring = 0;
+        for (int y = 465; y < 555; y++)
+            for (int x = 295; x < 535; x++)
+                if (image.Rgb(x, y) == 0xFFC94A) ring++;
+        Assert.True(ring > 300, $"focus-ring pixels around Accept: {ring}");
+    }
+
     // "{file}" stands for a plain file made for the case.
     [Theory]
     [InlineData("unknown option", "--no-such-flag")]

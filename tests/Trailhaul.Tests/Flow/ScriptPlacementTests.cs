@@ -119,7 +119,7 @@ public class ScriptPlacementTests
     }
 
     [Fact]
-    public void Only_the_hooked_truck_of_the_tow_level_has_turning_wheels_and_they_follow_the_vehicle_tagged_car()
+    public void Only_the_hooked_truck_of_the_tow_level_has_turning_wheels_and_they_turn_as_it_is_towed()
     {
         var host = Trailhaul.Tests.Traffic.TrafficTests.Mission(mountain: true, mission: 7);
         host.RunSeconds(1.5f);
@@ -131,6 +131,20 @@ public class ScriptPlacementTests
         Assert.All(wheels, w => Assert.Same(car, w.car));
         var parked = host.Scene.Objects.Where(o => o.Name.StartsWith("Stranded truck") && o != hooked).SelectMany(Wheels);
         Assert.All(parked, w => Assert.False(w.Enabled));
+
+        // Towing away, the hooked truck's wheels turn; the parked trucks' wheels stay still.
+        var towing = host.Scene.FindWithTag("Player")!.GetComponent<Trailhaul.Kits.Vehicles.CarController>()!;
+        towing.EngineRunning = true;
+        var spinning = wheels[0].Transform.LocalRotation;
+        var still = parked.First().Transform.LocalRotation;
+        for (int i = 0; i < 150; i++)
+        {
+            towing.Autopilot = new Trailhaul.Kits.Vehicles.DriveInput(towing.Speed < 12f ? 0.6f : 0f, 0f, 0f);
+            host.Step();
+        }
+        Assert.True(towing.Speed > 5f, $"towing at {towing.Speed} km/h");
+        Assert.NotEqual(spinning, wheels[0].Transform.LocalRotation);
+        Assert.Equal(still, parked.First().Transform.LocalRotation);
     }
 
     private static List<xtyrerotation> Wheels(GameObject truck) =>

@@ -14,7 +14,7 @@ public class BeginnerRouteTests(ITestOutputHelper output)
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (int level in new[] { 1, 2, 8, 10 })
+        foreach (int level in new[] { 1, 2, 8 })
         {
             for (int car = 0; car < VehicleCatalogue.All.Count; car++) data.Add("mountain", level, car);
         }

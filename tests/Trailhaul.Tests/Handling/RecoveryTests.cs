@@ -29,7 +29,6 @@ public class RecoveryTests
 
     [Theory]
     [InlineData("key")]
-    [InlineData("pad")]
     [InlineData("button")]
     public void OverturnedOnTheTrack_ShowsThePrompt_AndRecoverPutsItUprightFacingTheRoute(string how)
     {
@@ -44,11 +43,6 @@ public class RecoveryTests
         switch (how)
         {
             case "key": host.Tap(Key.R); break;
-            case "pad":
-                host.Input.SetPadButton(PadButton.North, true);
-                host.Step();
-                host.Input.SetPadButton(PadButton.North, false);
-                break;
             default: Assert.True(host.Click("Recover button")); break;
         }
 

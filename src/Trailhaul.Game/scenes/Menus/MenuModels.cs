@@ -29,7 +29,9 @@ public static class MenuModels
         go.Transform.LocalScale = size;
         if (euler != default) go.Transform.LocalEulerAngles = euler;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Primitive(kind);
+        // Body-sized boxes get chamfered edges, which catch the light; small trim stays sharp.
+        bool panel = kind == MeshKind.Box && size.X >= 0.5f && size.Y >= 0.3f && size.Z >= 0.5f && size.Y <= 4f;
+        r.Mesh = panel ? ShapeMeshes.BevelBox : Mesh.Primitive(kind);
         r.Color = color;
         return go;
     }
@@ -90,7 +92,9 @@ public static class MenuModels
     private static void Wheel(GameObject parent, string name, Vector3 at, float diameter)
     {
         var wheel = Part(parent, name, MeshKind.Cylinder, at, new(diameter, diameter * 0.4f, diameter), Tyre, new(0, 0, 90));
-        Part(wheel, "Rim", MeshKind.Cylinder, Vector3.Zero, new(0.55f, 1.05f, 0.55f), Rim);
+        wheel.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.TreadTyre;
+        var rim = Part(wheel, "Rim", MeshKind.Cylinder, Vector3.Zero, new(0.62f, 0.92f, 0.62f), Rim);
+        rim.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.WheelRim;
     }
 
     /// <summary>A tow truck with a boom on the back, painted <paramref name="paint"/>.</summary>
