@@ -67,8 +67,9 @@ public static class CareerLevelsScene
 
             var button = UiKit.Button(grid, $"{prefix} mission {num}", num, Center, V(180, 120), face, at, 48);
             button.GameObject.GetComponent<Image>()!.Roundness = 0.2f;
-            // The first mission is the grid's main button (it is always open).
-            button.FocusOnShow = num == "1";
+            // Every open mission may be the grid's main button; the focus goes to the last one on
+            // screen, the newest mission opened, so Enter plays on instead of replaying mission 1.
+            button.FocusOnShow = true;
             button.GameObject.GetComponent<Image>()!.Outline = Palette.Gold.WithAlpha(0.6f);
             // The level index first (the mission scene builds level (N − 1) mod 10), the mission last:
             // both load the same scene, and the mission number must be the last value written.

@@ -3,6 +3,7 @@ using Trailhaul.Desktop.Input;
 using Trailhaul.Desktop.Ui;
 using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
+using Trailhaul.Game.Progress;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Tests.Offroad;
 
@@ -185,6 +186,25 @@ public class InterfaceControlsTests
         Assert.Equal(shakes, cam.Offset != System.Numerics.Vector3.Zero);
         host.RunSeconds(1);
         Assert.Equal(System.Numerics.Vector3.Zero, cam.Offset);
+    }
+
+    // The grid opens on the newest open mission, so Enter (or the pad's A) plays on.
+    [Theory]
+    [InlineData(0, "Offroad mission 1")]
+    [InlineData(2, "Offroad mission 2")]
+    [InlineData(7, "Offroad mission 7")]
+    [InlineData(15, "Offroad mission 15")]
+    public void The_career_grid_opens_with_the_newest_open_mission_focused(int unlock, string focused)
+    {
+        GameStatics.Reset();
+        sceneManager.career = true;
+        sceneManager.offraod = true;
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "0", TestWorld.TempDir());
+        host.Runtime.Prefs.SetInt(PrefKeys.Unlock, unlock);
+        host.Runtime.LoadScene("0");
+        var ui = new Ui(host);
+        for (int i = 0; i < 3; i++) ui.Frame();
+        Assert.Same(host.Get(focused).GetComponent<Button>(), ui.Interaction.Focused);
     }
 
     [Fact]
