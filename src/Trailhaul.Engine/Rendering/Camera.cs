@@ -15,6 +15,12 @@ public sealed class Camera : Behaviour
     /// <summary>Draw priority: the highest wins.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// A world-space offset in metres added to the viewpoint when drawing only (camera shake): the
+    /// camera's transform, which game code and physics may read, stays where its scripts put it.
+    /// </summary>
+    public System.Numerics.Vector3 ViewOffset { get; set; }
+
     /// <summary>Background colour where nothing is drawn; distant geometry fades into it.</summary>
     public Color Background { get; set; } = Color.Hex(0x9CC7E8);
 

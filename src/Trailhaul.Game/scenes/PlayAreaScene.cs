@@ -83,9 +83,22 @@ public static class PlayAreaScene
         soldier.AddComponent(new Rigidbody { IsKinematic = true, Mass = 80f });
         soldier.AddComponent<Animator>();
         var boots = soldier.AddComponent(new AudioSource { Clip = new AudioClip("boots on rungs", 6f), Loop = true });
-        Part(scene, soldier, "Torso", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.7f, 0.3f), Olive);
-        Part(scene, soldier, "Head", new Vector3(0, 1.8f, 0), new Vector3(0.28f, 0.3f, 0.28f), Color.Hex(0xC89F7A), MeshKind.Sphere);
-        Part(scene, soldier, "Helmet", new Vector3(0, 1.95f, 0), new Vector3(0.34f, 0.14f, 0.34f), Color.Hex(0x3F4A2A), MeshKind.Sphere);
+        // A low-poly soldier: chamfered torso and head, a helmet with a brim, webbing, a pack and a
+        // rifle slung on his back; arms and legs hang from pivots that SoldierLimbs swings.
+        var skin = Color.Hex(0xC89F7A);
+        var dark = Color.Hex(0x2B2F22);
+        Bevel(scene, soldier, "Torso", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.7f, 0.3f), Olive);
+        Part(scene, soldier, "Belt", new Vector3(0, 0.93f, 0), new Vector3(0.52f, 0.08f, 0.32f), dark);
+        Part(scene, soldier, "Webbing", new Vector3(0, 1.3f, 0.155f), new Vector3(0.36f, 0.06f, 0.02f), dark);
+        Bevel(scene, soldier, "Pack", new Vector3(0, 1.3f, -0.24f), new Vector3(0.38f, 0.46f, 0.18f), Color.Hex(0x4B5632));
+        var rifle = Part(scene, soldier, "Slung rifle", new Vector3(0.12f, 1.3f, -0.36f), new Vector3(0.06f, 0.9f, 0.08f), Color.Hex(0x2A2A2C));
+        rifle.Transform.LocalRotation = Mathx.Euler(0, 0, 30);
+        Part(scene, soldier, "Neck", new Vector3(0, 1.63f, 0), new Vector3(0.12f, 0.08f, 0.12f), skin);
+        Bevel(scene, soldier, "Head", new Vector3(0, 1.8f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin);
+        Part(scene, soldier, "Eye left", new Vector3(-0.06f, 1.82f, 0.131f), new Vector3(0.035f, 0.035f, 0.01f), dark);
+        Part(scene, soldier, "Eye right", new Vector3(0.06f, 1.82f, 0.131f), new Vector3(0.035f, 0.035f, 0.01f), dark);
+        Bevel(scene, soldier, "Helmet", new Vector3(0, 1.95f, 0), new Vector3(0.32f, 0.14f, 0.32f), Color.Hex(0x3F4A2A));
+        Part(scene, soldier, "Helmet brim", new Vector3(0, 1.9f, 0), new Vector3(0.36f, 0.03f, 0.36f), Color.Hex(0x3F4A2A));
         var limbs = new Transform?[4];
         string[] names = ["Arm left", "Arm right", "Leg left", "Leg right"];
         for (int i = 0; i < 4; i++)
@@ -93,10 +106,19 @@ public static class PlayAreaScene
             bool arm = i < 2;
             var joint = scene.Create(names[i], soldier);
             joint.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.3f : 0.3f, arm ? 1.55f : 0.9f, 0);
-            Part(scene, joint, "Limb", new Vector3(0, arm ? -0.3f : -0.42f, 0), new Vector3(0.14f, arm ? 0.6f : 0.84f, 0.16f), arm ? Olive : Color.Hex(0x3A4028));
+            Bevel(scene, joint, "Limb", new Vector3(0, arm ? -0.3f : -0.42f, 0), new Vector3(0.14f, arm ? 0.6f : 0.84f, 0.16f), arm ? Olive : Color.Hex(0x3A4028));
+            if (arm) Bevel(scene, joint, "Hand", new Vector3(0, -0.64f, 0), new Vector3(0.1f, 0.1f, 0.1f), skin);
+            else Bevel(scene, joint, "Boot", new Vector3(0, -0.84f, 0.04f), new Vector3(0.17f, 0.12f, 0.28f), Color.Hex(0x2A2118));
             limbs[i] = joint.Transform;
         }
         soldier.AddComponent(new SoldierLimbs { Limbs = limbs });
         soldier.AddComponent(new Soldierladder { audio = boots });
+    }
+
+    private static GameObject Bevel(Scene scene, GameObject parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var go = Part(scene, parent, name, at, size, color);
+        go.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.BevelBox;
+        return go;
     }
 }

@@ -13,7 +13,7 @@ internal readonly struct FrameView
     public FrameView(Camera camera, Light? sun, int width, int height)
     {
         var t = camera.Transform;
-        CameraPosition = t.Position;
+        CameraPosition = t.Position + camera.ViewOffset;
         View = RenderSpace.View(CameraPosition, t.Rotation);
         float aspect = height > 0 ? width / (float)height : 1f;
         float near = MathF.Max(camera.Near, 0.001f);

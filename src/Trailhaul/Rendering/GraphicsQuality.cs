@@ -6,7 +6,10 @@ namespace Trailhaul.Desktop.Rendering;
 /// </summary>
 public enum GraphicsQuality
 {
-    /// <summary>High on a graphics card, medium on a software rasteriser.</summary>
+    /// <summary>
+    /// High on a graphics card, low on a software rasteriser: there the per-pixel shadow lookup
+    /// and the shadow pass cost more than half as much again as the rest of a frame.
+    /// </summary>
     Auto = 0,
     /// <summary>No sun shadows, no clouds, the fewest particles.</summary>
     Low = 1,
@@ -28,7 +31,7 @@ public static class GraphicsQualitySetting
         (int)GraphicsQuality.Low => GraphicsQuality.Low,
         (int)GraphicsQuality.Medium => GraphicsQuality.Medium,
         (int)GraphicsQuality.High => GraphicsQuality.High,
-        _ => softwareRasteriser ? GraphicsQuality.Medium : GraphicsQuality.High,
+        _ => softwareRasteriser ? GraphicsQuality.Low : GraphicsQuality.High,
     };
 
     /// <summary>Texels along each side of the sun's shadow map, 0 for no shadows.</summary>

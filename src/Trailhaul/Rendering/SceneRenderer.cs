@@ -5,9 +5,9 @@ using Trailhaul.Engine;
 namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a scene: the sky, then (quality permitting) the sun's shadow map of every
-/// opaque object near the view, then the lit scene — instanced opaque meshes, CPU-batched boxes,
-/// terrain and merged static cells, and last the see-through meshes without depth writes.
+/// Draws the 3D part of a scene: (quality permitting) the sun's shadow map of every opaque object
+/// near the view, then the lit scene — instanced opaque meshes, CPU-batched boxes, terrain and
+/// merged static cells — then the sky behind them, and last the see-through meshes without depth writes.
 /// Needs a GL context.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -100,8 +100,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ColorConversion.ToRaylib(_view.Background));
         Rlgl.DrawRenderBatchActive();
         Vector3 eye = RenderSpace.ToRender(_view.CameraPosition);
-        _sky.Draw(_view.ViewProjection, eye, _far, _view.Background, _view.Lighting.SunDirection,
-            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
         UploadBoxes();
         var shadow = DrawShadowMap(_view, eye, _forward);
         UsePrograms(shadow.Size > 0 ? (Quality == GraphicsQuality.High ? ShadowFilter.Wide : ShadowFilter.Narrow) : ShadowFilter.None);
@@ -255,12 +253,29 @@ internal sealed class SceneRenderer : IDisposable
         }
         int pieces = 0;
         var terrain = _batcher.VisibleTerrain;
-        for (int i = 0; i < terrain.Count; i++)
+        // Ground the shadow map does not reach is drawn with the program that skips the lookup:
+        // on a software rasteriser the far ground is a large share of the pixels.
+        var unshadowed = shadow.Size > 0 ? (_programs[(int)ShadowFilter.None] ??= new LitPrograms(ShadowFilter.None)).Static : null;
+        for (int pass = 0; pass < (unshadowed != null ? 2 : 1); pass++)
         {
-            var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
-            gpu.Draw();
-            triangles += gpu.IndexCount / 3;
-            calls++;
+            if (pass == 1)
+            {
+                _static.End();
+                unshadowed!.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+            }
+            for (int i = 0; i < terrain.Count; i++)
+            {
+                if (unshadowed != null && shadow.Covers(terrain[i].Min, terrain[i].Max) != (pass == 0)) continue;
+                var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
+                gpu.Draw();
+                triangles += gpu.IndexCount / 3;
+                calls++;
+            }
+            if (pass == 1)
+            {
+                unshadowed!.End();
+                _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+            }
         }
         var cells = _batcher.VisibleCells;
         for (int c = 0; c < cells.Count; c++)
@@ -276,6 +291,12 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _static.End();
+
+        // The sky goes in after the opaque scene, behind it, so only the pixels the scene left
+        // uncovered are shaded.
+        _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
+        Rlgl.EnableDepthTest();
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();

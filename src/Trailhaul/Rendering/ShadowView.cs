@@ -53,6 +53,20 @@ internal readonly record struct ShadowView(Matrix4x4 ViewProjection, int Size, f
         return dx * dx + dz * dz < limit * limit;
     }
 
+    /// <summary>
+    /// Whether an engine-space box (<paramref name="min"/>..<paramref name="max"/>) reaches into the
+    /// ground the shadow map covers, judged across the ground: the square's corners lie within
+    /// √2 · reach of its centre.
+    /// </summary>
+    public bool Covers(Vector3 min, Vector3 max)
+    {
+        float cx = Centre.X, cz = -Centre.Z; // render space to engine space
+        float dx = MathF.Max(0f, MathF.Max(min.X - cx, cx - max.X));
+        float dz = MathF.Max(0f, MathF.Max(min.Z - cz, cz - max.Z));
+        float r = Reach * 1.42f;
+        return dx * dx + dz * dz < r * r;
+    }
+
     /// <summary>OpenGL orthographic projection of a square of half-width <paramref name="half"/> (clip depth -1..1).</summary>
     private static Matrix4x4 Orthographic(float half, float near, float far) => new(
         1f / half, 0, 0, 0,

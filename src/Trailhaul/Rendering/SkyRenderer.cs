@@ -7,8 +7,8 @@ namespace Trailhaul.Desktop.Rendering;
 /// <summary>
 /// Draws the sky behind the scene: a gradient from the camera's background colour at the horizon
 /// (the colour the fog fades to, so far hills melt into it) up to a deeper zenith, a glow and disc
-/// where the sun is, and a ring of drifting clouds. Everything is unlit and per vertex, drawn
-/// without depth so the scene covers it. Needs a GL context.
+/// where the sun is, and a ring of drifting clouds. Everything is unlit and per vertex, drawn after
+/// the opaque scene at the far plane without writing depth, so covered pixels cost nothing. Needs a GL context.
 /// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
@@ -57,6 +57,9 @@ internal sealed class SkyRenderer : IDisposable
                 colour = vec4(mix(vertexColor.rgb, horizon, haze), vertexColor.a);
             }
             gl_Position = viewProjection * vec4(cameraPosition + d * radius, 1.0);
+            // Pinned just short of the far plane: the depth test then shades only the pixels the
+            // scene drawn before has left empty.
+            gl_Position.z = gl_Position.w * 0.99999;
         }
         """;
 
@@ -114,7 +117,7 @@ internal sealed class SkyRenderer : IDisposable
             _sun = new GpuMesh(sun.Vertices, sun.Indices);
             _sunBuiltFor = sunColor;
         }
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();

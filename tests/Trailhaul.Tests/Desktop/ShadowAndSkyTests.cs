@@ -62,12 +62,12 @@ public class ShadowAndSkyTests
     }
 
     [Theory]
-    [InlineData(0, true, GraphicsQuality.Medium)]
+    [InlineData(0, true, GraphicsQuality.Low)]
     [InlineData(0, false, GraphicsQuality.High)]
     [InlineData(1, false, GraphicsQuality.Low)]
     [InlineData(2, false, GraphicsQuality.Medium)]
     [InlineData(3, true, GraphicsQuality.High)]
-    [InlineData(42, true, GraphicsQuality.Medium)]   // an unknown stored value falls back to the machine's default
+    [InlineData(42, true, GraphicsQuality.Low)]   // an unknown stored value falls back to the machine's default
     [InlineData(-1, false, GraphicsQuality.High)]
     public void The_stored_quality_resolves_to_a_level_the_renderer_can_draw(int stored, bool software, GraphicsQuality expected) =>
         Assert.Equal(expected, GraphicsQualitySetting.Resolve(stored, software));
