@@ -9,13 +9,14 @@ namespace Trailhaul.Bench.Render;
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
-/// culling, terrain detail) against two baselines drawing the same scene with the same lighting —
-/// a bare Raylib loop (one call per mesh, full terrain, no culling) and a batched one (static boxes and
-/// terrain merged once, moving boxes streamed each frame, see <see cref="BatchedRaylibLoop"/>) — in
+/// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
+/// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
+/// terrain merged once, moving boxes streamed each frame, see <see cref="BatchedRaylibLoop"/>) and an
+/// instanced one (every box in one instanced call, see <see cref="InstancedRaylibLoop"/>) — in
 /// alternating blocks, at 1280 × 720, 1920 × 1080 and 2560 × 1440. Ours draws at Low quality (no
 /// shadows, no clouds), as the baselines do. A frame is measured from before the update to after the
-/// buffer swap, so the rasteriser's work counts. At each size the last frames of ours and of the batched
-/// loop are compared pixel by pixel where the batched loop drew geometry (ours draws a sky where it only
+/// buffer swap, so the rasteriser's work counts. At each size the last frame of ours is compared with
+/// those of the batched and the instanced loop, pixel by pixel where the baseline drew geometry (ours draws a sky where it only
 /// clears): the share of pixels that differ by more than 24 of 255 in a channel is printed;
 /// <c>--shots DIR</c> keeps the frames as PNG files.
 /// </summary>
@@ -46,6 +47,7 @@ internal static class RenderBenchmark
         using (var game = DesktopGame.Create(runtime))
         using (var bare = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
         using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
+        using (var instanced = new InstancedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
         {
             game.SkipStillFrames = false;
             // Release builds cap nothing, but the game's own frame rate setting would; lift it.
@@ -56,6 +58,7 @@ internal static class RenderBenchmark
                 var ours = new List<double>();
                 var bareTimes = new List<double>();
                 var batchedTimes = new List<double>();
+                var instancedTimes = new List<double>();
                 var clock = new Stopwatch();
                 float time = 0f;
                 for (int i = 0; i < WarmupFrames; i++)
@@ -63,6 +66,7 @@ internal static class RenderBenchmark
                     game.Frame(1f / 60f);
                     bare.Frame(i / 60f);
                     batched.Frame(i / 60f);
+                    instanced.Frame(i / 60f);
                 }
                 while (ours.Count < frames)
                 {
@@ -81,6 +85,9 @@ internal static class RenderBenchmark
                         clock.Restart();
                         batched.Frame(time);
                         batchedTimes.Add(clock.Elapsed.TotalMilliseconds);
+                        clock.Restart();
+                        instanced.Frame(time);
+                        instancedTimes.Add(clock.Elapsed.TotalMilliseconds);
                     }
                 }
                 // The same moment for all: the engine's boxes move with its own clock, so the still
@@ -89,11 +96,14 @@ internal static class RenderBenchmark
                 string batchedShot = Path.Combine(shots, $"render-batched-{width}x{height}.png");
                 game.Frame(0f, oursShot);
                 batched.Frame((float)Time.Elapsed, batchedShot);
+                string instancedShot = Path.Combine(shots, $"render-instanced-{width}x{height}.png");
+                instanced.Frame((float)Time.Elapsed, instancedShot);
+                var background = ColorConversion.ToRaylib(scene.FindComponent<Camera>()!.Background);
                 var stats = game.SceneRenderer.Stats;
-                double o = Percentile(ours, 0.5), b = Percentile(bareTimes, 0.5), m = Percentile(batchedTimes, 0.5);
-                Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms; " +
-                                  $"ours/bare {o / b:F3}, ours/batched {o / m:F3} (goal <= 0.35); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
-                                  $"pixels differing from the batched loop: {DifferingShare(oursShot, batchedShot, ColorConversion.ToRaylib(scene.FindComponent<Camera>()!.Background)):P2} of the geometry");
+                double o = Percentile(ours, 0.5), b = Percentile(bareTimes, 0.5), m = Percentile(batchedTimes, 0.5), k = Percentile(instancedTimes, 0.5);
+                Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms, instanced {k:F2} ms; " +
+                                  $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
+                                  $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
             }
         }
         Raylib.CloseWindow();

@@ -73,9 +73,8 @@ public sealed class InputBindings
     private PadButton StoredPad(InputAction a)
     {
         string k = PadKey(a);
-        if (!store.HasKey(k)) return a.DefaultPad;
-        int v = store.GetInt(k);
-        return v >= (int)PadButton.None && v < (int)PadButton.Count ? (PadButton)v : a.DefaultPad;
+        int v = store.HasKey(k) ? store.GetInt(k) : -1;
+        return v >= 0 && v < (int)PadButton.Count ? (PadButton)v : a.DefaultPad;
     }
 
     private static string KeyKey(InputAction a) => "settings.bind.key." + a.Id;
@@ -179,7 +178,7 @@ public sealed class InputBindings
         for (int i = 0; i < All.Count; i++)
         {
             var a = All[i];
-            bool down = Held(physical, keys[i]) || ((int)pads[i] >= 0 && (int)pads[i] < pad.Length && pad[(int)pads[i]]);
+            bool down = Held(physical, keys[i]) || (pads[i] != PadButton.None && (int)pads[i] < pad.Length && pad[(int)pads[i]]);
             if (ReferenceEquals(a, Pause)) down |= Held(physical, Key.Escape);
             input.SetKey(a.GameKey, down);
         }

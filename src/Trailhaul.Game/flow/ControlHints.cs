@@ -40,7 +40,7 @@ public class ControlHints : Script
                 : $"RT/LT drive · Left stick steer · {P(InputBindings.Handbrake)} handbrake · {P(InputBindings.EnterExit)} get out · {P(InputBindings.Recover)} recover · {P(InputBindings.View)} view · {P(InputBindings.Pause)} pause";
         }
         return onFoot
-            ? $"{K(InputBindings.Throttle)}/{K(InputBindings.SteerLeft)}/{K(InputBindings.Brake)}/{K(InputBindings.SteerRight)} walk · Shift run · {K(InputBindings.EnterExit)} get in at the green ring · Esc pause · {K(InputBindings.Controls)} controls"
-            : $"{K(InputBindings.Throttle)}/{K(InputBindings.Brake)} drive · {K(InputBindings.SteerLeft)}/{K(InputBindings.SteerRight)} steer · {K(InputBindings.Handbrake)} handbrake · {K(InputBindings.EnterExit)} get out · {K(InputBindings.Recover)} recover · {K(InputBindings.View)} view · Esc pause · {K(InputBindings.Controls)} controls";
+            ? $"{K(InputBindings.Throttle)}/{K(InputBindings.SteerLeft)}/{K(InputBindings.Brake)}/{K(InputBindings.SteerRight)} walk · Shift run · {K(InputBindings.EnterExit)} get in at the green ring · Esc pause · {K(InputBindings.Controls)} help"
+            : $"{K(InputBindings.Throttle)}/{K(InputBindings.Brake)} drive · {K(InputBindings.SteerLeft)}/{K(InputBindings.SteerRight)} steer · {K(InputBindings.Handbrake)} handbrake · {K(InputBindings.EnterExit)} get out · {K(InputBindings.Recover)} recover · {K(InputBindings.View)} view · Esc pause · {K(InputBindings.Controls)} help";
     }
 }

@@ -23,6 +23,8 @@ public class TrafficDriver : Script
     public float cruiseKmh = 26f;
     /// <summary>The car stops while the player is this close ahead of it, in metres.</summary>
     public float yieldMetres = 24f;
+    /// <summary>A player still coming this close ahead, in metres, sends the stopped car off the road to the other end of its line.</summary>
+    public float giveWayMetres = 10f;
     /// <summary>Seconds the car stays pinned in its end bay before it starts again.</summary>
     public float bayWait = 2f;
     /// <summary>Seconds without progress (waiting for the player included) after which the car starts its line again.</summary>
@@ -45,6 +47,7 @@ public class TrafficDriver : Script
     private float lookupIn;
     private float stuckFor;
     private float pinnedFor;
+    private bool closeAhead;
 
     /// <inheritdoc />
     protected override void Start()
@@ -81,6 +84,9 @@ public class TrafficDriver : Script
         float steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg / 30f, -1f, 1f);
 
         yielding = PlayerAhead();
+        // A player who keeps coming although the car has stopped for him: the car leaves the road for
+        // the other end of its line rather than take the crash.
+        if (yielding && closeAhead) { Restart(); return; }
         bool last = next == path.Length - 1;
         float want = yielding ? 0f : last ? cruiseKmh * 0.5f : cruiseKmh * (1f - 0.45f * MathF.Abs(steer));
         float speed = car.Speed;
@@ -121,12 +127,15 @@ public class TrafficDriver : Script
     private bool Near(Vector3 point) =>
         player != null && player.ActiveInHierarchy && FlatDistance(player.Transform.Position, point) < clearMetres;
 
-    // The player within the yield distance in a cone in front of the car.
+    // The player within the yield distance in a cone in front of the car (and whether within the give-way distance).
     private bool PlayerAhead()
     {
+        closeAhead = false;
         if (player == null || !player.ActiveInHierarchy) return false;
         Vector3 local = Transform.InverseTransformDirection(player.Transform.Position - Transform.Position);
-        return local.Z > 0 && local.Z < yieldMetres && MathF.Abs(local.X) < 3.5f + local.Z * 0.35f;
+        bool ahead = local.Z > 0 && local.Z < yieldMetres && MathF.Abs(local.X) < 3.5f + local.Z * 0.35f;
+        closeAhead = ahead && local.Z < giveWayMetres;
+        return ahead;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)

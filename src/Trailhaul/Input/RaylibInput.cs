@@ -25,7 +25,7 @@ internal sealed class RaylibInput
     // Raylib's buttons for each PadButton, by position.
     private static readonly GamepadButton[] PadMap =
     [
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
         GamepadButton.LeftThumb, GamepadButton.RightThumb,
@@ -40,7 +40,7 @@ internal sealed class RaylibInput
     {
         int pad = FirstGamepad();
         if (pad < 0) return PadButton.None;
-        for (int b = 0; b < PadMap.Length; b++)
+        for (int b = 1; b < PadMap.Length; b++)
         {
             if (Raylib.IsGamepadButtonPressed(pad, PadMap[b])) return (PadButton)b;
         }
@@ -72,7 +72,7 @@ internal sealed class RaylibInput
         }
         int padIndex = FirstGamepad();
         bool anyPad = false;
-        for (int b = 0; b < PadMap.Length; b++)
+        for (int b = 1; b < PadMap.Length; b++)
         {
             bool down = padIndex >= 0 && Raylib.IsGamepadButtonDown(padIndex, PadMap[b]);
             _pad[b] = down;

@@ -42,7 +42,7 @@ public class PlayerSettingsTests
         var keys = new bool[(int)Key.Count];
         var pads = new bool[(int)PadButton.Count];
         keys[(int)key] = key != Key.None;
-        if (pad != PadButton.None) pads[(int)pad] = true;
+        pads[(int)pad] = pad != PadButton.None;
         return (keys, pads);
     }
 

@@ -95,6 +95,15 @@ public class TrafficTests
         host.RunSeconds(4);
         Assert.False(driver.yielding);
         Assert.True(controller.Speed > 10f, $"back at {controller.Speed} km/h");
+
+        // A player who still comes on to within 10 m: the car leaves for the other end of its line, no crash.
+        truck.Transform.SetPositionAndRotation(car.Transform.Position + car.Transform.Forward * 7f + new Vector3(0, 0.5f, 0), car.Transform.Rotation);
+        truckBody.Velocity = Vector3.Zero;
+        int before = driver.restarts;
+        host.Run(3);
+        Assert.Equal(before + 1, driver.restarts);
+        Assert.True(Vector3.Distance(car.Transform.Position, truck.Transform.Position) > 30f);
+        Assert.Equal(100f, healthbarscript.current);
     }
 
     [Fact]

@@ -74,10 +74,10 @@ public static class MissionUiBuilder
         Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl)).Shortcut = InputBindings.SteeringMode.GameKey;
         if (vehicleCamera != null)
             Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode)).Shortcut = InputBindings.View.GameKey;
-        var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(560, 44), 17, Palette.TextDim, TextAlign.Center, V(0, -30));
+        var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(640, 44), 16, Palette.TextDim, TextAlign.Center, V(0, -30));
         dashboard.AddComponent(new ControlHints { hint = driveHint });
         var foot = Group(root, "TPS controls");
-        var walkHint = Label(foot, "Walk hint", "", Bottom, V(560, 44), 17, Palette.TextDim, TextAlign.Center, V(0, -30));
+        var walkHint = Label(foot, "Walk hint", "", Bottom, V(640, 44), 16, Palette.TextDim, TextAlign.Center, V(0, -30));
         foot.AddComponent(new ControlHints { hint = walkHint, onFoot = true });
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
         Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
