@@ -31,6 +31,11 @@ public class TrafficDriver : Script
     public float stuckSeconds = 8f;
     /// <summary>The car does not start again while the player is this close to its starting point, in metres.</summary>
     public float clearMetres = 30f;
+    /// <summary>
+    /// Farther than this from the player, in metres, the car waits where it is, frozen and without its
+    /// wheel physics, so traffic far out of the way costs nothing; it drives on once the player comes closer.
+    /// </summary>
+    public float wakeMetres = 200f;
 
     /// <summary>Index of the waypoint the car is heading for.</summary>
     public int next = 1;
@@ -40,6 +45,8 @@ public class TrafficDriver : Script
     public int restarts;
     /// <summary>How many times the car has reached its end bay.</summary>
     public int arrivals;
+    /// <summary>Whether the car is waiting, frozen, for the player to come within <see cref="wakeMetres"/>.</summary>
+    public bool asleep;
 
     private CarController? car;
     private Rigidbody? body;
@@ -68,6 +75,10 @@ public class TrafficDriver : Script
             player = FindWithTag("Player");
             lookupIn = 0.5f;
         }
+
+        bool far = player == null || !player.ActiveInHierarchy || FlatDistance(player.Transform.Position, Transform.Position) > wakeMetres;
+        if (far != asleep) Sleep(far);
+        if (asleep) return;
 
         if (body.Constraints != 0)
         {
@@ -122,6 +133,18 @@ public class TrafficDriver : Script
         stuckFor = 0;
         pinnedFor = 0;
         restarts++;
+    }
+
+    // Frozen (kinematic, no wheel forces) while far from the player; back to driving when near.
+    private void Sleep(bool sleep)
+    {
+        asleep = sleep;
+        body!.IsKinematic = sleep;
+        car!.Enabled = !sleep;
+        if (sleep) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        stuckFor = 0;
     }
 
     private bool Near(Vector3 point) =>

@@ -38,10 +38,21 @@ public class TrafficTests
     private static GameObject Car(HeadlessHost host, string name) =>
         host.Scene.Objects.First(o => o.Name == name && o.ActiveInHierarchy);
 
+    // The player's truck parked 30 m beside the middle of the car's line, close enough to wake all of it.
+    private static GameObject ParkBeside(HeadlessHost host, TrafficDriver driver)
+    {
+        var truck = host.Scene.FindWithTag("Player")!;
+        int mid = driver.path.Length / 2;
+        Vector3 along = Vector3.Normalize(driver.path[mid] - driver.path[mid - 1]);
+        truck.Transform.Position = driver.path[mid] + Vector3.Normalize(new Vector3(-along.Z, 0, along.X)) * 30f + new Vector3(0, 2, 0);
+        truck.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        return truck;
+    }
+
     [Theory]
-    [InlineData(false, 1, 4)] // off-road level 1: oncoming car and lead car, each with its bay
-    [InlineData(true, 1, 2)]  // mountain level 1: the oncoming car and its bay
-    public void The_level_traffic_drives_its_route_stops_in_its_bay_and_starts_again(bool mountain, int mission, int children)
+    [InlineData(false, 1, 4, true)] // off-road level 1: oncoming car and lead car, each with its bay; 275 m of route
+    [InlineData(true, 1, 2, false)] // mountain level 1: the oncoming car and its bay; a short route
+    public void The_level_traffic_drives_its_route_stops_in_its_bay_and_starts_again(bool mountain, int mission, int children, bool startsFar)
     {
         var host = Mission(mountain, mission);
         var traffic = host.Scene.Objects.Single(o => o.Name == "Traffic" && o.ActiveInHierarchy);
@@ -54,7 +65,18 @@ public class TrafficTests
         var body = car.GetComponent<Rigidbody>()!;
         var controller = car.GetComponent<CarController>()!;
 
+        // Far from the player (at the spawn, the other end of a long route) the car waits, frozen.
+        Vector3 parked = car.Transform.Position;
+        host.RunSeconds(2);
+        Assert.Equal(startsFar, driver.asleep);
+        Assert.Equal(startsFar, body.IsKinematic);
+        if (startsFar)
+        {
+            Assert.Equal(parked, car.Transform.Position);
+            ParkBeside(host, driver);
+        }
         host.RunSeconds(6);
+        Assert.False(driver.asleep);
         Assert.True(controller.Speed > 10f, $"driving at {controller.Speed} km/h");
         Assert.True(driver.next >= 2 || Vector3.Distance(car.Transform.Position, driver.path[0]) > 20f);
 
@@ -74,6 +96,8 @@ public class TrafficTests
         var car = Car(host, "Oncoming car");
         var controller = car.GetComponent<CarController>()!;
         var driver = car.GetComponent<TrafficDriver>()!;
+        host.Step();
+        ParkBeside(host, driver);
         host.RunSeconds(5);
         Assert.True(controller.Speed > 10f);
 
@@ -90,8 +114,7 @@ public class TrafficTests
         Assert.True(Vector3.Distance(car.Transform.Position, truck.Transform.Position) > 4f);
         Assert.Equal(100f, healthbarscript.current);
 
-        truck.Transform.Position += new Vector3(0, 0, 200f);
-        truckBody.Velocity = Vector3.Zero;
+        ParkBeside(host, driver);
         host.RunSeconds(4);
         Assert.False(driver.yielding);
         Assert.True(controller.Speed > 10f, $"back at {controller.Speed} km/h");
@@ -124,6 +147,8 @@ public class TrafficTests
         // Rolled onto its roof, the oncoming car is back at the start of its line within its stuck time.
         var car = Car(host, "Oncoming car");
         var driver = car.GetComponent<TrafficDriver>()!;
+        ParkBeside(host, driver);
+        host.RunSeconds(1);
         car.Transform.SetPositionAndRotation(car.Transform.Position + new Vector3(0, 1.5f, 0), Mathx.Euler(0, 0, 180));
         Assert.True(host.RunUntil(() => driver.restarts == 1, (int)((driver.stuckSeconds + 2) / 0.02f)));
         Assert.True(car.Transform.Up.Y > 0.9f);
