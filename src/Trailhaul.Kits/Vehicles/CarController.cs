@@ -75,18 +75,18 @@ public sealed class CarController : Script
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
         var rb = GameObject.GetComponent<Rigidbody>();
-        VehicleTuning spec = Spec;
+        VehicleTuning tuning = Spec;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
-        float omega = 2f * MathF.PI * spec.SpringFrequency;
-        float sag = Math.Clamp(9.81f / (omega * omega), 0f, spec.SuspensionLength * 0.8f);
+        float omega = 2f * MathF.PI * tuning.SpringFrequency;
+        float sag = Math.Clamp(9.81f / (omega * omega), 0f, tuning.SuspensionLength * 0.8f);
         float best = float.NegativeInfinity;
-        foreach (WheelSetup w in spec.Wheels)
+        foreach (WheelSetup w in tuning.Wheels)
         {
             Vector3 mount = position + Vector3.Transform(w.Mount, rotation);
             Vector3 from = new(mount.X, mount.Y + 20f, mount.Z);
             if (!Scene.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 60f, rb)) continue;
             // Where the body origin sits when this wheel rests on the ground with its spring sagged.
-            float wheelDrop = w.Mount.Y - (spec.SuspensionLength - sag) - spec.WheelRadius;
+            float wheelDrop = w.Mount.Y - (tuning.SuspensionLength - sag) - tuning.WheelRadius;
             best = MathF.Max(best, hit.Point.Y - wheelDrop * up.Y);
         }
 

@@ -87,8 +87,8 @@ public class ChosenVehicleTests
         foreach (var other in VehicleCatalogue.All)
             if (other != entry) Assert.False(host.Scene.FindIncludingInactive(other.Name)!.ActiveSelf, $"{other.Name} is on too");
         var handling = entry.Handling();
-        var spec = driven.GetComponent<CarController>()!.Spec;
-        Assert.Equal((handling.Name, handling.Mass, handling.WheelRadius, handling.Wheels.Length), (spec.Name, spec.Mass, spec.WheelRadius, spec.Wheels.Length));
+        var tuning = driven.GetComponent<CarController>()!.Spec;
+        Assert.Equal((handling.Name, handling.Mass, handling.WheelRadius, handling.Wheels.Length), (tuning.Name, tuning.Mass, tuning.WheelRadius, tuning.Wheels.Length));
         Assert.Equal(showroomLook, LookOf(driven));
     }
 
