@@ -131,6 +131,9 @@ internal sealed class DesktopGame : IDisposable
         // Esc is the menus' back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // On a monitor smaller than the start size the window would open cut off.
+        var (width, height) = WindowFit.FitCurrentMonitor(StartWidth, StartHeight);
+        if (width != StartWidth || height != StartHeight) Raylib.SetWindowSize(width, height);
         return true;
     }
 

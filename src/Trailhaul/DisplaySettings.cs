@@ -44,6 +44,7 @@ internal sealed class DisplaySettings
             if (_size != -1 && fullscreen == 0)
             {
                 var (w, h) = PlayerSettings.WindowSizes[size];
+                (w, h) = WindowFit.FitCurrentMonitor(w, h);
                 Raylib.SetWindowSize(w, h);
             }
             _size = size;
