@@ -51,6 +51,7 @@ public class RouteProgress : Script
     private int shownPassed = -1;
     private int shownMetres = -1;
     private float bannerLeft;
+    private EdgeArrowFrame? frame;
 
     /// <summary>The count text for <paramref name="passed"/> of <paramref name="total"/> boxes ("2 / 5").</summary>
     public static string CountText(int passed, int total) =>
@@ -164,10 +165,17 @@ public class RouteProgress : Script
         if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0, 1);
         dir = Vector2.Normalize(dir);
 
-        float scale = MathF.Min(window.Y / 720f, window.X / 1280f);
+        float scale = UiLayout.ScaleOf(arrow.GameObject, window.X, window.Y);
         float hx = window.X / scale / 2f - EdgeMargin, hy = window.Y / scale / 2f - EdgeMargin;
         float along = MathF.Min(MathF.Abs(dir.X) > 1e-4f ? hx / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-4f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
-        Vector2 centre = dir * along;
+        // From the window edge, step back along the same ray until the arrow clears the HUD's panels,
+        // buttons and labels; with nowhere clear it stays hidden rather than cover one.
+        frame ??= new EdgeArrowFrame(arrow);
+        if (!frame.Place(dir, MathF.Max(along, 0), window, out Vector2 centre))
+        {
+            arrow.GameObject.SetActive(false);
+            return;
+        }
         Vector2 half = (arrow.OffsetMax - arrow.OffsetMin) / 2f;
         arrow.OffsetMin = centre - half;
         arrow.OffsetMax = centre + half;
