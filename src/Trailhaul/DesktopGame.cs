@@ -92,6 +92,7 @@ internal sealed class DesktopGame : IDisposable
         int code;
         using (var game = new DesktopGame(runtime, fonts))
         {
+            game._display.KeepStartSize = options.ScreenshotPath != null || options.Frames != null || options.Autopilot != null;
             if (options.Autopilot is { } request)
             {
                 request.OpenGrid(runtime.Prefs);

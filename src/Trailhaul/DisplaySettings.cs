@@ -13,6 +13,12 @@ internal sealed class DisplaySettings
     private int _applied = -1;
     private int _fullscreen = -1, _size = -1, _vsync = -1;
 
+    /// <summary>
+    /// Whether the first apply keeps the window the program opened instead of the stored size: runs
+    /// that save a screenshot or stop after a number of frames want a known size.
+    /// </summary>
+    public bool KeepStartSize { get; set; }
+
     /// <summary>Applies what changed since the last call.</summary>
     public void Apply(PlayerSettings settings, AudioBackend audio)
     {
@@ -40,8 +46,7 @@ internal sealed class DisplaySettings
         }
         if (size != _size)
         {
-            // The first apply keeps the window the program opened (a --screenshot run wants its own size).
-            if (_size != -1 && fullscreen == 0)
+            if ((_size != -1 || !KeepStartSize) && fullscreen == 0)
             {
                 var (w, h) = PlayerSettings.WindowSizes[size];
                 (w, h) = WindowFit.FitCurrentMonitor(w, h);
