@@ -8,7 +8,7 @@ namespace Trailhaul.Tests.Missions;
 
 /// <summary>
 /// The edge arrow for an off-screen checkpoint, in the real off-road mission at every window size
-/// the game is meant for: wherever the gate lies, the arrow shows inside the window and covers no
+/// the game is meant for: wherever the gate lies, the arrow shows inside the window, on the gate's side, and covers no
 /// button, label or panel of the HUD (the hint line at the bottom, the steering buttons bottom-left,
 /// the pedals and speed bottom-right, the minimap and the boxes at the top).
 /// </summary>
@@ -16,21 +16,22 @@ public class EdgeArrowPlacementTests
 {
     private static readonly (int W, int H)[] Sizes = [(800, 450), (1280, 720), (1920, 1080), (2560, 1440), (560, 700)];
 
-    // Where the gate is, as the camera's yaw away from it and its pitch up (degrees).
-    public static TheoryData<string, float, float> Directions() => new()
+    // Where the gate is, as the camera's yaw away from it and its pitch up (degrees), and the half of
+    // the window the arrow must be in (x: -1 left, 1 right; y: -1 top, 1 bottom; 0 either).
+    public static TheoryData<string, float, float, int, int> Directions() => new()
     {
-        { "behind", 180, 0 },
-        { "behind left", 140, 0 },
-        { "behind right", -140, 0 },
-        { "left", 75, 0 },
-        { "right", -75, 0 },
-        { "below", 0, 75 },
-        { "above", 0, -70 },
+        { "behind", 180, 0, 0, 1 },
+        { "behind left", 140, 0, -1, 1 },
+        { "behind right", -140, 0, 1, 1 },
+        { "left", 75, 0, -1, 0 },
+        { "right", -75, 0, 1, 0 },
+        { "below", 0, 75, 0, 1 },
+        { "above", 0, -70, 0, -1 },
     };
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void Edge_arrow_stays_inside_the_window_and_clear_of_the_hud(string where, float yaw, float pitch)
+    public void Edge_arrow_stays_inside_the_window_and_clear_of_the_hud(string where, float yaw, float pitch, int halfX, int halfY)
     {
         var host = OffroadWorld.Start(levelIndex: 0, mission: 2);
         host.RunSeconds(1);
@@ -60,6 +61,9 @@ public class EdgeArrowPlacementTests
             var a = frame.Nodes.First(n => ReferenceEquals(n.Element, arrow)).Rect;
             if (a.X < 0 || a.Y < 0 || a.X + a.Width > w || a.Y + a.Height > h)
                 problems.Add($"{w}×{h}: arrow {Fmt(a)} is outside the window");
+            Vector2 off = a.Center - new Vector2(w / 2f, h / 2f);
+            if (off.X * halfX < 0 || off.Y * halfY < 0 || (halfX != 0 && MathF.Abs(off.X) < 1) || (halfY != 0 && MathF.Abs(off.Y) < 1))
+                problems.Add($"{w}×{h}: arrow {Fmt(a)} is on the wrong side for a gate {where}");
             foreach (var node in frame.Nodes)
             {
                 if (IsArrow(node.Element, arrow)) continue;
