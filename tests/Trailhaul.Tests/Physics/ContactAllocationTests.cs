@@ -10,10 +10,10 @@ namespace Trailhaul.Tests.Physics;
 /// <summary>Contacts that come and go allocate nothing once warm (bytes, not timings), and still report as before.</summary>
 public class ContactAllocationTests
 {
-    // A flat ground of 0.5 m triangles, 30 m square, with its corner at the origin.
+    // A flat ground of 0.5 m triangles, 60 m square, with its corner at the origin.
     private static ShapeOwner FineGround(PhysicsSpace space)
     {
-        const int n = 61;
+        const int n = 121;
         var vertices = new JVector[n * n];
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++) vertices[z * n + x] = new JVector(0.5f * x, 0f, 0.5f * z);
@@ -55,14 +55,32 @@ public class ContactAllocationTests
         }
 
         Slide(50);
+        WarmUntilSteady(() => Slide(50));
+        float start = box.Pos().X;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Slide(250);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.InRange(box.Pos().X, 20f, 26f);
+        Assert.InRange(box.Pos().X - start, 14f, 20.5f);
         Assert.Equal(1, begins);
         Assert.True(space.Contacts.AreTouching(ground, owner));
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// Repeats <paramref name="window"/> until one run of it allocates nothing (at most a few times).
+    /// Jitter2's step keeps pools and lists that grow once to their high-water mark, and how high that
+    /// is depends on the order of its hash-ordered broad phase, which is seeded anew in every process;
+    /// the measured window after this is steady state, where any allocation is ours to fix.
+    /// </summary>
+    private static void WarmUntilSteady(Action window)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            if (GC.GetAllocatedBytesForCurrentThread() == before) return;
+        }
     }
 
     /// <summary>Counts collision-enters and their contact points without keeping anything.</summary>
@@ -102,6 +120,7 @@ public class ContactAllocationTests
         }
 
         Drops(3);
+        WarmUntilSteady(() => Drops(3));
         int enters = counter.Enters, points = counter.Points;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Drops(10);
