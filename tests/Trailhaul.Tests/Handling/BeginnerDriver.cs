@@ -88,7 +88,7 @@ public static class BeginnerDriver
                 car.Autopilot = null;
                 walkTo ??= target;
                 Vector3 goal = walkTo != null && walkTo.ActiveInHierarchy ? walkTo.Transform.Position : vehicle.Transform.Position;
-                walker.MoveOverride = character.ActiveInHierarchy ? Walk(walker, character.Transform.Position, goal) : null;
+                walker.MoveOverride = character.ActiveInHierarchy ? Offroad.DrivenLevelTests.Walk(walker, character.Transform.Position, goal) : null;
             }
 
             host.Step();
@@ -106,19 +106,5 @@ public static class BeginnerDriver
         Vector3 local = vehicle.InverseTransformDirection(target - vehicle.Position);
         float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
         return MathF.Abs(angle) < 3f ? 0f : MathF.Sign(angle);
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    // Camera-relative walking input towards the goal (x right, y forward).
-    private static Vector2 Walk(ThirdPersonController walker, Vector3 from, Vector3 goal)
-    {
-        Vector3 to = Flat(goal - from);
-        if (to.LengthSquared() < 0.25f) return Vector2.Zero;
-        to = Vector3.Normalize(to);
-        Vector3 forward = walker.CameraTransform != null ? Flat(walker.CameraTransform.Forward) : Mathx.Forward;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Mathx.Forward;
-        Vector3 right = new(forward.Z, 0f, -forward.X);
-        return new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
     }
 }

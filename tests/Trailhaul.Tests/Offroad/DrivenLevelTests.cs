@@ -102,7 +102,7 @@ public class DrivenLevelTests
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     // Camera-relative walking input towards the goal (x right, y forward).
-    private static Vector2 Walk(ThirdPersonController walker, Vector3 from, Vector3 goal)
+    internal static Vector2 Walk(ThirdPersonController walker, Vector3 from, Vector3 goal)
     {
         Vector3 to = Flat(goal - from);
         if (to.LengthSquared() < 0.25f) return Vector2.Zero;
