@@ -35,7 +35,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly List<RaylibMesh> _terrain = new();
     private readonly Matrix4x4 _terrainModel;
     private readonly RenderBenchScene.BoxSpec[] _boxes = RenderBenchScene.Boxes;
-    private readonly RaylibColor _terrainColor = ColorConversion.ToRaylib(Trailhaul.Engine.Color.Hex(0x7A9A5A));
+    private readonly RaylibColor _terrainColor = ColorConversion.ToRaylib(RenderBenchScene.TerrainColor);
     private readonly FrameView _view;
 
     public BareRaylibLoop(Camera camera, Light sun)

@@ -31,9 +31,7 @@ internal sealed class BatchedRaylibLoop : IDisposable
         _sun = sun;
         var vertices = new List<GpuVertex>();
         var indices = new List<int>();
-        var terrain = RenderBenchScene.Terrain.Geometry;
-        MeshConversion.AppendVertices(terrain, Matrix4x4.CreateTranslation(RenderBenchScene.TerrainOrigin), Trailhaul.Engine.Color.Hex(0x7A9A5A), vertices);
-        MeshConversion.AppendIndices(terrain, 0, false, indices);
+        RenderBenchScene.AppendTerrain(vertices, indices);
         foreach (var box in _boxes)
         {
             if (box.Moving) continue;

@@ -28,9 +28,7 @@ internal sealed class InstancedRaylibLoop : IDisposable
         _sun = sun;
         var vertices = new List<GpuVertex>();
         var indices = new List<int>();
-        var terrain = RenderBenchScene.Terrain.Geometry;
-        MeshConversion.AppendVertices(terrain, Matrix4x4.CreateTranslation(RenderBenchScene.TerrainOrigin), Trailhaul.Engine.Color.Hex(0x7A9A5A), vertices);
-        MeshConversion.AppendIndices(terrain, 0, false, indices);
+        RenderBenchScene.AppendTerrain(vertices, indices);
         foreach (var piece in MeshSplitter.Split(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices)))
             _terrain.Add(new GpuMesh(piece.Vertices, piece.Indices));
         var box = MeshConversion.ToPieces(Trailhaul.Engine.Mesh.Primitive(MeshKind.Box).Geometry)[0];

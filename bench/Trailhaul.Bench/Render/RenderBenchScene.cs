@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Desktop.Rendering;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Bench.Render;
@@ -26,6 +27,17 @@ internal static class RenderBenchScene
     /// <summary>The terrain mesh (local origin at its corner).</summary>
     public static Mesh Terrain { get; } = MakeTerrain();
 
+    /// <summary>The terrain's colour, the same in every loop of the benchmark.</summary>
+    public static readonly Color TerrainColor = Color.Hex(0x7A9A5A);
+
+    /// <summary>Appends the terrain's world-space vertices and indices (the batched baselines merge it once).</summary>
+    public static void AppendTerrain(List<GpuVertex> vertices, List<int> indices)
+    {
+        int first = vertices.Count;
+        MeshConversion.AppendVertices(Terrain.Geometry, Matrix4x4.CreateTranslation(TerrainOrigin), TerrainColor, vertices);
+        MeshConversion.AppendIndices(Terrain.Geometry, first, false, indices);
+    }
+
     /// <summary>Where the terrain's corner is placed so that it is centred on the origin.</summary>
     public static Vector3 TerrainOrigin => new(-(TerrainSamples - 1) * TerrainCell / 2, 0, -(TerrainSamples - 1) * TerrainCell / 2);
 
@@ -52,7 +64,7 @@ internal static class RenderBenchScene
         ground.Transform.Position = TerrainOrigin;
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = Terrain;
-        groundRenderer.Color = Color.Hex(0x7A9A5A);
+        groundRenderer.Color = TerrainColor;
         groundRenderer.IsStatic = true;
 
         var box = Mesh.Primitive(MeshKind.Box);
