@@ -220,6 +220,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = PhysicsConvert.ToJitter(t.Position);
         body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
         c.AddShapes(Space, body, owner, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        StayAsleep(body);
         c.StandbyBody = body;
         c.StandbyOwner = owner;
         c.StandbyMadeFor = (c.Mesh, t.LossyScale, t.Position, t.Rotation);
@@ -267,6 +268,12 @@ public sealed class PhysicsWorld : IDisposable
         staticColliders.Add(c);
         return true;
     }
+
+    // Placing a body wakes it, static ones included, and Jitter2 then keeps a static body among the
+    // awake ones until its island has rested for the deactivation time (about a second): a mission
+    // terrain's 700 tree trunks made every step of the first second several times dearer. A static
+    // body has nothing to simulate, so it goes to sleep at the next step.
+    private static void StayAsleep(RigidBody body) => body.SetActivationState(false);
 
     internal void RefreshCollider(Collider c)
     {
@@ -367,6 +374,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Position = PhysicsConvert.ToJitter(t.Position);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
             c.AddShapes(Space, body, owner, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+            StayAsleep(body);
             c.StaticBody = body;
             c.PlacedVersion = t.Version;
             staticColliders.Add(c);
