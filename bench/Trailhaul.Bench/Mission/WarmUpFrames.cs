@@ -9,7 +9,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Mission;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest] [--direct]</c>:
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest] [--direct] [--paced] [--again]</c>:
 /// how much slower a mission's first frames are than its settled ones, in one fresh process, the way
 /// a player gets there: the main menu runs a few frames, the mission is asked for as a level button
 /// does, the loading screen runs until the mission scene replaces it, and from the mission's first
@@ -17,6 +17,8 @@ namespace Trailhaul.Bench.Mission;
 /// Reports the loading screen (frames, time, slowest frame) and the mean and p99 of mission frames
 /// 1–1,000 against frames 4,001–5,000, and the ratio. <c>--direct</c> loads the mission scene at
 /// once instead, with no menu and no loading screen before it (the old measurement).
+/// <c>--paced</c> runs the measured frames at the game's frame rate; <c>--again</c> measures the
+/// same mission a second time in the same process (all code compiled: the content's own cost).
 /// <c>--slowest</c> lists the slowest mission frames. Run it as its own process; a process that
 /// already ran the game's code is warm.
 /// </summary>
@@ -36,19 +38,20 @@ internal static class WarmUpFrames
         RotateBus.selectedCar = 0;
         bool direct = args.Contains("--direct");
         var host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, null);
-        Measure(host, scene, args.Contains("--slowest"));
+        bool paced = args.Contains("--paced");
+        Measure(host, scene, args.Contains("--slowest"), paced);
         if (args.Contains("--again"))
         {
             // The same mission once more in the same process, with everything already compiled: what
             // its first frames cost as content, with no warm-up left in them.
             Console.WriteLine("again, in the same process:");
             host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, host);
-            Measure(host, scene, args.Contains("--slowest"));
+            Measure(host, scene, args.Contains("--slowest"), paced);
         }
         return 0;
     }
 
-    private static void Measure(HeadlessHost host, string scene, bool slowest)
+    private static void Measure(HeadlessHost host, string scene, bool slowest, bool paced)
     {
         var times = new double[SettledTo];
         CarController? car = null;
@@ -62,7 +65,12 @@ internal static class WarmUpFrames
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // Paced, the measured frames come at the game's frame rate as in the window, and what the
+            // runtime does on its own threads meanwhile (moving hot code to optimised versions) gets the
+            // time between frames it gets there. Frames 1,001-4,000 only lead up to the settled ones.
+            if (paced && (i < First || i >= SettledFrom)) PaceTo(start, host.FrameSeconds);
         }
+        if (paced) Console.WriteLine($"  paced: frames 1-{First} and {SettledFrom + 1}-{SettledTo} at {1 / host.FrameSeconds:F0} fps; the times are each frame's own work");
         var first = times[..First];
         var settled = times[SettledFrom..SettledTo];
         double firstMean = first.Average(), settledMean = settled.Average();
@@ -95,12 +103,18 @@ internal static class WarmUpFrames
             loading.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             // The loading screen runs at the game's frame rate, as in the window: what works on worker
             // threads meanwhile (the code compiled ahead) gets the time it gets there.
-            var left = TimeSpan.FromSeconds(host.FrameSeconds) - Stopwatch.GetElapsedTime(start);
-            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            PaceTo(start, host.FrameSeconds);
         }
         Console.WriteLine($"loading screen: {loading.Count} frames ({loading.Count * host.FrameSeconds:F2} s at {1 / host.FrameSeconds:F0} fps), " +
                           $"{loading.Sum():F0} ms of frame work, slowest frame {loading.Max():F1} ms; code: {CodeWarmUp.Summary}");
         return host;
+    }
+
+    // Sleeps out the rest of a frame that began at start.
+    private static void PaceTo(long start, float frameSeconds)
+    {
+        var left = TimeSpan.FromSeconds(frameSeconds) - Stopwatch.GetElapsedTime(start);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
     // What the runtime did on the side: methods compiled (on any thread) and garbage collections.
