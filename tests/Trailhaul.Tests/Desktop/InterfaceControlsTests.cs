@@ -5,6 +5,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Progress;
 using Trailhaul.Game.Scenes;
+using Trailhaul.Game.Vehicles;
 using Trailhaul.Tests.Offroad;
 
 namespace Trailhaul.Tests.Desktop;
@@ -220,5 +221,51 @@ public class InterfaceControlsTests
         ui.Press(Key.Enter);
         Assert.True(host.Get("Buy").ActiveInHierarchy || host.Get("Select").ActiveInHierarchy, "Enter on Play opens the showroom");
         Assert.NotNull(ui.Interaction.Focused);
+    }
+
+    [Fact]
+    public void Esc_answers_the_coin_offer_with_no_thanks_and_leaves_the_showroom_open()
+    {
+        var dir = Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1), (PrefKeys.Score, 300));
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", dir);
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Play");
+        ui.Click("Next vehicle");
+        ui.Click("Buy");
+        ui.Frame();
+        Assert.True(host.Get("Coin offer").ActiveSelf);
+        Assert.Same(host.Get("Take coins").GetComponent<Button>(), ui.Interaction.Focused);
+
+        ui.Press(Key.Escape);
+        Assert.False(host.Get("Coin offer").ActiveInHierarchy);
+        Assert.Equal(300, host.Runtime.Prefs.GetInt(PrefKeys.Score));
+        Assert.True(host.Get("Buy").ActiveInHierarchy, "Esc closes the offer only, not the showroom behind it");
+        ui.Press(Key.Escape);
+        Assert.False(host.Get("Buy").ActiveInHierarchy);
+        Assert.True(host.Get("Play").ActiveInHierarchy, "a second Esc backs out of the showroom");
+    }
+
+    // Enter alone steps through the armory: the focus stays on an arrow the player can press.
+    [Fact]
+    public void The_armory_opens_with_the_forward_arrow_focused_and_hands_the_focus_to_the_back_arrow_on_the_last_weapon()
+    {
+        GameStatics.Reset();
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "gunselection", TestWorld.TempDir());
+        var ui = new Ui(host);
+        ui.Frame();
+        var display = host.Get("Weapon display").GetComponent<Gunselection>()!;
+        var next = host.Get("Next weapon").GetComponent<Button>();
+        Assert.Same(next, ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        ui.Press(Key.Enter);
+        Assert.Equal((3, next), (display.current, ui.Interaction.Focused));
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.Equal(4, display.current);
+        Assert.Same(host.Get("Previous weapon").GetComponent<Button>(), ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.Equal((1, next), (display.current, ui.Interaction.Focused));
     }
 }

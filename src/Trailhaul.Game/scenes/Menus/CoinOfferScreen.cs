@@ -20,8 +20,9 @@ public static class CoinOfferScreen
         Label(panel, "Coin offer text", "Take 500 free coins for the showroom?", Center, V(560, 40), 26, Palette.TextDim, offset: V(0, 30));
         UiKit.Button(panel, "Take coins", "Take 500", Bottom, V(230, 64), Palette.Go, V(-130, -55), 28)
             .Bind(offer, nameof(CoinOfferDialog.Accept)).FocusOnShow = true;
+        // Esc answers "no thanks", as it backs out of every other panel.
         UiKit.Button(panel, "No thanks", "No thanks", Bottom, V(230, 64), Palette.Secondary, V(130, -55), 26)
-            .Bind(offer, nameof(CoinOfferDialog.Decline));
+            .Bind(offer, nameof(CoinOfferDialog.Decline)).Shortcut = Key.Escape;
         offer.dialog = dialog;
         offer.showroom = showroom;
         dialog.SetActive(false);
