@@ -268,4 +268,25 @@ public class InterfaceControlsTests
         ui.Frame();
         Assert.Equal((1, next), (display.current, ui.Interaction.Focused));
     }
+
+    // The rows of the controls overlay start right under their column captions, whatever the number of actions.
+    [Fact]
+    public void The_controls_overlay_lists_its_rows_right_under_the_column_captions()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        ui.Press(Key.F1);
+        var caption = UiLayout.RectOf(host.Get("Controls keyboard caption"), 1280, 720);
+        foreach (var column in new[] { "Controls actions", "Controls keys", "Controls pads" })
+        {
+            var text = host.Get(column).GetComponent<Text>()!;
+            var box = UiLayout.RectOf(text.GameObject, 1280, 720);
+            int lines = text.Value.Split('\n').Length;
+            float size = text.FontSize; // reference pixels are window pixels at 1280 × 720
+            float block = size * 1.2f * (lines - 1) + size;
+            float firstRowTop = box.Y + (box.Height - block) / 2;
+            float gap = firstRowTop - (caption.Y + caption.Height);
+            Assert.True(gap >= -1f && gap <= size, $"'{column}': {lines} rows start {gap:0} px under the captions");
+        }
+    }
 }
