@@ -289,4 +289,25 @@ public class InterfaceControlsTests
             Assert.True(gap >= -1f && gap <= size, $"'{column}': {lines} rows start {gap:0} px under the captions");
         }
     }
+
+    // Down and Up step through the pause panel row by row: Resume, then the Restart/Home row, then
+    // Settings, and back, instead of jumping between the two buttons centred under each other.
+    [Fact]
+    public void Down_and_up_on_the_pause_panel_stop_at_the_restart_and_home_row()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        ui.Press(Key.Escape);
+        string Focused() => ui.Interaction.Focused?.GameObject.Name ?? "nothing";
+        var row = new[] { "Pause panel restart", "Pause panel home" };
+        Assert.Equal("Resume button", Focused());
+        ui.Press(Key.DownArrow);
+        Assert.Contains(Focused(), row);
+        ui.Press(Key.DownArrow);
+        Assert.Equal("Pause settings", Focused());
+        ui.Press(Key.UpArrow);
+        Assert.Contains(Focused(), row);
+        ui.Press(Key.UpArrow);
+        Assert.Equal("Resume button", Focused());
+    }
 }
