@@ -20,7 +20,7 @@ public static class ControlsOverlay
     {
         var canvas = Canvas(scene, "Controls canvas", 40);
         var shade = Backdrop(canvas, "Controls overlay", new Color(0, 0, 0, 0.55f));
-        var card = Panel(shade, "Controls card", Center, V(660, 600), Palette.Panel, gradientBottom: Palette.PanelBottom);
+        var card = Panel(shade, "Controls card", Center, V(660, 600), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom);
         Label(card, "Controls title", "CONTROLS", Top, V(600, 44), 34, Palette.Accent, TextAlign.Center, V(0, 36));
         Label(card, "Controls keyboard caption", "Keyboard", Top, V(180, 26), 18, Palette.TextDim, TextAlign.Left, V(90, 92));
         Label(card, "Controls pad caption", "Gamepad", Top, V(150, 26), 18, Palette.TextDim, TextAlign.Left, V(245, 92));

@@ -118,6 +118,21 @@ public class LayoutAtEverySizeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // A dialog that opens over another panel (settings over the pause panel, the policy over the
+    // first-start notice, the controls list over the HUD) hides it: no ghost of the buttons beneath.
+    [Theory]
+    [InlineData("pause settings", "Settings card")]
+    [InlineData("policy reader", "Policy card")]
+    [InlineData("controls overlay", "Controls card")]
+    public void A_dialog_over_other_panels_has_an_opaque_card(string screen, string card)
+    {
+        var host = Screens[screen]();
+        var image = host.Object(card).GetComponent<Image>()!;
+        Assert.True(host.Object(card).ActiveInHierarchy, $"'{card}' is not on screen");
+        Assert.Equal(1f, image.Color.A);
+        Assert.Equal(1f, image.GradientBottom?.A ?? 1f);
+    }
+
     // The shade behind the home screen's buttons is a band down the whole left side, not a box that
     // ends above and below them in a tall window.
     [Fact]

@@ -13,7 +13,7 @@ public static class CoinOfferScreen
         var offer = canvas.AddComponent<CoinOfferDialog>();
         var dialog = Group(canvas, "Coin offer");
         Backdrop(dialog, "Coin offer backdrop", Color.Hex(0x05080B, 0.7f));
-        var panel = UiKit.Panel(dialog, "Coin offer panel", Center, V(640, 360), Palette.Panel, gradientBottom: Palette.PanelBottom);
+        var panel = UiKit.Panel(dialog, "Coin offer panel", Center, V(640, 360), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom);
         panel.GetComponent<Image>()!.Outline = Palette.Gold;
         MenuUi.Decor(panel, "Coin offer coin", Top, V(84, 84), Palette.Gold, V(0, 70), roundness: 1f).Outline = Color.Hex(0xB8860B);
         Label(panel, "Coin offer title", "Not enough coins", Top, V(560, 50), 38, Palette.Text, offset: V(0, 150));

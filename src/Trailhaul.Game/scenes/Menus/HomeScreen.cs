@@ -91,7 +91,7 @@ public static class HomeScreen
         var canvas = UiKit.Canvas(scene, "Policy canvas", 65);
         var reader = Group(canvas, "Policy reader");
         Backdrop(reader, "Policy backdrop", Color.Hex(0x05080B, 0.85f));
-        var card = UiKit.Panel(reader, "Policy card", Center, V(860, 620), Palette.Panel, gradientBottom: Palette.PanelBottom, roundness: 0.05f);
+        var card = UiKit.Panel(reader, "Policy card", Center, V(860, 620), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom, roundness: 0.05f);
         Label(card, "Policy title", "Privacy policy", Top, V(760, 56), 38, Palette.Accent, offset: V(0, 44));
         Label(card, "Policy text", GameSettings.PrivacyPolicyText, Center, V(780, 420), 21, Palette.Text, TextAlign.Left, V(0, -6));
         var close = UiKit.Button(card, "Policy close", "Close", Bottom, V(200, 56), Palette.Go, V(-120, -46), 24);
