@@ -118,7 +118,7 @@ public static class VehicleModels
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.96f, cabH * 0.45f, cabL * 0.7f), Glass);
         float bedLength = cabZ - cabL / 2 - f.Rear; // from the cab's back to the tail
-        Part(scene, look, "Bed floor", new(0, bodyTop + 0.03f, f.Rear + bedLength / 2), new(f.W * 0.86f, 0.06f, bedLength * 0.95f), Steel);
+        Shape(scene, look, "Bed floor", new(0, bodyTop + 0.03f, f.Rear + bedLength / 2), new(f.W * 0.86f, 0.06f, bedLength * 0.95f), Steel, SurfaceMeshes.MetalPlate);
         Part(scene, look, "Bed side L", new(-f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
         Part(scene, look, "Bed side R", new(f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
         Part(scene, look, "Tailgate", new(0, bodyTop + 0.2f, f.Rear + 0.04f), new(f.W, 0.4f, 0.08f), e.Paint);
@@ -178,7 +178,7 @@ public static class VehicleModels
         Part(scene, look, "Cab stripe", new(0, f.Bottom + cabH * 0.35f, cabZ), new(f.W * 1.02f, 0.2f, cabL * 1.02f), e.Trim);
         float boxL = f.L - cabL - 0.15f, boxH = f.H * 1.6f;
         float boxZ = f.Rear + boxL / 2;
-        Shell(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96));
+        Shape(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96), SurfaceMeshes.RibbedPanel);
         Part(scene, look, "Cargo stripe", new(0, f.Bottom + railH + boxH * 0.45f, boxZ), new(f.W * 1.04f, 0.25f, boxL * 0.98f), e.Trim);
         Bumpers(scene, look, f);
         Grille(scene, look, f, f.Bottom + cabH * 0.32f, cabH * 0.25f);
@@ -238,8 +238,8 @@ public static class VehicleModels
 
     private static void Bumpers(Scene scene, GameObject look, Frame f)
     {
-        Part(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel);
-        Part(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel);
+        Shape(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel, SurfaceMeshes.MetalPlate);
+        Shape(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel, SurfaceMeshes.MetalPlate);
     }
 
     // A large panel drawn with the chamfered box, so its edges catch the light.
