@@ -24,9 +24,6 @@ public sealed class TerrainParts(GameObject root, TerrainField field, IReadOnlyL
 public static class TerrainBuilder
 {
     private static readonly Color TrunkColor = Color.Hex(0x5B4330);
-    // Opaque: the segments overlap at bends, and see-through ones would show the overlaps darker.
-    // See-through, so the river bed shows near the banks.
-    private static readonly Color WaterColor = Color.Hex(0x3A7FB8, 0.78f);
 
     /// <summary>Builds the terrain of <paramref name="settings"/> as a root named <paramref name="name"/>.</summary>
     public static TerrainParts Build(Scene scene, string name, TerrainSettings settings)
@@ -109,6 +106,8 @@ public static class TerrainBuilder
         var s = field.Settings;
         if (s.River == null) return triggers;
         var river = scene.Create("River", root);
+        // The moving, see-through surface with its shore line; the triggers below are what fails a run.
+        RiverSurface.Build(scene, river, field);
         var pts = s.River.Points;
         for (int i = 1; i < pts.Count; i++)
         {
@@ -117,12 +116,6 @@ public static class TerrainBuilder
             float length = Vector2.Distance(a, b);
             float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * Mathx.Rad2Deg;
             var rotation = Mathx.Euler(0, yaw, 0);
-
-            // The surface overlaps its neighbours by a river width so bends leave no gaps.
-            var surface = scene.Create($"Water {i}", river);
-            surface.Transform.SetPositionAndRotation(new Vector3(mid.X, s.WaterLevel, mid.Y), rotation);
-            surface.Transform.LocalScale = new Vector3(s.RiverHalfWidth * 2f + 6f, 1f, length + s.RiverHalfWidth * 2f);
-            surface.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Plane), Color = WaterColor, IsStatic = true });
 
             // The volume's top sits 0.2 m above the water: a vehicle on the dry bank never touches it,
             // one that drives into the water does at once.
