@@ -98,7 +98,7 @@ internal sealed class DesktopGame : IDisposable
             if (options.Autopilot is { } request)
             {
                 request.OpenGrid(runtime.Prefs);
-                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
+                game._autopilot = Autopilot.AutopilotRun.ForWindow(request.Plan(), line => Console.WriteLine(line));
             }
             try
             {

@@ -117,7 +117,7 @@ public sealed class Runtime
         var scene = new Scene(this, name);
         try
         {
-            foreach (float _ in builder(scene)) { }
+            foreach (float _ in Prepared(scene, builder(scene))) { }
         }
         catch (Exception ex)
         {
@@ -209,7 +209,14 @@ public sealed class Runtime
         SceneTable.TryGet(name, out var builder);
         var scene = new Scene(this, name);
         LoadProgress = 0;
-        build = new PendingBuild(scene, builder(scene).GetEnumerator());
+        build = new PendingBuild(scene, Prepared(scene, builder(scene)).GetEnumerator());
+    }
+
+    // The builder's steps; the scene's own preparation runs in the frame that finds the builder done.
+    private static IEnumerable<float> Prepared(Scene scene, IEnumerable<float> steps)
+    {
+        foreach (float step in steps) yield return step;
+        scene.PrepareForStart();
     }
 
     // One step of the background build per frame; the built scene replaces the current one when allowed.

@@ -17,7 +17,7 @@ public static class VehicleModels
     /// <summary>Name of the object that holds a vehicle's body parts.</summary>
     public const string BodyName = "Vehicle look";
 
-    private static readonly Color TyreColor = Color.Hex(0x1C1C1E);
+    private static readonly Color TyreColor = Color.Hex(0x3A3A3E);
     private static readonly Color Rim = Color.Hex(0xB9BCC2);
     private static readonly Color Glass = Color.Hex(0x9FC6DA);
     private static readonly Color Steel = Color.Hex(0x5D6268);
@@ -100,7 +100,7 @@ public static class VehicleModels
         Part(scene, look, "Windscreen", new(0, bodyTop + 0.28f, f.Z + f.L * 0.16f), new(f.W * 0.9f, 0.5f, 0.06f), Glass);
         Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.05f), new(f.W * 0.75f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
         RollBar(scene, look, e.Trim, f, bodyTop, f.Z - f.L * 0.18f, 0.75f);
-        var spare = Part(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, MeshKind.Cylinder);
+        var spare = Shape(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, ShapeMeshes.TreadTyre);
         spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.2f, f.Front + 0.12f), new(f.W * 0.9f, 0.35f, 0.1f), e.Trim);
         Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.5f);

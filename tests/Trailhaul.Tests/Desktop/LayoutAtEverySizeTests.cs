@@ -118,5 +118,39 @@ public class LayoutAtEverySizeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // A dialog that opens over another panel (settings over the pause panel, the policy over the
+    // first-start notice, the controls list over the HUD) hides it: no ghost of the buttons beneath.
+    [Theory]
+    [InlineData("pause settings", "Settings card")]
+    [InlineData("policy reader", "Policy card")]
+    [InlineData("controls overlay", "Controls card")]
+    public void A_dialog_over_other_panels_has_an_opaque_card(string screen, string card)
+    {
+        var host = Screens[screen]();
+        var image = host.Object(card).GetComponent<Image>()!;
+        Assert.True(host.Object(card).ActiveInHierarchy, $"'{card}' is not on screen");
+        Assert.Equal(1f, image.Color.A);
+        Assert.Equal(1f, image.GradientBottom?.A ?? 1f);
+    }
+
+    // The shade behind the home screen's buttons is a band down the whole left side, not a box that
+    // ends above and below them in a tall window.
+    [Fact]
+    public void The_home_screen_shade_runs_the_full_window_height_behind_the_buttons_at_every_size()
+    {
+        var host = Menu();
+        foreach (var (w, h) in Sizes)
+        {
+            var play = UiLayout.RectOf(host.Object("Play"), w, h);
+            foreach (var name in new[] { "Left shade", "Left shade edge" })
+            {
+                var shade = UiLayout.RectOf(host.Object(name), w, h);
+                Assert.True(shade.Y <= 0.5f && shade.Y + shade.Height >= h - 0.5f, $"{w}×{h}: '{name}' spans {Fmt(shade)}");
+            }
+            var band = UiLayout.RectOf(host.Object("Left shade"), w, h);
+            Assert.True(band.X + band.Width >= play.X + play.Width, $"{w}×{h}: the shade ends before the Play button does");
+        }
+    }
+
     private static string Fmt(ScreenRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0})";
 }

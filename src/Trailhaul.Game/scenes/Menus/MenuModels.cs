@@ -10,12 +10,7 @@ namespace Trailhaul.Game.Scenes;
 /// </summary>
 public static class MenuModels
 {
-    /// <summary>Shape of a display vehicle (the tow trucks).</summary>
-    public readonly record struct VehicleStyle(
-        Color Body, Color Cabin, float Length, float Width, float BodyHeight,
-        float WheelDiameter, int Axles, float Clearance, bool OpenBed, bool CargoBox, bool RollBar);
-
-    private static readonly Color Tyre = Color.Hex(0x1C1C1E);
+    private static readonly Color Tyre = Color.Hex(0x3A3A3E);
     private static readonly Color Rim = Color.Hex(0xB9BCC2);
     private static readonly Color Glass = Color.Hex(0x9FC6DA);
     private static readonly Color Steel = Color.Hex(0x5D6268);
@@ -36,77 +31,19 @@ public static class MenuModels
         return go;
     }
 
-    /// <summary>A display vehicle of <paramref name="style"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Vehicle(GameObject parent, string name, VehicleStyle style)
-    {
-        var root = parent.Scene.Create(name, parent);
-        float l = style.Length, w = style.Width, h = style.BodyHeight, d = style.WheelDiameter;
-        float bodyY = style.Clearance + h / 2;
-
-        // Chassis and body.
-        Part(root, "Chassis", MeshKind.Box, new(0, style.Clearance - 0.05f, 0), new(w * 0.8f, 0.2f, l * 0.95f), Steel);
-        Part(root, "Body", MeshKind.Box, new(0, bodyY, 0), new(w, h, l), style.Body);
-        float cabinLength = style.CargoBox ? l * 0.28f : style.OpenBed ? l * 0.36f : l * 0.45f;
-        float cabinZ = style.CargoBox ? l * 0.34f : style.OpenBed ? l * 0.08f : -l * 0.05f;
-        float cabinH = h * 0.95f;
-        Part(root, "Cabin", MeshKind.Box, new(0, bodyY + h / 2 + cabinH / 2, cabinZ), new(w * 0.92f, cabinH, cabinLength), style.Cabin);
-        Part(root, "Windscreen", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ + cabinLength / 2 + 0.01f), new(w * 0.8f, cabinH * 0.6f, 0.04f), Glass);
-        Part(root, "Side windows", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ), new(w * 0.94f, cabinH * 0.45f, cabinLength * 0.7f), Glass);
-        if (style.OpenBed)
-        {
-            float bedZ = -l * 0.3f;
-            Part(root, "Bed floor", MeshKind.Box, new(0, bodyY + h / 2 + 0.02f, bedZ), new(w * 0.86f, 0.05f, l * 0.36f), Steel);
-            Part(root, "Tailgate", MeshKind.Box, new(0, bodyY + h / 2 + 0.2f, -l / 2 + 0.05f), new(w, 0.4f, 0.08f), style.Body);
-        }
-        if (style.CargoBox)
-        {
-            float boxLength = l * 0.62f;
-            Part(root, "Cargo box", MeshKind.Box, new(0, bodyY + h / 2 + 1.0f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.02f, 2.0f, boxLength), Color.Hex(0x8A8F96));
-            Part(root, "Cargo stripe", MeshKind.Box, new(0, bodyY + h / 2 + 0.9f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.04f, 0.25f, boxLength * 0.98f), style.Cabin);
-        }
-        if (style.RollBar)
-        {
-            float barZ = cabinZ - cabinLength / 2 - 0.25f;
-            Part(root, "Roll bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.05f, barZ), new(w * 0.9f, 0.1f, 0.1f), Steel);
-            Part(root, "Light bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.1f, cabinZ + cabinLength / 2 - 0.1f), new(w * 0.7f, 0.12f, 0.12f), Lamp);
-        }
-        Part(root, "Bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, l / 2 + 0.1f), new(w * 1.05f, 0.25f, 0.22f), Steel);
-        Part(root, "Headlight L", MeshKind.Sphere, new(-w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
-        Part(root, "Rear bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, -l / 2 - 0.08f), new(w * 1.02f, 0.22f, 0.16f), Steel);
-        Part(root, "Tail light L", MeshKind.Box, new(-w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
-        Part(root, "Tail light R", MeshKind.Box, new(w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
-        Part(root, "Headlight R", MeshKind.Sphere, new(w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
-
-        // Wheels: axles spread over the wheelbase, the rear ones doubled up on a long truck.
-        float wheelbase = l * 0.68f;
-        for (int a = 0; a < style.Axles; a++)
-        {
-            float z = wheelbase / 2 - wheelbase * a / Math.Max(1, style.Axles - 1);
-            if (style.Axles == 3 && a > 0) z = -wheelbase / 2 + (a - 1) * d * 1.05f;
-            Wheel(root, $"Wheel {a}L", new(-w / 2 - 0.05f, d / 2, z), d);
-            Wheel(root, $"Wheel {a}R", new(w / 2 + 0.05f, d / 2, z), d);
-        }
-        return root;
-    }
-
-    private static void Wheel(GameObject parent, string name, Vector3 at, float diameter)
+    /// <summary>A display wheel (treaded tyre on a dished rim) of <paramref name="diameter"/> metres, facing sideways.</summary>
+    public static GameObject Wheel(GameObject parent, string name, Vector3 at, float diameter)
     {
         var wheel = Part(parent, name, MeshKind.Cylinder, at, new(diameter, diameter * 0.4f, diameter), Tyre, new(0, 0, 90));
         wheel.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.TreadTyre;
         var rim = Part(wheel, "Rim", MeshKind.Cylinder, Vector3.Zero, new(0.62f, 0.92f, 0.62f), Rim);
         rim.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.WheelRim;
+        return wheel;
     }
 
-    /// <summary>A tow truck with a boom on the back, painted <paramref name="paint"/>.</summary>
-    public static GameObject TowTruck(GameObject parent, string name, Color paint)
-    {
-        var truck = Vehicle(parent, name, new VehicleStyle(paint, paint, 6.0f, 2.3f, 0.9f, 1.1f, 3, 0.6f, true, false, false));
-        Part(truck, "Boom base", MeshKind.Box, new(0, 2.2f, -1.6f), new(0.6f, 0.6f, 0.6f), Steel);
-        Part(truck, "Boom", MeshKind.Box, new(0, 2.9f, -2.4f), new(0.3f, 0.3f, 2.2f), Color.Hex(0xF2C14E), new(-30, 0, 0));
-        Part(truck, "Hook", MeshKind.Cylinder, new(0, 2.6f, -3.4f), new(0.08f, 1.2f, 0.08f), Steel);
-        Part(truck, "Beacon", MeshKind.Sphere, new(0, 2.75f, 0.7f), new(0.35f, 0.25f, 0.35f), Color.Hex(0xFF8A00));
-        return truck;
-    }
+    /// <summary>A tow truck (see <see cref="TowTruckModel"/>) painted <paramref name="paint"/>.</summary>
+    public static GameObject TowTruck(GameObject parent, string name, Color paint) =>
+        TowTruckModel.Build(parent, name, paint, TowTruckModel.DisplayAxles);
 
     /// <summary>A weapon display: 1 pistol, 2 assault carbine, 3 hunting rifle, 4 sniper rifle.</summary>
     public static GameObject Weapon(GameObject parent, string name, int kind)
