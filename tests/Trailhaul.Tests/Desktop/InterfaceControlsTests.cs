@@ -327,7 +327,7 @@ public class InterfaceControlsTests
         var under = back.GetComponent<Image>()!.Color;
         var box = UiLayout.RectOf(back, 1280, 720);
         var line = UiLayout.RectOf(text.GameObject, 1280, 720);
-        Assert.True(box.X <= line.Center.X - 300 && box.X + box.Width >= line.Center.X + 300, $"the plate {box} is narrower than the hint line");
+        Assert.True(Math.Abs(box.Center.X - line.Center.X) < 1 && box.Y < line.Center.Y && box.Y + box.Height > line.Center.Y, $"the plate {box} is not under the hint line {line}");
         foreach (float ground in new[] { 1f, 0f })
         {
             static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);

@@ -75,11 +75,11 @@ public static class MissionUiBuilder
         if (vehicleCamera != null)
             Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode)).Shortcut = InputBindings.View.GameKey;
         // The hint lines sit on a dark plate: over bright ground or snow, bare grey text could not be read.
-        HintPlate(dashboard, "Drive hint plate");
+        HintPlate(dashboard, "Drive hint plate", 660);
         var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(640, 44), 16, Palette.Text, TextAlign.Center, V(0, -30));
         dashboard.AddComponent(new ControlHints { hint = driveHint });
         var foot = Group(root, "TPS controls");
-        HintPlate(foot, "Walk hint plate");
+        HintPlate(foot, "Walk hint plate", 540);
         var walkHint = Label(foot, "Walk hint", "", Bottom, V(640, 44), 16, Palette.Text, TextAlign.Center, V(0, -30));
         foot.AddComponent(new ControlHints { hint = walkHint, onFoot = true });
         var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
@@ -151,8 +151,9 @@ public static class MissionUiBuilder
     /// <summary>Colour of the plate under the hint lines.</summary>
     public static readonly Color HintPlateColor = new(0.03f, 0.05f, 0.07f, 0.7f);
 
-    private static void HintPlate(GameObject parent, string name) =>
-        Panel(parent, name, Bottom, V(660, 28), HintPlateColor, V(0, -30), roundness: 0.5f).GetComponent<Image>()!.BlocksPointer = false;
+    // As wide as the line's usual text: the walking hint is shorter than the driving one.
+    private static void HintPlate(GameObject parent, string name, float width) =>
+        Panel(parent, name, Bottom, V(width, 28), HintPlateColor, V(0, -30), roundness: 0.5f).GetComponent<Image>()!.BlocksPointer = false;
 
     private static GameObject Overlay(GameObject canvas, string name, string title)
     {
