@@ -310,4 +310,33 @@ public class InterfaceControlsTests
         ui.Press(Key.UpArrow);
         Assert.Equal("Resume button", Focused());
     }
+
+    // The hint line lies over the 3D view, which may be bright grass or snow as well as dark forest:
+    // on its plate it reads at a contrast of at least 4.5 : 1 over white and over black ground alike.
+    [Theory]
+    [InlineData(2, "Drive hint", "Drive hint plate")]
+    [InlineData(1, "Walk hint", "Walk hint plate")]
+    public void The_hint_line_reads_over_bright_and_dark_ground(int mission, string hint, string plate)
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: mission);
+        host.RunSeconds(1.5f);
+        var text = host.Get(hint).GetComponent<Text>()!;
+        Assert.True(text.IsEffectivelyOn && text.Value.Length > 0, $"'{hint}' is not showing");
+        var back = host.Get(plate);
+        Assert.True(back.ActiveInHierarchy, $"'{plate}' is not showing");
+        var under = back.GetComponent<Image>()!.Color;
+        var box = UiLayout.RectOf(back, 1280, 720);
+        var line = UiLayout.RectOf(text.GameObject, 1280, 720);
+        Assert.True(Math.Abs(box.Center.X - line.Center.X) < 1 && box.Y < line.Center.Y && box.Y + box.Height > line.Center.Y, $"the plate {box} is not under the hint line {line}");
+        foreach (float ground in new[] { 1f, 0f })
+        {
+            static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+            static float Luminance(float r, float g, float b) => 0.2126f * Channel(r) + 0.7152f * Channel(g) + 0.0722f * Channel(b);
+            float Over(float c) => c * under.A + ground * (1 - under.A);
+            float plateLum = Luminance(Over(under.R), Over(under.G), Over(under.B));
+            float textLum = Luminance(text.Color.R, text.Color.G, text.Color.B);
+            float ratio = (MathF.Max(plateLum, textLum) + 0.05f) / (MathF.Min(plateLum, textLum) + 0.05f);
+            Assert.True(ratio >= 4.5f, $"'{hint}' over {(ground > 0 ? "white" : "black")} ground: contrast {ratio:0.0} : 1");
+        }
+    }
 }

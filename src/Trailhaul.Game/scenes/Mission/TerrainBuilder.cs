@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Effects;
 
 namespace Trailhaul.Game.Scenes.Mission;
 
@@ -138,6 +139,7 @@ public static class TerrainBuilder
         float half = s.SizeMetres / 2f - 6f;
 
         int trees = 0;
+        var sway = scenery.AddComponent<TreeSway>();
         for (int i = 0; i < s.TreeAttempts; i++)
         {
             Vector2 p = new(Mathx.Lerp(-half, half, noise.Hash01(i, 1)), Mathx.Lerp(-half, half, noise.Hash01(i, 2)));
@@ -155,6 +157,7 @@ public static class TerrainBuilder
             top.Transform.LocalScale = new Vector3(3.4f * size, 6f * size, 3.4f * size);
             float g = noise.Hash01(i, 4);
             top.AddComponent(new MeshRenderer { Mesh = crown, Color = new Color(0.16f + 0.08f * g, 0.36f + 0.12f * g, 0.16f), IsStatic = true });
+            sway.Add(top.Transform, tree.Transform.Position + new Vector3(0, 3f * size, 0));
         }
 
         int rocks = 0;
