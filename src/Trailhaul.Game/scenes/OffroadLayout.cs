@@ -97,7 +97,7 @@ public static class OffroadLayout
         [Across(P(-195, -40), P(-200, 60), 0.3f), Across(P(-190, -190), P(-195, -40), 0.75f)]);
 
     /// <summary>Level 4: up the west side of the loop through the rockfall gusts (about 235 m).</summary>
-    public static readonly LevelRoute Level4 = Route(P(-195.5f, -25), [P(-197.5f, 10), P(-200, 60), P(-190, 100), P(-180, 140), P(-145, 150)], P(-115, 158),
+    public static readonly LevelRoute Level4 = Route(P(-195.5f, -25), [P(-197.5f, 10), P(-200, 60), P(-190, 100), .. Bend(P(-200, 60), P(-180, 140), P(-110, 160)), P(-145, 150)], P(-115, 158),
         [Across(P(-190, -190), P(-195, -40), 0.8f), Across(P(-195, -40), P(-120, -30), 0.3f)]);
 
     /// <summary>Level 5: the loop's north-east arc past the drum stacks (about 250 m).</summary>
@@ -127,7 +127,7 @@ public static class OffroadLayout
 
     /// <summary>Level 10: the grand tour, down the spur and round the loop's south arc to the west road, past every hazard (about 730 m).</summary>
     public static readonly LevelRoute Level10 = Route(P(2, 194), [P(35, 182.5f), P(70, 170), P(85, 130), P(96.5f, 99.5f), P(98, 45), .. Bend(SpurC, SpurB, SpurA), P(72.5f, -5), P(50, -22), P(35, -57.5f),
-        P(20, -95), P(-40, -150), P(-110, -185), .. Bend(P(-110, -185), Loop.Points[0], P(-195, -40), 20f), P(-191.4f, -150), P(-193, -120)], P(-195, -60),
+        P(20, -95), P(-40, -150), P(-110, -185), .. Bend(P(-110, -185), Loop.Points[0], P(-195, -40), 20f), P(-191.4f, -150), P(-193, -100)], P(-195, -60),
         [Across(P(50, -20), P(30, 60), 0.3f), Across(P(-60, -60), P(20, -95), 0.6f), Across(P(-195, -40), P(-120, -30), 0.4f)]);
 
     /// <summary>The stretches the rockfall gusts of level 4 blow across: the west side of the loop, shoving towards its inside.</summary>
