@@ -49,8 +49,7 @@ public static partial class MountainProps
             // The wheel object turns about its own x axis (the axle); the tyre mesh lies along it.
             var wheel = scene.Create($"Harvester wheel {w + 1}", harvester);
             wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -1.6f : 1.6f, -0.9f, w < 2 ? 1.4f : -1.4f);
-            Part(scene, wheel, "Tyre", Vector3.Zero, new Vector3(1.2f, 0.5f, 1.2f), Color.Hex(0x1A1A1A), MeshKind.Cylinder)
-                .Transform.LocalRotation = Mathx.Euler(0, 0, 90);
+            MenuModels.Wheel(wheel, "Tyre", Vector3.Zero, 1.2f);
             wheel.AddComponent<rotate_Tyres>();
         }
         var reel = scene.Create("Reel", harvester);
