@@ -50,7 +50,7 @@ public class ModelShapeTests
             {
                 // As the tow yard dresses a stranded truck: the shrunk model and the towed wheels.
                 truck = s.Create("Stranded", holder);
-                var look = TowTruckModel.Build(truck, "Truck body", Color.Hex(0xC0392B), TowWheels.ModelAxles, wheels: false);
+                var look = TowTruckModel.Build(truck, "Truck body", Color.Hex(0xC0392B), TowWheels.ModelAxles, wheels: false, stowed: true);
                 look.Transform.LocalPosition = new Vector3(0, -TowWheels.GroundDrop, 0);
                 look.Transform.LocalScale = Vector3.One * TowWheels.ModelScale;
                 TowWheels.Add(s, truck);
