@@ -339,4 +339,23 @@ public class InterfaceControlsTests
             Assert.True(ratio >= 4.5f, $"'{hint}' over {(ground > 0 ? "white" : "black")} ground: contrast {ratio:0.0} : 1");
         }
     }
+
+    // The Unlock button goes away when pressed: the focus passes to the level it opened, not to nothing.
+    [Fact]
+    public void Unlocking_a_level_with_enter_hands_the_focus_to_the_level_it_opened()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Level select");
+        ui.Click("Choose driver");
+        ui.Frame();
+        Assert.Equal("Offroad level 1", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.RightArrow);
+        Assert.Equal("Offroad skip 2", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.True(host.Get("Offroad level 2").GetComponent<Button>()!.Interactable);
+        Assert.Equal("Offroad level 2", ui.Interaction.Focused?.GameObject.Name);
+    }
 }
