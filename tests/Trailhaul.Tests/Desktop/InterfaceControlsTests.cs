@@ -81,6 +81,22 @@ public class InterfaceControlsTests
         Assert.Same(host.Get("Water panel restart").GetComponent<Button>(), ui.Interaction.Focused);
     }
 
+    // A failure panel says how far the run got, not only why it ended.
+    [Theory]
+    [InlineData("Time over panel")]
+    [InlineData("Game over panel")]
+    [InlineData("Water panel")]
+    public void A_failure_panel_shows_the_time_played_the_health_left_and_the_gates_passed(string panel)
+    {
+        var host = Mission();
+        host.RunSeconds(2);
+        Trailhaul.Game.Missions.healthbarscript.current = 37.4f;
+        host.Get(panel).SetActive(true);
+        host.Step();
+        string numbers = host.Get(panel + " numbers").GetComponent<Text>()!.Value;
+        Assert.Matches(@"^Time 0:0[23]\.\d   Health 37%   Gates 0 / \d+$", numbers);
+    }
+
     [Fact]
     public void F1_and_the_question_button_show_the_current_bindings_and_the_hint_line_follows_keys_and_pad()
     {
