@@ -19,6 +19,18 @@ public sealed class MeshCollider : Collider
     /// <summary>The geometry: a heightmap or custom mesh.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A static body with this collider's triangles, put into the world ahead of time while the
+    /// collider was switched off (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>); null otherwise.
+    /// </summary>
+    internal RigidBody? StandbyBody { get; set; }
+
+    /// <summary>The owner of <see cref="StandbyBody"/>'s triangles.</summary>
+    internal ShapeOwner? StandbyOwner { get; set; }
+
+    /// <summary>Mesh, scale and world pose the standby body was made for.</summary>
+    internal (Mesh? Mesh, Vector3 Scale, Vector3 Position, Quaternion Rotation) StandbyMadeFor { get; set; }
+
     internal override void AddShapes(PhysicsSpace space, RigidBody body, ShapeOwner owner, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         if (Mesh == null) return;
@@ -33,11 +45,20 @@ public sealed class MeshCollider : Collider
     }
 
     /// <inheritdoc />
+    protected internal override void OnDetached()
+    {
+        base.OnDetached();
+        Scene.Physics.DropStandby(this);
+    }
+
+    /// <inheritdoc />
     protected internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
         built = null;
         builtFrom = null;
+        StandbyBody = null;
+        StandbyOwner = null;
     }
 
     // Triangles go in with the collider's offset baked into the vertices; each is wound so that its

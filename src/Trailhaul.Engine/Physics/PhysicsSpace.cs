@@ -258,6 +258,8 @@ public sealed class PhysicsSpace : IDisposable
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || shape.RigidBody == rayIgnore) return false;
-        return rayHitsTriggers || ShapeOwner.Of(proxy) is not { IsTrigger: true };
+        ShapeOwner? owner = ShapeOwner.Of(proxy);
+        if (owner is { Standby: true }) return false;
+        return rayHitsTriggers || owner is not { IsTrigger: true };
     }
 }

@@ -20,7 +20,8 @@ public readonly record struct BeginnerRun(bool Complete, string Outcome, float S
 /// A deliberately simple player: holds the throttle, lets go above 60 km/h, steers with the keys at
 /// the next gate and never brakes for a corner. Stuck against something, it reverses for two seconds
 /// with the wheel turned the other way, as a new player does; it presses the recover key only when the
-/// game asks for it. On foot it walks to the next gate and back to the vehicle.
+/// game asks for it. On foot it walks to the vehicle, or, where the level sent the driver out, to the
+/// next gate and back.
 /// </summary>
 public static class BeginnerDriver
 {
@@ -42,6 +43,7 @@ public static class BeginnerDriver
         int f = 0;
         float stuckFor = 0f, reverseFor = 0f, worstTilt = 0f, top = 0f;
         int recovers = 0;
+        bool wasIn = false;
         GameObject? walkTo = null;
         for (; f < frames; f++)
         {
@@ -57,6 +59,7 @@ public static class BeginnerDriver
             var target = host.Scene.FindWithTag("check");
             if (enter.isPlayerIn)
             {
+                wasIn = true;
                 walkTo = null;
                 walker.MoveOverride = null;
                 float kmh = car.Speed;
@@ -86,7 +89,9 @@ public static class BeginnerDriver
             else
             {
                 car.Autopilot = null;
-                walkTo ??= target;
+                // Out because the level sent the driver on foot: walk to the gate ahead. Out from the
+                // start (a mission that begins beside the parked vehicle): walk to the vehicle.
+                if (wasIn) walkTo ??= target;
                 Vector3 goal = walkTo != null && walkTo.ActiveInHierarchy ? walkTo.Transform.Position : vehicle.Transform.Position;
                 walker.MoveOverride = character.ActiveInHierarchy ? Offroad.DrivenLevelTests.Walk(walker, character.Transform.Position, goal) : null;
             }

@@ -102,8 +102,10 @@ public static partial class MountainProps
                 truck.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(w % 2 == 0 ? -0.8f : 0.8f, -0.45f, w < 2 ? 1.7f : -1.7f) });
             }
             trucks[i] = truck.AddComponent(new Rigidbody { Mass = 400f, Friction = 0.02f });
-            Part(scene, truck, "Truck body", Vector3.Zero, new Vector3(2.2f, 1.6f, 5f), paint[i]);
-            Part(scene, truck, "Cab", new Vector3(0, 1.2f, 1.4f), new Vector3(2f, 1f, 1.8f), Color.Hex(0x2A3038));
+            // The tow truck of the truck screen, shrunk to the 5 m body with its axles over the balls.
+            var look = TowTruckModel.Build(truck, "Truck body", paint[i], TowWheels.ModelAxles, wheels: false);
+            look.Transform.LocalPosition = new Vector3(0, -TowWheels.GroundDrop, 0);
+            look.Transform.LocalScale = Vector3.One * TowWheels.ModelScale;
             TowWheels.Add(scene, truck);
             truck.AddComponent(new applybrakes { car = truck });
         }
