@@ -57,6 +57,8 @@ internal sealed class DesktopGame : IDisposable
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
+        // The world's effects follow the same automatic level as the renderer.
+        Trailhaul.Game.Effects.EffectQuality.AutomaticLevel = _sceneRenderer.IsSoftware ? Trailhaul.Game.Effects.EffectQuality.Low : Trailhaul.Game.Effects.EffectQuality.High;
         _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
         _audio = AudioBackend.Open(DebugLog.Write);
@@ -96,7 +98,7 @@ internal sealed class DesktopGame : IDisposable
             if (options.Autopilot is { } request)
             {
                 request.OpenGrid(runtime.Prefs);
-                game._autopilot = new Autopilot.AutopilotRun(request.Plan(), line => Console.WriteLine(line));
+                game._autopilot = Autopilot.AutopilotRun.ForWindow(request.Plan(), line => Console.WriteLine(line));
             }
             try
             {

@@ -28,7 +28,7 @@ public static class Program
             Console.Error.WriteLine($"Trailhaul: {folder.Error}");
             return folder.ExitCode;
         }
-        var runtimeOptions = new RuntimeOptions { DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null };
+        var runtimeOptions = new RuntimeOptions { DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null, CompileAhead = CompiledAhead };
         string startScene = options.Scene ?? GameScenes.StartScene;
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
@@ -50,6 +50,13 @@ public static class Program
             return DataFolder.EnvironmentExitCode;
         }
     }
+
+    /// <summary>
+    /// The game's code, compiled on worker threads while the first mission loads (see
+    /// <see cref="CodeWarmUp"/>): the scenes and scripts, and this program's renderer and interface,
+    /// with the engine, kits and physics they use.
+    /// </summary>
+    internal static IReadOnlyList<System.Reflection.Assembly> CompiledAhead => [typeof(GameScenes).Assembly, typeof(Program).Assembly];
 
     // One line on standard error: the reason and where to find the flags.
     private static int UsageError(string reason)

@@ -19,9 +19,27 @@ public sealed class MeshCollider : Collider
     /// <summary>The geometry: a heightmap or custom mesh.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A static body with this collider's triangles, put into the world ahead of time while the
+    /// collider was switched off (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>); null otherwise.
+    /// </summary>
+    internal RigidBody? StandbyBody { get; set; }
+
+    /// <summary>The owner of <see cref="StandbyBody"/>'s triangles.</summary>
+    internal ShapeOwner? StandbyOwner { get; set; }
+
+    /// <summary>Mesh, scale and world pose the standby body was made for.</summary>
+    internal (Mesh? Mesh, Vector3 Scale, Vector3 Position, Quaternion Rotation) StandbyMadeFor { get; set; }
+
     internal override void AddShapes(PhysicsSpace space, RigidBody body, ShapeOwner owner, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
-        if (Mesh == null) return;
+        if (Triangles(scale, offset, rotation) is { } triangles) space.AddMesh(body, owner, triangles);
+    }
+
+    /// <summary>The collision triangles at a scale and placement on the body, built once and kept; null without a mesh.</summary>
+    internal TriangleMesh? Triangles(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (Mesh == null) return null;
         if (built == null || !ReferenceEquals(builtFrom, Mesh) || builtScale != scale)
         {
             built = Build(Mesh, scale, offset, rotation);
@@ -29,7 +47,14 @@ public sealed class MeshCollider : Collider
             builtScale = scale;
         }
 
-        space.AddMesh(body, owner, built);
+        return built;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDetached()
+    {
+        base.OnDetached();
+        Scene.Physics.DropStandby(this);
     }
 
     /// <inheritdoc />
@@ -38,6 +63,8 @@ public sealed class MeshCollider : Collider
         base.ResetAfterClone();
         built = null;
         builtFrom = null;
+        StandbyBody = null;
+        StandbyOwner = null;
     }
 
     // Triangles go in with the collider's offset baked into the vertices; each is wound so that its

@@ -40,7 +40,8 @@ internal sealed class RayBatch
         foreach (IDynamicTreeProxy proxy in found)
         {
             if (proxy is not RigidBodyShape shape || shape.RigidBody == ignore) continue;
-            if (!hitTriggers && ShapeOwner.Of(shape) is { IsTrigger: true }) continue;
+            ShapeOwner? owner = ShapeOwner.Of(shape);
+            if (owner is { Standby: true } || (!hitTriggers && owner is { IsTrigger: true })) continue;
             candidates.Add(shape);
         }
 

@@ -18,6 +18,12 @@ public sealed class ShapeOwner
     /// <summary>Set once the owner's shapes have left the world, so late reports about it are dropped.</summary>
     public bool Removed { get; internal set; }
 
+    /// <summary>
+    /// Shapes built ahead for a switched-off collider: in the tree, but they touch nothing, trigger
+    /// nothing and no ray hits them until the collider switches on.
+    /// </summary>
+    public bool Standby { get; internal set; }
+
     /// <summary>Colliders sharing a nonzero group never touch each other (the links of one rope).</summary>
     public int Group { get; set; }
 

@@ -44,6 +44,7 @@ public sealed class TriggerTracker : IBroadPhaseFilter
     {
         ShapeOwner? a = ShapeOwner.Of(proxyA);
         ShapeOwner? b = ShapeOwner.Of(proxyB);
+        if (a is { Standby: true } || b is { Standby: true }) return false;
         if (a != null && b != null && a.Group != 0 && a.Group == b.Group) return false;
         bool aTrigger = a is { IsTrigger: true };
         bool bTrigger = b is { IsTrigger: true };

@@ -14,6 +14,10 @@ public static class ShapeMeshes
     private static readonly Lazy<Mesh> Bevelled = new(() => BevelledBox(0.12f));
     private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18));
     private static readonly Lazy<Mesh> Dished = new(() => Rim(10));
+    private static readonly Lazy<Mesh> Coil = new(() => CoilSpring(4, 6, 0.14f));
+
+    /// <summary>A coil spring of diameter 1 and length 1 along Z: four turns of square wire.</summary>
+    public static Mesh Spring => Coil.Value;
 
     /// <summary>A unit box whose edges are chamfered by 12% of each side.</summary>
     public static Mesh BevelBox => Bevelled.Value;
@@ -66,11 +70,17 @@ public static class ShapeMeshes
         return b.ToMesh();
     }
 
-    /// <summary>A tyre of <paramref name="blocks"/> tread blocks, each a raised facet with a groove after it.</summary>
+    /// <summary>
+    /// A tyre of <paramref name="blocks"/> tread blocks, each a raised facet with a groove after it.
+    /// The rubber is shaded in its vertex colours (multiplied by the part's colour): worn tread faces
+    /// lightest, grooves darkest, and on each sidewall a band of raised lettering between plain rings,
+    /// so a tyre reads as rubber rather than a black disc.
+    /// </summary>
     public static Mesh Tyre(int blocks)
     {
         var b = new FlatMeshBuilder();
         const float outer = 0.5f, groove = 0.455f, shoulder = 0.44f, wall = 0.5f, inner = 0.3f;
+        const float bandOuter = 0.405f, bandInner = 0.36f;
         int segments = blocks * 2;
         Vector3 Ring(float radius, float y, int s) { float a = s * MathF.Tau / segments; return new(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius); }
         for (int s = 0; s < segments; s++)
@@ -81,24 +91,51 @@ public static class ShapeMeshes
             var radial = new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid));
             // Tread face; blocks stop short of the sidewall so their ends show.
             float w = block ? 0.42f : wall * 0.9f;
-            b.Polygon(radial, Ring(r, w, s), Ring(r, -w, s), Ring(r, -w, s + 1), Ring(r, w, s + 1));
+            var tread = block ? Grey(0.94f + 0.06f * SurfaceNoise.Hash01(s, 7)) : Grey(0.5f);
+            b.Polygon(radial, tread, Ring(r, w, s), Ring(r, -w, s), Ring(r, -w, s + 1), Ring(r, w, s + 1));
             // Shoulders from the tread down to the sidewall.
-            b.Polygon(radial + Vector3.UnitY, Ring(r, w, s), Ring(r, w, s + 1), Ring(shoulder, wall, s + 1), Ring(shoulder, wall, s));
-            b.Polygon(radial - Vector3.UnitY, Ring(r, -w, s), Ring(shoulder, -wall, s), Ring(shoulder, -wall, s + 1), Ring(r, -w, s + 1));
+            var shoulderShade = Grey(block ? 0.8f : 0.62f);
+            b.Polygon(radial + Vector3.UnitY, shoulderShade, Ring(r, w, s), Ring(r, w, s + 1), Ring(shoulder, wall, s + 1), Ring(shoulder, wall, s));
+            b.Polygon(radial - Vector3.UnitY, shoulderShade, Ring(r, -w, s), Ring(shoulder, -wall, s), Ring(shoulder, -wall, s + 1), Ring(r, -w, s + 1));
             if (block)
             {
                 // The leading and trailing ends of the block.
                 var tangent = new Vector3(-MathF.Sin(s * MathF.Tau / segments), 0, MathF.Cos(s * MathF.Tau / segments));
-                b.Polygon(-tangent, Ring(outer, 0.42f, s), Ring(groove, 0.42f, s), Ring(groove, -0.42f, s), Ring(outer, -0.42f, s));
+                b.Polygon(-tangent, Grey(0.6f), Ring(outer, 0.42f, s), Ring(groove, 0.42f, s), Ring(groove, -0.42f, s), Ring(outer, -0.42f, s));
                 var tangent2 = new Vector3(-MathF.Sin((s + 1) * MathF.Tau / segments), 0, MathF.Cos((s + 1) * MathF.Tau / segments));
-                b.Polygon(tangent2, Ring(outer, 0.42f, s + 1), Ring(outer, -0.42f, s + 1), Ring(groove, -0.42f, s + 1), Ring(groove, 0.42f, s + 1));
+                b.Polygon(tangent2, Grey(0.6f), Ring(outer, 0.42f, s + 1), Ring(outer, -0.42f, s + 1), Ring(groove, -0.42f, s + 1), Ring(groove, 0.42f, s + 1));
             }
-            // Sidewalls, flat rings down to where the rim sits.
-            b.Polygon(Vector3.UnitY, Ring(shoulder, wall, s), Ring(shoulder, wall, s + 1), Ring(inner, wall, s + 1), Ring(inner, wall, s));
-            b.Polygon(-Vector3.UnitY, Ring(shoulder, -wall, s), Ring(inner, -wall, s), Ring(inner, -wall, s + 1), Ring(shoulder, -wall, s + 1));
+            // Sidewalls, flat rings down to where the rim sits: plain, the lettering band (raised
+            // letters as lighter cells in runs round the tyre), plain again.
+            var plain = Grey(0.7f);
+            var letter = SidewallLetter(s, segments) ? Grey(0.95f) : Grey(0.66f);
+            for (int k = 0; k < 2; k++)
+            {
+                float side = k == 0 ? 1f : -1f;
+                var n = Vector3.UnitY * side;
+                float y = wall * side;
+                b.Polygon(n, plain, Ring(shoulder, y, s), Ring(shoulder, y, s + 1), Ring(bandOuter, y, s + 1), Ring(bandOuter, y, s));
+                b.Polygon(n, letter, Ring(bandOuter, y, s), Ring(bandOuter, y, s + 1), Ring(bandInner, y, s + 1), Ring(bandInner, y, s));
+                b.Polygon(n, Grey(0.6f), Ring(bandInner, y, s), Ring(bandInner, y, s + 1), Ring(inner, y, s + 1), Ring(inner, y, s));
+            }
         }
         return b.ToMesh();
     }
+
+    // The lettering on a sidewall: two words of raised letters opposite each other, a letter every
+    // other cell, so the band reads as writing and shows the wheel turning.
+    private static bool SidewallLetter(int segment, int segments)
+    {
+        int quarter = segments / 4;
+        int inWord = segment % (segments / 2);
+        return inWord >= 1 && inWord <= quarter && segment % 2 == 1;
+    }
+
+    private static Color Grey(float v) => new(v, v, v);
+
+    // Metal shading of the rim's profile steps: a bright lip, a darker dish (in its own shadow) and
+    // a bright hub cap.
+    private static readonly Color[] RimShade = [new(1f, 1f, 1f), new(0.84f, 0.84f, 0.86f), new(0.7f, 0.7f, 0.72f), new(0.9f, 0.9f, 0.92f), new(1f, 1f, 1f)];
 
     /// <summary>A rim of <paramref name="segments"/> facets: a flat outer lip, a face dished inwards and a hub standing out.</summary>
     public static Mesh Rim(int segments)
@@ -118,8 +155,9 @@ public static class ShapeMeshes
                     // Outward: up the axis on this side, tilted by the slope of the profile step.
                     var n = Vector3.UnitY * side * MathF.Abs(r0 - r1) + radial * (y1 - y0);
                     if (n.LengthSquared() < 1e-6f) n = Vector3.UnitY * side;
-                    if (r1 <= 0f) b.Polygon(n, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), new Vector3(0, y1 * side, 0));
-                    else b.Polygon(n, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), At(r1, y1 * side, s + 1), At(r1, y1 * side, s));
+                    var shade = RimShade[p];
+                    if (r1 <= 0f) b.Polygon(n, shade, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), new Vector3(0, y1 * side, 0));
+                    else b.Polygon(n, shade, At(r0, y0 * side, s), At(r0, y0 * side, s + 1), At(r1, y1 * side, s + 1), At(r1, y1 * side, s));
                 }
         // The lip's outside joins both faces.
         for (int s = 0; s < segments; s++)
@@ -130,30 +168,30 @@ public static class ShapeMeshes
         return b.ToMesh();
     }
 
-    private static Vector3 Axis(int a) => a == 0 ? Vector3.UnitX : a == 1 ? Vector3.UnitY : Vector3.UnitZ;
-
-    // Flat polygons with their own corners, wound to face the given outward direction.
-    private sealed class FlatMeshBuilder
+    /// <summary>
+    /// A helix of <paramref name="turns"/> turns along Z from −0.5 to 0.5, of outer diameter 1, made of
+    /// square wire <paramref name="wire"/> thick (a share of the diameter), <paramref name="segments"/>
+    /// straight pieces a turn. Stretching it along Z spreads the turns, as a spring extends.
+    /// </summary>
+    public static Mesh CoilSpring(int turns, int segments, float wire)
     {
-        private readonly List<Vector3> _vertices = new();
-        private readonly List<int> _indices = new();
-
-        public void Polygon(Vector3 outward, params ReadOnlySpan<Vector3> corners)
+        var b = new FlatMeshBuilder();
+        int pieces = turns * segments;
+        float radius = 0.5f - wire / 2, half = wire / 2;
+        Vector3 Centre(int k) { float a = k * MathF.Tau / segments; return new(MathF.Cos(a) * radius, MathF.Sin(a) * radius, -0.5f + half + (1f - wire) * k / pieces); }
+        Vector3 Out(int k) { float a = k * MathF.Tau / segments; return new(MathF.Cos(a), MathF.Sin(a), 0); }
+        for (int k = 0; k < pieces; k++)
         {
-            int first = _vertices.Count;
-            foreach (var c in corners) _vertices.Add(c);
-            for (int k = 1; k + 1 < corners.Length; k++)
-            {
-                int a = first, bi = first + k, c = first + k + 1;
-                var face = Vector3.Cross(_vertices[bi] - _vertices[a], _vertices[c] - _vertices[a]);
-                if (face.LengthSquared() < 1e-12f) continue;
-                if (Vector3.Dot(face, outward) < 0) (bi, c) = (c, bi);
-                _indices.Add(a);
-                _indices.Add(bi);
-                _indices.Add(c);
-            }
+            Vector3 c0 = Centre(k), c1 = Centre(k + 1), o0 = Out(k), o1 = Out(k + 1);
+            var z = Vector3.UnitZ * half;
+            // The wire's four sides: outside, top, inside, bottom.
+            b.Polygon(o0 + o1, c0 + o0 * half + z, c1 + o1 * half + z, c1 + o1 * half - z, c0 + o0 * half - z);
+            b.Polygon(Vector3.UnitZ, c0 + o0 * half + z, c0 - o0 * half + z, c1 - o1 * half + z, c1 + o1 * half + z);
+            b.Polygon(-(o0 + o1), c0 - o0 * half + z, c0 - o0 * half - z, c1 - o1 * half - z, c1 - o1 * half + z);
+            b.Polygon(-Vector3.UnitZ, c0 + o0 * half - z, c1 + o1 * half - z, c1 - o1 * half - z, c0 - o0 * half - z);
         }
-
-        public Mesh ToMesh() => new() { Kind = MeshKind.Custom, Vertices = _vertices.ToArray(), Indices = _indices.ToArray() };
+        return b.ToMesh();
     }
+
+    private static Vector3 Axis(int a) => a == 0 ? Vector3.UnitX : a == 1 ? Vector3.UnitY : Vector3.UnitZ;
 }

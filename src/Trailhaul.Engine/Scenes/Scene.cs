@@ -202,6 +202,14 @@ public sealed class Scene
         else if (!isRoot && at >= 0) roots.RemoveAt(at);
     }
 
+    /// <summary>
+    /// Work done once the builder has finished and before the scene starts, so that it falls on the
+    /// loading screen rather than on the scene's first frames: the collision shapes of objects that
+    /// start switched off are built ahead (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>).
+    /// </summary>
+    /// <returns>One item per step; a loader that can spread them runs one a frame.</returns>
+    internal IEnumerable<int> PrepareForStart() => Physics.PrepareSwitchedOff(objects);
+
     /// <summary>Switches the scene on: every active object wakes, in creation order of the roots.</summary>
     internal void StartScene()
     {

@@ -7,6 +7,11 @@ namespace Trailhaul.Game.Scenes;
 /// <summary>The controls overlay on a canvas of its own, and the "?" button (F1) that opens it.</summary>
 public static class ControlsOverlay
 {
+    private const float RowFont = 21f;
+    private const float RowsTop = 114f;
+    // One row per action at the interface's line height of 1.2 font sizes.
+    private static readonly float RowsHeight = RowFont * (1.2f * (InputBindings.All.Count - 1) + 1f);
+
     /// <summary>
     /// Builds the overlay on a new canvas above everything, and a "?" button under
     /// <paramref name="buttonParent"/> at <paramref name="anchor"/> + <paramref name="offset"/>.
@@ -15,13 +20,15 @@ public static class ControlsOverlay
     {
         var canvas = Canvas(scene, "Controls canvas", 40);
         var shade = Backdrop(canvas, "Controls overlay", new Color(0, 0, 0, 0.55f));
-        var card = Panel(shade, "Controls card", Center, V(660, 600), Palette.Panel, gradientBottom: Palette.PanelBottom);
+        var card = Panel(shade, "Controls card", Center, V(660, 600), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom);
         Label(card, "Controls title", "CONTROLS", Top, V(600, 44), 34, Palette.Accent, TextAlign.Center, V(0, 36));
-        Label(card, "Controls keyboard caption", "Keyboard", Top, V(180, 26), 18, Palette.TextDim, TextAlign.Left, V(90, 74));
-        Label(card, "Controls pad caption", "Gamepad", Top, V(150, 26), 18, Palette.TextDim, TextAlign.Left, V(245, 74));
-        var actions = Label(card, "Controls actions", "", TopLeft, V(260, 420), 19, Palette.Text, TextAlign.Left, V(170, 310));
-        var keys = Label(card, "Controls keys", "", TopLeft, V(180, 420), 19, Palette.Gold, TextAlign.Left, V(420, 310));
-        var pads = Label(card, "Controls pads", "", TopLeft, V(150, 420), 19, Palette.Text, TextAlign.Left, V(575, 310));
+        Label(card, "Controls keyboard caption", "Keyboard", Top, V(180, 26), 18, Palette.TextDim, TextAlign.Left, V(90, 92));
+        Label(card, "Controls pad caption", "Gamepad", Top, V(150, 26), 18, Palette.TextDim, TextAlign.Left, V(245, 92));
+        // The columns are as tall as their rows (text centres vertically in its box), so the first row sits
+        // right under the captions.
+        var actions = Label(card, "Controls actions", "", TopLeft, V(260, RowsHeight), RowFont, Palette.Text, TextAlign.Left, V(170, RowsTop + RowsHeight / 2));
+        var keys = Label(card, "Controls keys", "", TopLeft, V(180, RowsHeight), RowFont, Palette.Gold, TextAlign.Left, V(420, RowsTop + RowsHeight / 2));
+        var pads = Label(card, "Controls pads", "", TopLeft, V(150, RowsHeight), RowFont, Palette.Text, TextAlign.Left, V(575, RowsTop + RowsHeight / 2));
         var help = canvas.AddComponent(new ControlsHelp { overlay = shade, actions = actions, keys = keys, pads = pads });
         var close = Button(card, "Controls close", "Close", Bottom, V(200, 56), Palette.Go, V(0, -44)).Bind(help, nameof(ControlsHelp.close));
         close.Shortcut = Key.Escape;

@@ -50,6 +50,9 @@ public static class GunSelectionScene
         prev.Bind(display, nameof(Gunselection.previousgun));
         var next = MenuUi.Arrow(canvas, "Next weapon", true, Right, V(-140, 0));
         next.Bind(display, nameof(Gunselection.nextgun));
+        // The screen opens with the forward arrow focused; on the last weapon, where it hides, the back arrow
+        // takes the focus (the later of two shown main buttons keeps it, so stepping never moves it).
+        next.FocusOnShow = prev.FocusOnShow = true;
         prev.GameObject.SetActive(false);
         display.prev = prev.GameObject;
         display.next = next.GameObject;

@@ -16,7 +16,7 @@ public static class SettingsScreen
     {
         var canvas = Canvas(scene, "Settings canvas", 45);
         var screen = Backdrop(canvas, "Settings screen", Color.Hex(0x05080B, 0.82f));
-        var card = Panel(screen, "Settings card", Center, V(1040, 680), Palette.Panel, gradientBottom: Palette.PanelBottom, roundness: 0.04f);
+        var card = Panel(screen, "Settings card", Center, V(1040, 680), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom, roundness: 0.04f);
         Label(card, "Settings title", "SETTINGS", TopLeft, V(300, 50), 38, Palette.Accent, TextAlign.Left, V(180, 40));
         var menu = canvas.AddComponent<SettingsMenu>();
         Button(card, "Settings general tab", "General", Top, V(160, 46), Palette.Secondary, V(60, 40), 22).Bind(menu, nameof(SettingsMenu.showGeneral));

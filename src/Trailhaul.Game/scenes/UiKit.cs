@@ -16,6 +16,10 @@ public static class UiKit
         public static readonly Color Panel = new(0.06f, 0.08f, 0.11f, 0.86f);
         /// <summary>Panel gradient bottom.</summary>
         public static readonly Color PanelBottom = new(0.02f, 0.03f, 0.05f, 0.92f);
+        /// <summary>The panel colour, opaque: the card of a dialog that opens over other panels hides them.</summary>
+        public static readonly Color DialogPanel = new(0.06f, 0.08f, 0.11f, 1f);
+        /// <summary>Opaque dialog gradient bottom.</summary>
+        public static readonly Color DialogPanelBottom = new(0.02f, 0.03f, 0.05f, 1f);
         /// <summary>Main action colour (orange).</summary>
         public static readonly Color Accent = Color.Hex(0xF29A2E);
         /// <summary>Secondary action colour (steel blue).</summary>

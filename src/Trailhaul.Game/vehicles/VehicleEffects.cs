@@ -1,15 +1,16 @@
 using System.Numerics;
 using Trailhaul.Engine;
-using Trailhaul.Game.Progress;
+using Trailhaul.Game.Effects;
 using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Game.Vehicles;
 
 /// <summary>
-/// The driving effects of a mission vehicle: tail lights that glow while braking, dust thrown up
-/// by the wheels in proportion to speed and sideways slip, and puffs from the exhaust while the
-/// engine runs. Puffs come from a fixed pool made at start, so nothing is created while driving;
-/// the graphics quality (<see cref="PrefKeys.GraphicsQuality"/>) sets how much of the pool is used.
+/// The driving effects of a mission vehicle: tail lights that glow while braking, dust thrown up by
+/// the wheels on bare earth in proportion to speed and slip, spray where a wheel runs through water,
+/// and puffs from the exhaust while the engine runs. The particles come from pools made at start, so
+/// nothing is created while driving; the graphics quality (<see cref="EffectQuality"/>) sets how much
+/// of each pool is used.
 /// </summary>
 public sealed class VehicleEffects : Script
 {
@@ -17,62 +18,63 @@ public sealed class VehicleEffects : Script
     public const int DustPool = 32;
     /// <summary>Puffs in the exhaust pool.</summary>
     public const int ExhaustPool = 6;
+    /// <summary>Drops in the spray pool.</summary>
+    public const int SprayPool = 28;
     /// <summary>Seconds a dust puff lives.</summary>
     public const float DustLife = 1.0f;
     /// <summary>Seconds an exhaust puff lives.</summary>
     public const float ExhaustLife = 0.9f;
+    /// <summary>Seconds a drop of spray lives.</summary>
+    public const float SprayLife = 0.8f;
 
     private static readonly Color TailOn = Color.Hex(0xFF5A40);
-    private static readonly Color Dust = Color.Hex(0xB89A70);
     private static readonly Color Smoke = Color.Hex(0x8E9094);
+    private static readonly Color Spray = Color.Hex(0xE4F1FA);
 
-    private readonly Puff[] dust = new Puff[DustPool];
-    private readonly Puff[] exhaust = new Puff[ExhaustPool];
     private readonly List<MeshRenderer> tailLights = new();
     private readonly List<Color> tailColours = new();
-    private float[] emitted = [];
+    private ParticlePool? dust, exhaust, spray;
+    private float[] dustOwed = [], sprayOwed = [];
+    private bool[] wasWet = [];
     private float exhaustClock;
-    private int nextDust, nextExhaust;
 
     /// <summary>Where the exhaust pipe ends, in the vehicle's frame.</summary>
     public Vector3 ExhaustAt { get; set; } = new(0.5f, -0.3f, -2f);
+
+    /// <summary>What lies under the wheels; without one every surface throws dust and there is no water.</summary>
+    public IGroundSurface? Ground { get; set; }
+
+    /// <summary>Colour of the dust.</summary>
+    public Color DustColour { get; set; } = Color.Hex(0xB89A70);
 
     /// <summary>Whether the brake lights are lit this frame.</summary>
     public bool Braking { get; private set; }
 
     /// <summary>Dust puffs alive now.</summary>
-    public int LiveDust
-    {
-        get
-        {
-            int n = 0;
-            foreach (var p in dust) if (p.Age < DustLife) n++;
-            return n;
-        }
-    }
+    public int LiveDust => dust?.Live ?? 0;
 
-    private struct Puff
-    {
-        public GameObject Object;
-        public MeshRenderer Renderer;
-        public Vector3 Velocity;
-        public float Age;
-        public float Size;
-    }
+    /// <summary>Drops of spray alive now.</summary>
+    public int LiveSpray => spray?.Live ?? 0;
+
+    /// <summary>Exhaust puffs alive now.</summary>
+    public int LiveExhaust => exhaust?.Live ?? 0;
 
     /// <inheritdoc />
     protected override void Start()
     {
         FindTailLights(Transform);
-        for (int i = 0; i < DustPool; i++) dust[i] = MakePuff("Dust puff", Dust);
-        for (int i = 0; i < ExhaustPool; i++) exhaust[i] = MakePuff("Exhaust puff", Smoke);
+        var sphere = Mesh.Primitive(MeshKind.Sphere);
+        dust = new ParticlePool(Scene, "Dust puff", DustPool, sphere, new ParticleStyle { Life = DustLife, Drag = 1.5f, Grow = 2.1f, Alpha = 0.24f });
+        exhaust = new ParticlePool(Scene, "Exhaust puff", ExhaustPool, sphere, new ParticleStyle { Life = ExhaustLife, Drag = 1.5f, Grow = 2.2f, Alpha = 0.5f, Gravity = -0.4f });
+        spray = new ParticlePool(Scene, "Spray drop", SprayPool, sphere, new ParticleStyle { Life = SprayLife, Drag = 0.6f, Grow = 1.6f, Alpha = 0.75f, Gravity = 9f }, seed: 7);
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        for (int i = 0; i < dust.Length; i++) Retire(ref dust[i], DustLife);
-        for (int i = 0; i < exhaust.Length; i++) Retire(ref exhaust[i], ExhaustLife);
+        dust?.Clear();
+        exhaust?.Clear();
+        spray?.Clear();
     }
 
     /// <inheritdoc />
@@ -81,31 +83,33 @@ public sealed class VehicleEffects : Script
         var car = GameObject.GetComponent<CarController>();
         var dynamics = car?.Dynamics;
         float dt = Time.DeltaTime;
-        if (car == null || dynamics == null) return;
+        if (car == null || dynamics == null || dust == null || exhaust == null || spray == null) return;
 
         Braking = car.EngineRunning && (dynamics.Brake > 0.1f && dynamics.ForwardSpeed > 0.3f || dynamics.Handbrake);
         // Lit lamps glow brighter than the model's own red; unlit they keep it.
         for (int i = 0; i < tailLights.Count; i++) tailLights[i].Color = Braking ? TailOn : tailColours[i];
 
-        float share = Share(Prefs.GetInt(PrefKeys.GraphicsQuality));
+        float share = EffectQuality.Share(EffectQuality.Current);
         var wheels = dynamics.Wheels;
-        if (emitted.Length != wheels.Length) emitted = new float[wheels.Length];
+        if (dustOwed.Length != wheels.Length)
+        {
+            dustOwed = new float[wheels.Length];
+            sprayOwed = new float[wheels.Length];
+            wasWet = new bool[wheels.Length];
+        }
         float speed = MathF.Abs(dynamics.ForwardSpeed);
+        float radius = dynamics.Spec.WheelRadius;
+        var pivots = car.WheelPivots;
         for (int w = 0; w < wheels.Length; w++)
         {
             var wheel = wheels[w];
-            if (!wheel.Grounded) continue;
-            // Puffs per second: nothing at a crawl, more with speed and a lot more when sliding.
-            float rate = (MathF.Max(0f, speed - 2f) * 0.6f + MathF.Abs(wheel.LateralSlip) * 3f) * share;
-            emitted[w] += MathF.Min(rate, 14f) * dt;
-            while (emitted[w] >= 1f)
-            {
-                emitted[w] -= 1f;
-                ref var p = ref dust[nextDust];
-                nextDust = (nextDust + 1) % DustPool;
-                var back = -Transform.Forward * MathF.Min(speed, 10f) * 0.15f;
-                Launch(ref p, wheel.ContactPoint + new Vector3(0, 0.1f, 0), back + new Vector3(0, 0.6f, 0), 0.25f + MathF.Min(speed, 15f) * 0.02f);
-            }
+            Vector3 hub = w < pivots.Length && pivots[w] is { } pivot ? pivot.Position : wheel.ContactPoint + new Vector3(0, radius, 0);
+            float water = Ground?.WaterSurfaceAt(hub.X, hub.Z) ?? float.NegativeInfinity;
+            bool wet = hub.Y - radius * 0.6f < water;
+            if (wet) Splash(w, hub, water, speed, share, dt);
+            else sprayOwed[w] = 0f;
+            wasWet[w] = wet;
+            if (!wet && wheel.Grounded) Dust(w, wheel, speed, radius, share, dt);
         }
 
         if (car.EngineRunning)
@@ -114,64 +118,66 @@ public sealed class VehicleEffects : Script
             if (exhaustClock >= 0.35f)
             {
                 exhaustClock = 0f;
-                ref var p = ref exhaust[nextExhaust];
-                nextExhaust = (nextExhaust + 1) % ExhaustPool;
-                Launch(ref p, Transform.TransformPoint(ExhaustAt), -Transform.Forward * 0.6f + new Vector3(0, 0.6f, 0), 0.22f);
+                exhaust.Emit(Transform.TransformPoint(ExhaustAt), -Transform.Forward * 0.6f + new Vector3(0, 0.6f, 0), 0.26f, Smoke);
             }
         }
 
-        for (int i = 0; i < dust.Length; i++) Animate(ref dust[i], DustLife, 2.2f, 0.32f, Dust, dt);
-        for (int i = 0; i < exhaust.Length; i++) Animate(ref exhaust[i], ExhaustLife, 2.2f, 0.5f, Smoke, dt);
+        dust.Step(dt);
+        exhaust.Step(dt);
+        spray.Step(dt);
     }
 
-    /// <summary>Share of the pools used at a stored quality level (1 low, 2 medium, 3 high, 0 the default).</summary>
-    public static float Share(int storedQuality) => storedQuality switch
-    {
-        1 => 0.25f,
-        3 => 1f,
-        _ => 0.6f,
-    };
+    /// <summary>
+    /// Dust puffs per second from one wheel on bare earth: none at a crawl, more with speed, and a lot
+    /// more when the tyre slides sideways or spins on the spot; never more than 14.
+    /// </summary>
+    public static float DustRate(float speed, float lateralSlip, float spinSlip) =>
+        MathF.Min(MathF.Max(0f, speed - 2f) * 0.6f + MathF.Abs(lateralSlip) * 3f + MathF.Max(0f, spinSlip - 1f) * 1.5f, 14f);
 
-    private Puff MakePuff(string name, Color colour)
+    private void Dust(int w, WheelState wheel, float speed, float radius, float share, float dt)
     {
-        var go = Scene.Create(name);
-        var renderer = go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Sphere), Color = colour with { A = 0f } });
-        go.SetActive(false);
-        return new Puff { Object = go, Renderer = renderer, Age = float.MaxValue };
-    }
-
-    private static void Launch(ref Puff p, Vector3 at, Vector3 velocity, float size)
-    {
-        p.Object.Transform.Position = at;
-        p.Object.Transform.LocalScale = new Vector3(size);
-        p.Velocity = velocity;
-        p.Size = size;
-        p.Age = 0f;
-        p.Object.SetActive(true);
-    }
-
-    // A puff rises and slows, swells to `grow` times its size and fades out over its life.
-    private static void Animate(ref Puff p, float life, float grow, float alpha, Color colour, float dt)
-    {
-        if (p.Age >= life) return;
-        p.Age += dt;
-        if (p.Age >= life)
+        // Slip along the tyre: its rim speed against the ground speed (wheelspin or a locked wheel).
+        float spin = MathF.Abs(MathF.Abs(wheel.SpinRate * Mathx.Deg2Rad * radius) - speed);
+        float rate = DustRate(speed, wheel.LateralSlip, spin) * share;
+        if (rate <= 0f)
         {
-            p.Object.SetActive(false);
+            dustOwed[w] = 0f;
             return;
         }
-        float t = p.Age / life;
-        p.Velocity *= MathF.Max(0f, 1f - dt * 1.5f);
-        p.Object.Transform.Position += p.Velocity * dt;
-        p.Object.Transform.LocalScale = new Vector3(p.Size * (1f + (grow - 1f) * MathF.Sqrt(t)));
-        p.Renderer.Color = colour with { A = alpha * (1f - t) * MathF.Min(1f, t * 8f) };
+        // Only now ask what the ground is: a parked vehicle costs nothing.
+        if (Ground != null && Ground.KindAt(wheel.ContactPoint) != GroundKind.Dirt)
+        {
+            dustOwed[w] = 0f;
+            return;
+        }
+        dustOwed[w] += rate * dt;
+        while (dustOwed[w] >= 1f)
+        {
+            dustOwed[w] -= 1f;
+            var back = -Transform.Forward * MathF.Min(speed, 10f) * 0.15f;
+            // A little wider than tall: dust spreads as it rises behind the wheel.
+            float size = 0.25f + MathF.Min(speed, 15f) * 0.02f;
+            dust!.Emit(wheel.ContactPoint + new Vector3(0, 0.15f, 0), back + new Vector3(0, 0.9f, 0), new Vector3(size * 1.15f, size * 0.95f, size * 1.15f), DustColour);
+        }
     }
 
-    private static void Retire(ref Puff p, float life)
+    // Drops thrown up and out where the tyre meets the water: a burst as it goes in, then a spray
+    // that grows with speed.
+    private void Splash(int w, Vector3 hub, float water, float speed, float share, float dt)
     {
-        if (p.Object == null) return;
-        p.Age = life;
-        p.Object.SetActive(false);
+        var pool = spray!;
+        int burst = wasWet[w] ? 0 : (int)MathF.Ceiling((3f + MathF.Min(speed, 12f) * 0.5f) * share);
+        sprayOwed[w] += MathF.Min(4f + speed * 2.5f, 30f) * share * dt + burst;
+        var side = Transform.Right * (Transform.InverseTransformPoint(hub).X >= 0 ? 1f : -1f);
+        var back = -Transform.Forward;
+        while (sprayOwed[w] >= 1f)
+        {
+            sprayOwed[w] -= 1f;
+            float up = 1.8f + pool.Random() * 1.6f + MathF.Min(speed, 10f) * 0.15f;
+            float outward = 0.6f + pool.Random() * 1.4f + MathF.Min(speed, 10f) * 0.1f;
+            var at = new Vector3(hub.X, water + 0.05f, hub.Z) + side * 0.2f;
+            pool.Emit(at, side * outward + back * (0.5f + speed * 0.25f) + new Vector3(0, up, 0), 0.16f + pool.Random() * 0.12f, Spray);
+        }
     }
 
     private void FindTailLights(Transform t)

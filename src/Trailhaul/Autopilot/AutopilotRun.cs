@@ -21,6 +21,12 @@ internal sealed class AutopilotRun
     /// <summary>Frames waited at a completion panel before pressing home (the player reads it first).</summary>
     public const int PanelReadFrames = 30;
 
+    /// <summary>
+    /// Frames waited at an end panel in the window: three seconds at the run's fixed 60 frames a
+    /// second (longer where the window draws fewer), so a person watching sees the panel's figures.
+    /// </summary>
+    public const int WindowPanelReadFrames = 180;
+
     private enum Phase { Menus, Mission, Leaving, Done }
 
     private readonly IReadOnlyList<PlannedMission> plan;
@@ -30,6 +36,7 @@ internal sealed class AutopilotRun
     private readonly MenuPilot menus = new();
     private readonly MissionPilot pilot = new();
     private readonly Action<string> report;
+    private readonly int panelReadFrames;
     private Phase phase;
     private int index;
     private int phaseFrames;
@@ -37,14 +44,22 @@ internal sealed class AutopilotRun
     private float endSeconds;
     private float endHealth;
 
-    /// <summary>Plays <paramref name="plan"/>; each finished mission's line goes to <paramref name="report"/>.</summary>
-    public AutopilotRun(IReadOnlyList<PlannedMission> plan, Action<string> report)
+    /// <summary>
+    /// Plays <paramref name="plan"/>; each finished mission's line goes to <paramref name="report"/>.
+    /// Each end panel stays up for <paramref name="panelReadFrames"/> frames before home is pressed.
+    /// </summary>
+    public AutopilotRun(IReadOnlyList<PlannedMission> plan, Action<string> report, int panelReadFrames = PanelReadFrames)
     {
         this.plan = plan;
         this.report = report;
+        this.panelReadFrames = panelReadFrames;
         if (plan.Count == 0) phase = Phase.Done;
         else menus.Begin(plan[0]);
     }
+
+    /// <summary>A run for the window, where a person watches: the end panels stay up long enough to read.</summary>
+    public static AutopilotRun ForWindow(IReadOnlyList<PlannedMission> plan, Action<string> report) =>
+        new(plan, report, WindowPanelReadFrames);
 
     /// <summary>The results so far, in playing order.</summary>
     public IReadOnlyList<MissionResult> Results => results;
@@ -135,7 +150,7 @@ internal sealed class AutopilotRun
             Next();
             return;
         }
-        if (phaseFrames < PanelReadFrames || hands.Clicking) return;
+        if (phaseFrames < panelReadFrames || hands.Clicking) return;
         if (phaseFrames % 20 != 0) return;
         // An end panel's home; on a mission given up with no panel, the pause panel's home.
         if (screen.Button("Home") is { } home) hands.Click(home.Rect.Center);

@@ -6,9 +6,9 @@ namespace Trailhaul.Desktop.Ui;
 /// <summary>
 /// Pointer and keyboard/gamepad interaction with the on-screen buttons, once per frame before the
 /// scene ticks. A pointer click is a press and release over the same button. Tab and Shift+Tab move
-/// focus in reading order; arrows move it to the nearest button in their direction; Enter presses
-/// the focused button; Esc presses the visible button whose shortcut is Escape (back). Arrows only
-/// start navigating by themselves where they do not drive anything (see <see cref="Update"/>);
+/// focus in reading order; arrows move it to the nearest button in their direction (first among those
+/// lined up with the focused one); Enter presses the focused button; Esc presses the visible button
+/// whose shortcut is Escape (back). Arrows only start navigating by themselves where they do not drive anything (see <see cref="Update"/>);
 /// once a button has focus they always navigate. At most one button is pressed per frame.
 /// </summary>
 internal sealed class UiInteraction
@@ -19,8 +19,8 @@ internal sealed class UiInteraction
     /// <summary>The interactable button under the pointer, or null.</summary>
     public Button? Hovered { get; private set; }
 
-    /// <summary>The button holding keyboard focus, or null.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The button holding keyboard focus, or null; setting it moves the focus there.</summary>
+    public Button? Focused { get; internal set; }
 
     /// <summary>The button the primary pointer button went down on and is still held over, or null.</summary>
     public Button? Pressed { get; private set; }
@@ -176,17 +176,32 @@ internal sealed class UiInteraction
         int at = Focused == null ? -1 : IndexOf(Focused);
         if (at < 0) return Step(1);
         Vector2 direction = commands.Up ? new Vector2(0, -1) : commands.Down ? new Vector2(0, 1) : commands.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
-        Vector2 from = _reachable[at].Rect.Center;
-        // Prefer buttons within 45° of the direction; failing that, anything on that side.
-        Button? best = null, fallback = null;
-        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
+        var fromRect = _reachable[at].Rect;
+        Vector2 from = fromRect.Center;
+        bool vertical = direction.Y != 0;
+        // First choice: the nearest button in the focused one's beam (its edges, carried along the
+        // direction, take in part of the button), so a row of two narrower buttons under a wide one is
+        // the next stop down rather than skipped for a button straight below them. Failing that, buttons
+        // within 45° of the direction; failing that, anything on that side.
+        Button? beam = null, best = null, fallback = null;
+        float beamScore = float.MaxValue, bestScore = float.MaxValue, fallbackScore = float.MaxValue;
         for (int i = 0; i < _reachable.Count; i++)
         {
             if (i == at) continue;
-            Vector2 offset = _reachable[i].Rect.Center - from;
+            var rect = _reachable[i].Rect;
+            Vector2 offset = rect.Center - from;
             float along = Vector2.Dot(offset, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            float overlap = vertical
+                ? MathF.Min(fromRect.X + fromRect.Width, rect.X + rect.Width) - MathF.Max(fromRect.X, rect.X)
+                : MathF.Min(fromRect.Y + fromRect.Height, rect.Y + rect.Height) - MathF.Max(fromRect.Y, rect.Y);
+            // In the beam the nearer row wins; sideways distance only picks within a row.
+            if (overlap > 0.5f && along + 0.2f * across < beamScore)
+            {
+                beamScore = along + 0.2f * across;
+                beam = _reachable[i].Button;
+            }
             // Straight ahead beats diagonal: sideways distance counts double.
             float score = along + 2f * across;
             if (across <= along && score < bestScore)
@@ -200,7 +215,6 @@ internal sealed class UiInteraction
                 fallback = _reachable[i].Button;
             }
         }
-        best ??= fallback;
-        return best ?? Focused;
+        return beam ?? best ?? fallback ?? Focused;
     }
 }

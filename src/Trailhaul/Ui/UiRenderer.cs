@@ -124,7 +124,11 @@ internal sealed class UiRenderer : IDisposable
             else if (button.Interactable && ReferenceEquals(interaction.Hovered, button))
                 DrawShape(node.Rect, roundness, ColorConversion.ToRaylib(UiStyle.HoverWash), null);
             if (ReferenceEquals(interaction.Focused, button))
-                DrawOutline(node.Rect, roundness, UiStyle.FocusRingWidth * scale, ColorConversion.ToRaylib(UiStyle.FocusRing));
+            {
+                float gap = UiStyle.FocusGap * scale;
+                DrawRing(node.Rect, roundness, gap, ColorConversion.ToRaylib(UiStyle.FocusSeparator));
+                DrawRing(Grown(node.Rect, gap), roundness, UiStyle.FocusRingWidth * scale, ColorConversion.ToRaylib(UiStyle.FocusRing));
+            }
             if (button.Label.Length > 0)
                 DrawText(button, button.Label, node.Rect, _fonts.Bold, button.FontSize * scale, UiStyle.Label, TextAlign.Center, alpha, wrap: false);
         }
@@ -173,7 +177,7 @@ internal sealed class UiRenderer : IDisposable
     // to take in text that runs past it.
     private ScreenRect BoundsOf(in UiNode node)
     {
-        float pad = MathF.Max(UiStyle.FocusRingWidth, UiStyle.OutlineWidth) * node.Scale + 2f;
+        float pad = MathF.Max(UiStyle.FocusGap + UiStyle.FocusRingWidth, UiStyle.OutlineWidth) * node.Scale + 2f;
         var r = node.Rect;
         float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.X + r.Width + pad, y1 = r.Y + r.Height + pad;
         if (node.Button is { IsEffectivelyOn: true } button && button.Label.Length > 0)
@@ -296,6 +300,17 @@ internal sealed class UiRenderer : IDisposable
         if (sideways) Raylib.DrawRectangleGradientH(x0, y0, w, h, from, to);
         else Raylib.DrawRectangleGradientV(x0, y0, w, h, from, to);
     }
+
+    // A band of the given thickness just outside the rectangle, following its corners.
+    private static void DrawRing(ScreenRect rect, float roundness, float thickness, RaylibColor color)
+    {
+        // Rounded lines grow outwards from the rectangle; square ones grow inwards, so they get a larger one.
+        if (roundness > 0f) DrawOutline(rect, roundness, thickness, color);
+        else DrawOutline(Grown(rect, thickness), 0f, thickness, color);
+    }
+
+    private static ScreenRect Grown(in ScreenRect rect, float by) =>
+        new(rect.X - by, rect.Y - by, rect.Width + 2 * by, rect.Height + 2 * by);
 
     private static void DrawOutline(ScreenRect rect, float roundness, float thickness, RaylibColor color)
     {

@@ -26,6 +26,15 @@ internal static class UiStyle
     /// <summary>Focus ring thickness in reference pixels.</summary>
     public const float FocusRingWidth = 3f;
 
+    /// <summary>
+    /// Dark line between a focused button's edge and its ring, so the ring stands out from faces of
+    /// its own hue (the orange and gold buttons) as well as from dark backgrounds.
+    /// </summary>
+    public static readonly Color FocusSeparator = Color.Hex(0x0B1016);
+
+    /// <summary>Width of <see cref="FocusSeparator"/> in reference pixels.</summary>
+    public const float FocusGap = 2f;
+
     /// <summary>Outline thickness of images in reference pixels.</summary>
     public const float OutlineWidth = 2f;
 

@@ -82,4 +82,28 @@ public class AutopilotMissionTests
         Assert.True(run.Results[1].Complete, lines[1]);
         Assert.False(run.AllComplete);
     }
+
+    // In the window a person watches the run: the completion panel must stay up long enough to be read.
+    [Fact]
+    public void In_the_window_the_completion_panel_stays_up_three_seconds_before_the_autopilot_goes_home()
+    {
+        GameStatics.Reset();
+        var runtime = new Runtime(GameScenes.CreateRegistry(), new RuntimeOptions { DataDirectory = TestWorld.TempDir() });
+        var lines = new List<string>();
+        var run = AutopilotRun.ForWindow([new PlannedMission(MissionEnvironment.Offroad, 1, 0)], lines.Add);
+        var interaction = new Trailhaul.Desktop.Ui.UiInteraction();
+        runtime.LoadScene("mainmenu");
+        int panelFrames = 0;
+        Scene? seen = null;
+        for (int frame = 0; frame < 20000 && !run.Done; frame++)
+        {
+            var scene = runtime.ActiveScene!;
+            if (!ReferenceEquals(scene, seen)) { seen = scene; interaction.Reset(); }
+            run.Prepare(scene, AutopilotLoop.Width, AutopilotLoop.Height, 1 / 60f, runtime.Input, interaction);
+            runtime.Tick(1 / 60f);
+            if (runtime.ActiveScene!.Find("Complete panel") != null || runtime.ActiveScene.Find("Level complete panel") != null) panelFrames++;
+        }
+        Assert.True(run.AllComplete, string.Join('\n', lines));
+        Assert.True(panelFrames >= 180, $"the completion panel was up for {panelFrames} frames");
+    }
 }

@@ -5,6 +5,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Progress;
 using Trailhaul.Game.Scenes;
+using Trailhaul.Game.Vehicles;
 using Trailhaul.Tests.Offroad;
 
 namespace Trailhaul.Tests.Desktop;
@@ -78,6 +79,22 @@ public class InterfaceControlsTests
         host.Get("Water panel").SetActive(true);
         ui.Frame();
         Assert.Same(host.Get("Water panel restart").GetComponent<Button>(), ui.Interaction.Focused);
+    }
+
+    // A failure panel says how far the run got, not only why it ended.
+    [Theory]
+    [InlineData("Time over panel")]
+    [InlineData("Game over panel")]
+    [InlineData("Water panel")]
+    public void A_failure_panel_shows_the_time_played_the_health_left_and_the_gates_passed(string panel)
+    {
+        var host = Mission();
+        host.RunSeconds(2);
+        Trailhaul.Game.Missions.healthbarscript.current = 37.4f;
+        host.Get(panel).SetActive(true);
+        host.Step();
+        string numbers = host.Get(panel + " numbers").GetComponent<Text>()!.Value;
+        Assert.Matches(@"^Time 0:0[23]\.\d   Health 37%   Gates 0 / \d+$", numbers);
     }
 
     [Fact]
@@ -220,5 +237,141 @@ public class InterfaceControlsTests
         ui.Press(Key.Enter);
         Assert.True(host.Get("Buy").ActiveInHierarchy || host.Get("Select").ActiveInHierarchy, "Enter on Play opens the showroom");
         Assert.NotNull(ui.Interaction.Focused);
+    }
+
+    [Fact]
+    public void Esc_answers_the_coin_offer_with_no_thanks_and_leaves_the_showroom_open()
+    {
+        var dir = Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1), (PrefKeys.Score, 300));
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", dir);
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Play");
+        ui.Click("Next vehicle");
+        ui.Click("Buy");
+        ui.Frame();
+        Assert.True(host.Get("Coin offer").ActiveSelf);
+        Assert.Same(host.Get("Take coins").GetComponent<Button>(), ui.Interaction.Focused);
+
+        ui.Press(Key.Escape);
+        Assert.False(host.Get("Coin offer").ActiveInHierarchy);
+        Assert.Equal(300, host.Runtime.Prefs.GetInt(PrefKeys.Score));
+        Assert.True(host.Get("Buy").ActiveInHierarchy, "Esc closes the offer only, not the showroom behind it");
+        ui.Press(Key.Escape);
+        Assert.False(host.Get("Buy").ActiveInHierarchy);
+        Assert.True(host.Get("Play").ActiveInHierarchy, "a second Esc backs out of the showroom");
+    }
+
+    // Enter alone steps through the armory: the focus stays on an arrow the player can press.
+    [Fact]
+    public void The_armory_opens_with_the_forward_arrow_focused_and_hands_the_focus_to_the_back_arrow_on_the_last_weapon()
+    {
+        GameStatics.Reset();
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "gunselection", TestWorld.TempDir());
+        var ui = new Ui(host);
+        ui.Frame();
+        var display = host.Get("Weapon display").GetComponent<Gunselection>()!;
+        var next = host.Get("Next weapon").GetComponent<Button>();
+        Assert.Same(next, ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        ui.Press(Key.Enter);
+        Assert.Equal((3, next), (display.current, ui.Interaction.Focused));
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.Equal(4, display.current);
+        Assert.Same(host.Get("Previous weapon").GetComponent<Button>(), ui.Interaction.Focused);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.Equal((1, next), (display.current, ui.Interaction.Focused));
+    }
+
+    // The rows of the controls overlay start right under their column captions, whatever the number of actions.
+    [Fact]
+    public void The_controls_overlay_lists_its_rows_right_under_the_column_captions()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        ui.Press(Key.F1);
+        var caption = UiLayout.RectOf(host.Get("Controls keyboard caption"), 1280, 720);
+        foreach (var column in new[] { "Controls actions", "Controls keys", "Controls pads" })
+        {
+            var text = host.Get(column).GetComponent<Text>()!;
+            var box = UiLayout.RectOf(text.GameObject, 1280, 720);
+            int lines = text.Value.Split('\n').Length;
+            float size = text.FontSize; // reference pixels are window pixels at 1280 × 720
+            float block = size * 1.2f * (lines - 1) + size;
+            float firstRowTop = box.Y + (box.Height - block) / 2;
+            float gap = firstRowTop - (caption.Y + caption.Height);
+            Assert.True(gap >= -1f && gap <= size, $"'{column}': {lines} rows start {gap:0} px under the captions");
+        }
+    }
+
+    // Down and Up step through the pause panel row by row: Resume, then the Restart/Home row, then
+    // Settings, and back, instead of jumping between the two buttons centred under each other.
+    [Fact]
+    public void Down_and_up_on_the_pause_panel_stop_at_the_restart_and_home_row()
+    {
+        var host = Mission();
+        var ui = new Ui(host);
+        ui.Press(Key.Escape);
+        string Focused() => ui.Interaction.Focused?.GameObject.Name ?? "nothing";
+        var row = new[] { "Pause panel restart", "Pause panel home" };
+        Assert.Equal("Resume button", Focused());
+        ui.Press(Key.DownArrow);
+        Assert.Contains(Focused(), row);
+        ui.Press(Key.DownArrow);
+        Assert.Equal("Pause settings", Focused());
+        ui.Press(Key.UpArrow);
+        Assert.Contains(Focused(), row);
+        ui.Press(Key.UpArrow);
+        Assert.Equal("Resume button", Focused());
+    }
+
+    // The hint line lies over the 3D view, which may be bright grass or snow as well as dark forest:
+    // on its plate it reads at a contrast of at least 4.5 : 1 over white and over black ground alike.
+    [Theory]
+    [InlineData(2, "Drive hint", "Drive hint plate")]
+    [InlineData(1, "Walk hint", "Walk hint plate")]
+    public void The_hint_line_reads_over_bright_and_dark_ground(int mission, string hint, string plate)
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: mission);
+        host.RunSeconds(1.5f);
+        var text = host.Get(hint).GetComponent<Text>()!;
+        Assert.True(text.IsEffectivelyOn && text.Value.Length > 0, $"'{hint}' is not showing");
+        var back = host.Get(plate);
+        Assert.True(back.ActiveInHierarchy, $"'{plate}' is not showing");
+        var under = back.GetComponent<Image>()!.Color;
+        var box = UiLayout.RectOf(back, 1280, 720);
+        var line = UiLayout.RectOf(text.GameObject, 1280, 720);
+        Assert.True(Math.Abs(box.Center.X - line.Center.X) < 1 && box.Y < line.Center.Y && box.Y + box.Height > line.Center.Y, $"the plate {box} is not under the hint line {line}");
+        foreach (float ground in new[] { 1f, 0f })
+        {
+            static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+            static float Luminance(float r, float g, float b) => 0.2126f * Channel(r) + 0.7152f * Channel(g) + 0.0722f * Channel(b);
+            float Over(float c) => c * under.A + ground * (1 - under.A);
+            float plateLum = Luminance(Over(under.R), Over(under.G), Over(under.B));
+            float textLum = Luminance(text.Color.R, text.Color.G, text.Color.B);
+            float ratio = (MathF.Max(plateLum, textLum) + 0.05f) / (MathF.Min(plateLum, textLum) + 0.05f);
+            Assert.True(ratio >= 4.5f, $"'{hint}' over {(ground > 0 ? "white" : "black")} ground: contrast {ratio:0.0} : 1");
+        }
+    }
+
+    // The Unlock button goes away when pressed: the focus passes to the level it opened, not to nothing.
+    [Fact]
+    public void Unlocking_a_level_with_enter_hands_the_focus_to_the_level_it_opened()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Level select");
+        ui.Click("Choose driver");
+        ui.Frame();
+        Assert.Equal("Offroad level 1", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.RightArrow);
+        Assert.Equal("Offroad skip 2", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.True(host.Get("Offroad level 2").GetComponent<Button>()!.Interactable);
+        Assert.Equal("Offroad level 2", ui.Interaction.Focused?.GameObject.Name);
     }
 }

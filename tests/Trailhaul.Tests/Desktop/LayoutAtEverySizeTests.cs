@@ -118,5 +118,65 @@ public class LayoutAtEverySizeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // Every choice card of the career panel fills its picture area: no card shows an empty box above its name.
+    [Theory]
+    [InlineData("Career")]
+    [InlineData("Free play")]
+    [InlineData("Off-road")]
+    [InlineData("Mountain")]
+    public void Each_mode_and_environment_card_shows_a_picture_above_its_title(string card)
+    {
+        var host = Menu();
+        var button = host.Object(card);
+        var picture = host.Object(card + " picture");
+        Assert.Same(button.Transform, picture.Transform.Parent);
+        Assert.True(picture.Transform.ChildCount >= 4, $"'{card}' picture has {picture.Transform.ChildCount} shapes");
+        var box = UiLayout.RectOf(button, 1280, 720);
+        var pic = UiLayout.RectOf(picture, 1280, 720);
+        var title = UiLayout.RectOf(host.Object(card + " title"), 1280, 720);
+        Assert.True(pic.X >= box.X && pic.X + pic.Width <= box.X + box.Width && pic.Y >= box.Y, $"'{card}' picture {Fmt(pic)} leaves its card {Fmt(box)}");
+        Assert.True(pic.Y + pic.Height <= title.Y + 1, $"'{card}' picture {Fmt(pic)} runs into its title {Fmt(title)}");
+        for (int i = 0; i < picture.Transform.ChildCount; i++)
+        {
+            var shape = UiLayout.RectOf(picture.Transform.GetChild(i).GameObject, 1280, 720);
+            Assert.True(shape.X >= pic.X - 0.5f && shape.X + shape.Width <= pic.X + pic.Width + 0.5f,
+                $"'{picture.Transform.GetChild(i).GameObject.Name}' {Fmt(shape)} sticks out of the '{card}' picture {Fmt(pic)}");
+        }
+    }
+
+    // A dialog that opens over another panel (settings over the pause panel, the policy over the
+    // first-start notice, the controls list over the HUD) hides it: no ghost of the buttons beneath.
+    [Theory]
+    [InlineData("pause settings", "Settings card")]
+    [InlineData("policy reader", "Policy card")]
+    [InlineData("controls overlay", "Controls card")]
+    public void A_dialog_over_other_panels_has_an_opaque_card(string screen, string card)
+    {
+        var host = Screens[screen]();
+        var image = host.Object(card).GetComponent<Image>()!;
+        Assert.True(host.Object(card).ActiveInHierarchy, $"'{card}' is not on screen");
+        Assert.Equal(1f, image.Color.A);
+        Assert.Equal(1f, image.GradientBottom?.A ?? 1f);
+    }
+
+    // The shade behind the home screen's buttons is a band down the whole left side, not a box that
+    // ends above and below them in a tall window.
+    [Fact]
+    public void The_home_screen_shade_runs_the_full_window_height_behind_the_buttons_at_every_size()
+    {
+        var host = Menu();
+        foreach (var (w, h) in Sizes)
+        {
+            var play = UiLayout.RectOf(host.Object("Play"), w, h);
+            foreach (var name in new[] { "Left shade", "Left shade edge" })
+            {
+                var shade = UiLayout.RectOf(host.Object(name), w, h);
+                Assert.True(shade.Y <= 0.5f && shade.Y + shade.Height >= h - 0.5f, $"{w}×{h}: '{name}' spans {Fmt(shade)}");
+            }
+            var band = UiLayout.RectOf(host.Object("Left shade"), w, h);
+            Assert.True(band.X + band.Width >= play.X + play.Width, $"{w}×{h}: the shade ends before the Play button does");
+        }
+    }
+
     private static string Fmt(ScreenRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0})";
 }

@@ -122,6 +122,39 @@ public class ProgramRunTests
         Assert.True(ring > 300, $"focus-ring pixels around Accept: {ring}");
     }
 
+    // The focus ring is yellow and the main buttons are orange: without a dark line between them the
+    // ring melts into the face and a keyboard player cannot see which button Enter will press.
+    [Fact]
+    public void A_focused_orange_button_has_a_dark_line_between_its_face_and_the_focus_ring()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            _output.WriteLine("xvfb-run is not installed: the focus ring test did not run (install the xvfb package).");
+            return;
+        }
+        string dir = TestWorld.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\": 1, \"ints\": {\"PrivacyPolicy\": 1}, \"texts\": {}}");
+        string shot = Path.Combine(dir, "menu.png");
+        var run = Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramDll, "--frames", "60", "--screenshot", shot, "--data-dir", dir });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(shot);
+        // Outwards from inside PLAY (focused when the menu opens, its right edge at x = 400) along its middle row.
+        const int y = 265;
+        var seen = new List<string>();
+        int x = 380;
+        while (x < 420 && image.Rgb(x, y) == 0xF29A2E) x++;
+        int separator = -1, ring = -1;
+        for (int i = x; i < x + 10; i++)
+        {
+            int rgb = image.Rgb(i, y);
+            seen.Add(rgb.ToString("X6"));
+            if (rgb == 0x0B1016 && separator < 0 && ring < 0) separator = i;
+            if (rgb == 0xFFC94A && ring < 0) ring = i;
+        }
+        Assert.True(separator >= 0 && ring > separator, "past the face of PLAY: " + string.Join(' ', seen));
+    }
+
     // "{file}" stands for a plain file made for the case.
     [Theory]
     [InlineData("unknown option", "--no-such-flag")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Effects;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Scenes.Mission;
 using Trailhaul.Game.Scenes.Mountain;
@@ -59,5 +60,25 @@ public class TerrainSurfaceTests
         var field = Offroad.Value;
         // Every rut vertex lies just above the ground it was laid on.
         foreach (var v in mesh.Vertices!) Assert.InRange(v.Y - field.HeightAt(v.X, v.Z), 0f, 0.3f);
+    }
+
+    [Fact]
+    public void The_effects_see_earth_on_the_tracks_grass_beside_them_hard_ground_on_top_of_them_and_the_river()
+    {
+        var field = Offroad.Value;
+        var surface = new TerrainSurface(field);
+        var track = OffroadLayout.Spur;
+        Vector2 on = track.PointAt(60f), dir = track.DirectionAt(60f), side = new(dir.Y, -dir.X);
+        Vector2 beside = on + side * (surface.DirtHalfWidth + 4f);
+        Assert.Equal(GroundKind.Dirt, surface.KindAt(field.Ground(on.X, on.Y)));
+        Assert.Equal(GroundKind.Dirt, surface.KindAt(field.Ground(on.X, on.Y, 0.1f)));
+        Assert.Equal(GroundKind.Grass, surface.KindAt(field.Ground(beside.X, beside.Y)));
+        // A slab or bridge deck standing a metre above the earth.
+        Assert.Equal(GroundKind.Hard, surface.KindAt(field.Ground(on.X, on.Y, 1f)));
+
+        Vector2 river = OffroadLayout.River.PointAt(200f);
+        Assert.Equal(field.Settings.WaterLevel, surface.WaterSurfaceAt(river.X, river.Y));
+        Assert.Equal(float.NegativeInfinity, surface.WaterSurfaceAt(on.X, on.Y));
+        Assert.Equal(float.NegativeInfinity, new TerrainSurface(Mountain.Value).WaterSurfaceAt(0, 0));
     }
 }

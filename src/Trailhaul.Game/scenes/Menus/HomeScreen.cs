@@ -20,9 +20,12 @@ public static class HomeScreen
     public static Parts Build(Scene scene, sceneManager menu)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
-        // A soft dark band behind the left column keeps the buttons readable over the 3D view.
-        MenuUi.Decor(canvas, "Left shade", Left, V(500, 720), Color.Hex(0x0B1016, 0.5f), V(250, 0));
-        MenuUi.Decor(canvas, "Left shade edge", Left, V(140, 720), Color.Hex(0x0B1016, 0.5f), V(570, 0)).GradientRight = Color.Hex(0x0B1016, 0f);
+        // A soft dark band behind the left column keeps the buttons readable over the 3D view. It runs
+        // the window's full height at any shape of window (a tall window has more height than 720 reference pixels).
+        FullHeight(MenuUi.Decor(canvas, "Left shade", Left, V(500, 720), Color.Hex(0x0B1016, 0.5f), V(250, 0)), 0, 500);
+        var edge = MenuUi.Decor(canvas, "Left shade edge", Left, V(140, 720), Color.Hex(0x0B1016, 0.5f), V(570, 0));
+        edge.GradientRight = Color.Hex(0x0B1016, 0f);
+        FullHeight(edge, 500, 640);
         Label(canvas, "Title", "Trailhaul", TopLeft, V(600, 110), 96, Palette.Text, TextAlign.Left, V(360, 92));
         Label(canvas, "Subtitle", "Off-road and mountain truck missions", TopLeft, V(600, 40), 24, Palette.Gold, TextAlign.Left, V(360, 150));
 
@@ -52,6 +55,16 @@ public static class HomeScreen
         return new Parts(canvas, buttons, levels, reader);
     }
 
+    // Spans the parent's height, between two distances from its left edge in reference pixels.
+    private static void FullHeight(Image image, float left, float right)
+    {
+        var rect = image.GameObject.GetComponent<UiRect>()!;
+        rect.AnchorMin = new(0, 0);
+        rect.AnchorMax = new(0, 1);
+        rect.OffsetMin = new(left, 0);
+        rect.OffsetMax = new(right, 0);
+    }
+
     /// <summary>The buttons that call the host program: more games, customer service, privacy, and an interstitial.</summary>
     private static void HostButtons(GameObject parent, GameObject reader)
     {
@@ -78,7 +91,7 @@ public static class HomeScreen
         var canvas = UiKit.Canvas(scene, "Policy canvas", 65);
         var reader = Group(canvas, "Policy reader");
         Backdrop(reader, "Policy backdrop", Color.Hex(0x05080B, 0.85f));
-        var card = UiKit.Panel(reader, "Policy card", Center, V(860, 620), Palette.Panel, gradientBottom: Palette.PanelBottom, roundness: 0.05f);
+        var card = UiKit.Panel(reader, "Policy card", Center, V(860, 620), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom, roundness: 0.05f);
         Label(card, "Policy title", "Privacy policy", Top, V(760, 56), 38, Palette.Accent, offset: V(0, 44));
         Label(card, "Policy text", GameSettings.PrivacyPolicyText, Center, V(780, 420), 21, Palette.Text, TextAlign.Left, V(0, -6));
         var close = UiKit.Button(card, "Policy close", "Close", Bottom, V(200, 56), Palette.Go, V(-120, -46), 24);

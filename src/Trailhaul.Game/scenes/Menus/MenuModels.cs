@@ -4,22 +4,14 @@ using Trailhaul.Engine;
 namespace Trailhaul.Game.Scenes;
 
 /// <summary>
-/// Display models of the menus built from primitive meshes: tow trucks, weapons
-/// and a little scenery. Sizes are metres; a vehicle's origin is on the ground under its centre,
+/// Display models of the menus: tow trucks (<see cref="TowTruckModel"/>), weapons
+/// (<see cref="WeaponModels"/>), wheels and a little scenery. Sizes are metres; a vehicle's origin is on the ground under its centre,
 /// facing +Z.
 /// </summary>
 public static class MenuModels
 {
-    /// <summary>Shape of a display vehicle (the tow trucks).</summary>
-    public readonly record struct VehicleStyle(
-        Color Body, Color Cabin, float Length, float Width, float BodyHeight,
-        float WheelDiameter, int Axles, float Clearance, bool OpenBed, bool CargoBox, bool RollBar);
-
-    private static readonly Color Tyre = Color.Hex(0x1C1C1E);
+    private static readonly Color Tyre = Color.Hex(0x3A3A3E);
     private static readonly Color Rim = Color.Hex(0xB9BCC2);
-    private static readonly Color Glass = Color.Hex(0x9FC6DA);
-    private static readonly Color Steel = Color.Hex(0x5D6268);
-    private static readonly Color Lamp = Color.Hex(0xFFF1B8);
 
     /// <summary>A part: a primitive mesh at a local position, size and turn (degrees).</summary>
     public static GameObject Part(GameObject parent, string name, MeshKind kind, Vector3 position, Vector3 size, Color color, Vector3 euler = default)
@@ -36,118 +28,33 @@ public static class MenuModels
         return go;
     }
 
-    /// <summary>A display vehicle of <paramref name="style"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Vehicle(GameObject parent, string name, VehicleStyle style)
-    {
-        var root = parent.Scene.Create(name, parent);
-        float l = style.Length, w = style.Width, h = style.BodyHeight, d = style.WheelDiameter;
-        float bodyY = style.Clearance + h / 2;
-
-        // Chassis and body.
-        Part(root, "Chassis", MeshKind.Box, new(0, style.Clearance - 0.05f, 0), new(w * 0.8f, 0.2f, l * 0.95f), Steel);
-        Part(root, "Body", MeshKind.Box, new(0, bodyY, 0), new(w, h, l), style.Body);
-        float cabinLength = style.CargoBox ? l * 0.28f : style.OpenBed ? l * 0.36f : l * 0.45f;
-        float cabinZ = style.CargoBox ? l * 0.34f : style.OpenBed ? l * 0.08f : -l * 0.05f;
-        float cabinH = h * 0.95f;
-        Part(root, "Cabin", MeshKind.Box, new(0, bodyY + h / 2 + cabinH / 2, cabinZ), new(w * 0.92f, cabinH, cabinLength), style.Cabin);
-        Part(root, "Windscreen", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ + cabinLength / 2 + 0.01f), new(w * 0.8f, cabinH * 0.6f, 0.04f), Glass);
-        Part(root, "Side windows", MeshKind.Box, new(0, bodyY + h / 2 + cabinH * 0.55f, cabinZ), new(w * 0.94f, cabinH * 0.45f, cabinLength * 0.7f), Glass);
-        if (style.OpenBed)
-        {
-            float bedZ = -l * 0.3f;
-            Part(root, "Bed floor", MeshKind.Box, new(0, bodyY + h / 2 + 0.02f, bedZ), new(w * 0.86f, 0.05f, l * 0.36f), Steel);
-            Part(root, "Tailgate", MeshKind.Box, new(0, bodyY + h / 2 + 0.2f, -l / 2 + 0.05f), new(w, 0.4f, 0.08f), style.Body);
-        }
-        if (style.CargoBox)
-        {
-            float boxLength = l * 0.62f;
-            Part(root, "Cargo box", MeshKind.Box, new(0, bodyY + h / 2 + 1.0f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.02f, 2.0f, boxLength), Color.Hex(0x8A8F96));
-            Part(root, "Cargo stripe", MeshKind.Box, new(0, bodyY + h / 2 + 0.9f, -l / 2 + boxLength / 2 + 0.1f), new(w * 1.04f, 0.25f, boxLength * 0.98f), style.Cabin);
-        }
-        if (style.RollBar)
-        {
-            float barZ = cabinZ - cabinLength / 2 - 0.25f;
-            Part(root, "Roll bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.05f, barZ), new(w * 0.9f, 0.1f, 0.1f), Steel);
-            Part(root, "Light bar", MeshKind.Box, new(0, bodyY + h / 2 + cabinH + 0.1f, cabinZ + cabinLength / 2 - 0.1f), new(w * 0.7f, 0.12f, 0.12f), Lamp);
-        }
-        Part(root, "Bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, l / 2 + 0.1f), new(w * 1.05f, 0.25f, 0.22f), Steel);
-        Part(root, "Headlight L", MeshKind.Sphere, new(-w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
-        Part(root, "Rear bumper", MeshKind.Box, new(0, style.Clearance + 0.1f, -l / 2 - 0.08f), new(w * 1.02f, 0.22f, 0.16f), Steel);
-        Part(root, "Tail light L", MeshKind.Box, new(-w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
-        Part(root, "Tail light R", MeshKind.Box, new(w * 0.38f, bodyY, -l / 2 - 0.01f), new(0.22f, 0.14f, 0.05f), Color.Hex(0xE0302A));
-        Part(root, "Headlight R", MeshKind.Sphere, new(w * 0.32f, bodyY + h * 0.15f, l / 2 + 0.01f), new(0.25f, 0.25f, 0.1f), Lamp);
-
-        // Wheels: axles spread over the wheelbase, the rear ones doubled up on a long truck.
-        float wheelbase = l * 0.68f;
-        for (int a = 0; a < style.Axles; a++)
-        {
-            float z = wheelbase / 2 - wheelbase * a / Math.Max(1, style.Axles - 1);
-            if (style.Axles == 3 && a > 0) z = -wheelbase / 2 + (a - 1) * d * 1.05f;
-            Wheel(root, $"Wheel {a}L", new(-w / 2 - 0.05f, d / 2, z), d);
-            Wheel(root, $"Wheel {a}R", new(w / 2 + 0.05f, d / 2, z), d);
-        }
-        return root;
-    }
-
-    private static void Wheel(GameObject parent, string name, Vector3 at, float diameter)
+    /// <summary>A display wheel (treaded tyre on a dished rim) of <paramref name="diameter"/> metres, facing sideways.</summary>
+    public static GameObject Wheel(GameObject parent, string name, Vector3 at, float diameter)
     {
         var wheel = Part(parent, name, MeshKind.Cylinder, at, new(diameter, diameter * 0.4f, diameter), Tyre, new(0, 0, 90));
         wheel.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.TreadTyre;
         var rim = Part(wheel, "Rim", MeshKind.Cylinder, Vector3.Zero, new(0.62f, 0.92f, 0.62f), Rim);
         rim.GetComponent<MeshRenderer>()!.Mesh = ShapeMeshes.WheelRim;
+        return wheel;
     }
 
-    /// <summary>A tow truck with a boom on the back, painted <paramref name="paint"/>.</summary>
-    public static GameObject TowTruck(GameObject parent, string name, Color paint)
-    {
-        var truck = Vehicle(parent, name, new VehicleStyle(paint, paint, 6.0f, 2.3f, 0.9f, 1.1f, 3, 0.6f, true, false, false));
-        Part(truck, "Boom base", MeshKind.Box, new(0, 2.2f, -1.6f), new(0.6f, 0.6f, 0.6f), Steel);
-        Part(truck, "Boom", MeshKind.Box, new(0, 2.9f, -2.4f), new(0.3f, 0.3f, 2.2f), Color.Hex(0xF2C14E), new(-30, 0, 0));
-        Part(truck, "Hook", MeshKind.Cylinder, new(0, 2.6f, -3.4f), new(0.08f, 1.2f, 0.08f), Steel);
-        Part(truck, "Beacon", MeshKind.Sphere, new(0, 2.75f, 0.7f), new(0.35f, 0.25f, 0.35f), Color.Hex(0xFF8A00));
-        return truck;
-    }
+    /// <summary>A tow truck (see <see cref="TowTruckModel"/>) painted <paramref name="paint"/>.</summary>
+    public static GameObject TowTruck(GameObject parent, string name, Color paint) =>
+        TowTruckModel.Build(parent, name, paint, TowTruckModel.DisplayAxles);
 
-    /// <summary>A weapon display: 1 pistol, 2 assault carbine, 3 hunting rifle, 4 sniper rifle.</summary>
+    // How much larger than life each weapon stands on the display, so all four fill the stand
+    // alike (the scene scales the carbine and the hunting rifle once more).
+    private static readonly float[] WeaponDisplayScale = [5.0f, 1.45f, 1.4f, 1.75f];
+
+    /// <summary>
+    /// A weapon display (see <see cref="WeaponModels"/>): 1 pistol, 2 assault carbine, 3 hunting rifle,
+    /// 4 sniper rifle. The named object holds the weapon, enlarged for the stand, centred on it.
+    /// </summary>
     public static GameObject Weapon(GameObject parent, string name, int kind)
     {
         var root = parent.Scene.Create(name, parent);
-        var metal = Color.Hex(0x2B2D31);
-        var wood = Color.Hex(0x7A4A24);
-        var tan = Color.Hex(0xB49A6A);
-        switch (kind)
-        {
-            case 1:
-                Part(root, "Slide", MeshKind.Box, new(0, 0.12f, 0), new(0.06f, 0.07f, 0.5f), metal);
-                Part(root, "Grip", MeshKind.Box, new(0, -0.05f, -0.16f), new(0.055f, 0.3f, 0.1f), Color.Hex(0x3B3026), new(-15, 0, 0));
-                Part(root, "Trigger guard", MeshKind.Box, new(0, 0.02f, -0.04f), new(0.02f, 0.06f, 0.12f), metal);
-                root.Transform.LocalScale = new(2.4f, 2.4f, 2.4f);
-                break;
-            case 2:
-                Part(root, "Receiver", MeshKind.Box, new(0, 0, 0), new(0.09f, 0.16f, 0.7f), metal);
-                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.02f, 0.6f), new(0.04f, 0.55f, 0.04f), metal, new(90, 0, 0));
-                Part(root, "Handguard", MeshKind.Box, new(0, 0.01f, 0.45f), new(0.1f, 0.12f, 0.35f), tan);
-                Part(root, "Magazine", MeshKind.Box, new(0, -0.2f, 0.08f), new(0.06f, 0.28f, 0.11f), metal, new(15, 0, 0));
-                Part(root, "Stock", MeshKind.Box, new(0, -0.02f, -0.55f), new(0.07f, 0.15f, 0.42f), tan);
-                Part(root, "Carry handle", MeshKind.Box, new(0, 0.12f, 0.05f), new(0.04f, 0.06f, 0.3f), metal);
-                break;
-            case 3:
-                Part(root, "Stock", MeshKind.Box, new(0, -0.03f, -0.45f), new(0.07f, 0.16f, 0.7f), wood);
-                Part(root, "Receiver", MeshKind.Box, new(0, 0.05f, 0.05f), new(0.07f, 0.09f, 0.4f), metal);
-                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.06f, 0.75f), new(0.035f, 1.0f, 0.035f), metal, new(90, 0, 0));
-                Part(root, "Fore end", MeshKind.Box, new(0, 0.0f, 0.45f), new(0.07f, 0.08f, 0.5f), wood);
-                Part(root, "Bolt", MeshKind.Cylinder, new(0.06f, 0.08f, 0.0f), new(0.03f, 0.1f, 0.03f), metal, new(0, 0, 90));
-                break;
-            default:
-                Part(root, "Stock", MeshKind.Box, new(0, -0.03f, -0.5f), new(0.08f, 0.18f, 0.6f), Color.Hex(0x4E5B3A));
-                Part(root, "Receiver", MeshKind.Box, new(0, 0.04f, 0.05f), new(0.08f, 0.11f, 0.5f), metal);
-                Part(root, "Barrel", MeshKind.Cylinder, new(0, 0.06f, 0.95f), new(0.04f, 1.4f, 0.04f), metal, new(90, 0, 0));
-                Part(root, "Scope", MeshKind.Cylinder, new(0, 0.2f, 0.08f), new(0.08f, 0.55f, 0.08f), Color.Hex(0x15161A), new(90, 0, 0));
-                Part(root, "Scope lens", MeshKind.Cylinder, new(0, 0.2f, 0.36f), new(0.09f, 0.02f, 0.09f), Glass, new(90, 0, 0));
-                Part(root, "Bipod L", MeshKind.Cylinder, new(-0.06f, -0.15f, 0.9f), new(0.02f, 0.35f, 0.02f), metal, new(0, 0, -15));
-                Part(root, "Bipod R", MeshKind.Cylinder, new(0.06f, -0.15f, 0.9f), new(0.02f, 0.35f, 0.02f), metal, new(0, 0, 15));
-                break;
-        }
+        var model = WeaponModels.Build(root, "Model", kind);
+        model.Transform.LocalScale = Vector3.One * WeaponDisplayScale[Math.Clamp(kind, 1, 4) - 1];
         return root;
     }
 

@@ -138,6 +138,10 @@ public sealed class MissionRig
             water.AddComponent(new waterfail2 { fail = ui.WaterPanel });
         }
         waterTriggers.SetActive(false);
+        var surface = new TerrainSurface(field);
+        // Dust is the track's own earth, lighter as it hangs in the air.
+        var dirt = field.Settings.Palette.Dirt;
+        var dust = new Color(Mathx.Lerp(dirt.R, 1f, 0.3f), Mathx.Lerp(dirt.G, 1f, 0.3f), Mathx.Lerp(dirt.B, 1f, 0.3f));
         foreach (var v in vehicles)
         {
             var enter = v.GetComponent<EnterExitCar>() ?? throw new SceneBuildException($"Vehicle '{v.Name}' lacks its enter script.");
@@ -145,6 +149,11 @@ public sealed class MissionRig
             enter.tpscam = footCam;
             enter.Tpsdasboard = ui.FootControls;
             enter.water = waterTriggers;
+            if (v.GetComponent<VehicleEffects>() is { } effects)
+            {
+                effects.Ground = surface;
+                effects.DustColour = dust;
+            }
         }
 
         RecoveryUiBuilder.Build(scene, ui, vehicles, field);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Effects;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
 using Trailhaul.Game.Vehicles;
@@ -127,11 +128,12 @@ public static class RouteBuilder
         Part(scene, box, "Gate", Vector3.Zero, new Vector3(11, 4, 0.1f), Color.Hex(0xFFE27A, 0.25f));
 
         // The sparks are not children of the box: they must outlive it for their two seconds.
+        // They stand across the gate as it does: fountains off both post tops and a ring through the opening.
         var sparks = scene.Create(name + " sparks", level);
-        sparks.Transform.Position = box.Transform.Position;
-        var p1 = Spark(scene, sparks, "Spark 1", new Vector3(-4, 3, 0), Color.Hex(0xFFE066));
-        var p2 = Spark(scene, sparks, "Spark 2", new Vector3(0, 4.5f, 0), Color.Hex(0x7BE0FF));
-        var p3 = Spark(scene, sparks, "Spark 3", new Vector3(4, 3, 0), Color.Hex(0xFF7BC8));
+        sparks.Transform.SetPositionAndRotation(box.Transform.Position, box.Transform.Rotation);
+        var p1 = MissionEffects.PostFountain(scene, sparks, "Spark 1", new Vector3(-5.5f, 3.1f, 0), Color.Hex(0xFFE066)).GameObject;
+        var p2 = MissionEffects.Hoop(scene, sparks, "Spark 2", new Vector3(0, 0.8f, 0), Color.Hex(0x7BE0FF)).GameObject;
+        var p3 = MissionEffects.PostFountain(scene, sparks, "Spark 3", new Vector3(5.5f, 3.1f, 0), Color.Hex(0xFF7BC8)).GameObject;
         box.AddComponent(new Arrow_box
         {
             nextpoint = next,
@@ -184,27 +186,18 @@ public static class RouteBuilder
         return marker;
     }
 
-    // Bursts rising one after another over the destination; the last is a spare the sequence never lights.
+    // Bursts one after another over the destination, confetti thrown up with the first; the last is
+    // a spare the sequence never lights.
     private static GameObject?[] Fireworks(Scene scene, GameObject level, Vector3 ground, string name, Color color)
     {
         var list = new GameObject?[5];
         for (int i = 0; i < list.Length; i++)
         {
-            var burst = scene.Create($"{name} {i + 1}", level);
             float a = i * 72f * Mathx.Deg2Rad;
-            burst.Transform.Position = ground + new Vector3(MathF.Cos(a) * 6, 8 + i * 2.5f, MathF.Sin(a) * 6);
-            burst.Transform.LocalScale = new Vector3(1.6f + i * 0.3f);
-            burst.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Sphere), Color = color.WithAlpha(0.8f) });
-            burst.SetActive(false);
-            list[i] = burst;
+            // Low enough to burst inside the chase camera's view of the vehicle at the flag.
+            var at = ground + new Vector3(MathF.Cos(a) * 5, 4.5f + i * 1.3f, MathF.Sin(a) * 5);
+            list[i] = MissionEffects.Firework(scene, level, $"{name} {i + 1}", at, color, confetti: i == 0, height: at.Y - ground.Y).GameObject;
         }
         return list;
-    }
-
-    private static GameObject Spark(Scene scene, GameObject parent, string name, Vector3 at, Color color)
-    {
-        var go = Part(scene, parent, name, at, new Vector3(0.9f), color, MeshKind.Sphere);
-        go.SetActive(false);
-        return go;
     }
 }

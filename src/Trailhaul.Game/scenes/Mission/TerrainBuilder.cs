@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Effects;
 
 namespace Trailhaul.Game.Scenes.Mission;
 
@@ -24,9 +25,6 @@ public sealed class TerrainParts(GameObject root, TerrainField field, IReadOnlyL
 public static class TerrainBuilder
 {
     private static readonly Color TrunkColor = Color.Hex(0x5B4330);
-    // Opaque: the segments overlap at bends, and see-through ones would show the overlaps darker.
-    // See-through, so the river bed shows near the banks.
-    private static readonly Color WaterColor = Color.Hex(0x3A7FB8, 0.78f);
 
     /// <summary>Builds the terrain of <paramref name="settings"/> as a root named <paramref name="name"/>.</summary>
     public static TerrainParts Build(Scene scene, string name, TerrainSettings settings)
@@ -109,6 +107,8 @@ public static class TerrainBuilder
         var s = field.Settings;
         if (s.River == null) return triggers;
         var river = scene.Create("River", root);
+        // The moving, see-through surface with its shore line; the triggers below are what fails a run.
+        RiverSurface.Build(scene, river, field);
         var pts = s.River.Points;
         for (int i = 1; i < pts.Count; i++)
         {
@@ -117,12 +117,6 @@ public static class TerrainBuilder
             float length = Vector2.Distance(a, b);
             float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * Mathx.Rad2Deg;
             var rotation = Mathx.Euler(0, yaw, 0);
-
-            // The surface overlaps its neighbours by a river width so bends leave no gaps.
-            var surface = scene.Create($"Water {i}", river);
-            surface.Transform.SetPositionAndRotation(new Vector3(mid.X, s.WaterLevel, mid.Y), rotation);
-            surface.Transform.LocalScale = new Vector3(s.RiverHalfWidth * 2f + 6f, 1f, length + s.RiverHalfWidth * 2f);
-            surface.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Plane), Color = WaterColor, IsStatic = true });
 
             // The volume's top sits 0.2 m above the water: a vehicle on the dry bank never touches it,
             // one that drives into the water does at once.
@@ -145,6 +139,7 @@ public static class TerrainBuilder
         float half = s.SizeMetres / 2f - 6f;
 
         int trees = 0;
+        var sway = scenery.AddComponent<TreeSway>();
         for (int i = 0; i < s.TreeAttempts; i++)
         {
             Vector2 p = new(Mathx.Lerp(-half, half, noise.Hash01(i, 1)), Mathx.Lerp(-half, half, noise.Hash01(i, 2)));
@@ -162,6 +157,7 @@ public static class TerrainBuilder
             top.Transform.LocalScale = new Vector3(3.4f * size, 6f * size, 3.4f * size);
             float g = noise.Hash01(i, 4);
             top.AddComponent(new MeshRenderer { Mesh = crown, Color = new Color(0.16f + 0.08f * g, 0.36f + 0.12f * g, 0.16f), IsStatic = true });
+            sway.Add(top.Transform, tree.Transform.Position + new Vector3(0, 3f * size, 0));
         }
 
         int rocks = 0;

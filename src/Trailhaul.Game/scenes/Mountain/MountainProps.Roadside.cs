@@ -97,7 +97,7 @@ public static partial class MountainProps
             string tag = s == 0 ? "drum1falls" : "drum2falls";
             Vector2 stackAt = at + side * 8f;
             float baseY = field.HeightAt(stackAt.X, stackAt.Y) + 2.5f;
-            var ledge = Part(scene, level, $"Drum ledge {s + 1}", Vector3.Zero, new Vector3(4, 0.4f, 3), Steel);
+            var ledge = Part(scene, level, $"Drum ledge {s + 1}", Vector3.Zero, new Vector3(4, 0.4f, 3), Steel).Drawn(SurfaceMeshes.MetalPlate);
             ledge.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY - 0.2f, stackAt.Y), lean);
             ledge.AddComponent(new BoxCollider());
             int n = 0;
