@@ -12,8 +12,8 @@ namespace Trailhaul.Tests.Handling;
 /// Every day each level of the environment is played with one vehicle, the five taking turns, so each
 /// vehicle drives some levels of both environments; the mountain's first, second and eighth levels,
 /// where new players failed most, are played with all five.
-/// Set TRAILHAUL_BEGINNER_MATRIX=1 to play every level with all five vehicles instead, or to
-/// "offroad" / "mountain" with optional level numbers ("offroad 6 9") for a part of it;
+/// Set TRAILHAUL_BEGINNER_MATRIX=all to play every level with all five vehicles instead, or to level
+/// numbers ("6 9") for those levels with all five (pick the environment with the test filter);
 /// TRAILHAUL_BEGINNER_TABLE=FILE appends one table row per case to FILE, and
 /// TRAILHAUL_BEGINNER_START=SECONDS lets the player take the wheel later than the usual 1 s (a drive
 /// that only works from one start frame is luck, not a route a beginner can finish).
@@ -40,10 +40,9 @@ public static class BeginnerRoutes
         int vehicles = VehicleCatalogue.All.Count;
         if (!string.IsNullOrWhiteSpace(matrix))
         {
-            string[] words = matrix.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (words[0] is "offroad" or "mountain" && words[0] != world) return data;
-            int[] levels = [.. words.Skip(1).Select(w => int.Parse(w, CultureInfo.InvariantCulture))];
-            if (levels.Length == 0) levels = [.. Enumerable.Range(1, Levels)];
+            int[] levels = matrix.Trim() == "all"
+                ? [.. Enumerable.Range(1, Levels)]
+                : [.. matrix.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => int.Parse(w, CultureInfo.InvariantCulture))];
             foreach (int level in levels)
             {
                 for (int car = 0; car < vehicles; car++) data.Add(level, car);
@@ -78,7 +77,20 @@ public static class BeginnerRoutes
         string? table = Environment.GetEnvironmentVariable(TableVariable);
         if (!string.IsNullOrEmpty(table))
         {
-            File.AppendAllText(table, $"| {world} {level} | {name} | {run.Outcome} | {run.Seconds:0.0} | {run.Health:0} | {run.Recovers} | {run.WorstTilt:0} | {run.TopKmh:0} |{Environment.NewLine}");
+            string row = $"| {world} {level} | {name} | {run.Outcome} | {run.Seconds:0.0} | {run.Health:0} | {run.Recovers} | {run.WorstTilt:0} | {run.TopKmh:0} |{Environment.NewLine}";
+            // Parts of the table run in parallel processes; one holding the file makes the other wait its turn.
+            for (int attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    File.AppendAllText(table, row);
+                    break;
+                }
+                catch (IOException) when (attempt < 100)
+                {
+                    Thread.Sleep(20);
+                }
+            }
         }
         Assert.True(run.Complete, $"{world} {level} {name}: {run}");
         Assert.True(run.WorstTilt < 70f, $"rolled: {run}");
