@@ -81,6 +81,22 @@ public class InterfaceControlsTests
         Assert.Same(host.Get("Water panel restart").GetComponent<Button>(), ui.Interaction.Focused);
     }
 
+    // A failure panel says how far the run got, not only why it ended.
+    [Theory]
+    [InlineData("Time over panel")]
+    [InlineData("Game over panel")]
+    [InlineData("Water panel")]
+    public void A_failure_panel_shows_the_time_played_the_health_left_and_the_gates_passed(string panel)
+    {
+        var host = Mission();
+        host.RunSeconds(2);
+        Trailhaul.Game.Missions.healthbarscript.current = 37.4f;
+        host.Get(panel).SetActive(true);
+        host.Step();
+        string numbers = host.Get(panel + " numbers").GetComponent<Text>()!.Value;
+        Assert.Matches(@"^Time 0:0[23]\.\d   Health 37%   Gates 0 / \d+$", numbers);
+    }
+
     [Fact]
     public void F1_and_the_question_button_show_the_current_bindings_and_the_hint_line_follows_keys_and_pad()
     {
@@ -338,5 +354,24 @@ public class InterfaceControlsTests
             float ratio = (MathF.Max(plateLum, textLum) + 0.05f) / (MathF.Min(plateLum, textLum) + 0.05f);
             Assert.True(ratio >= 4.5f, $"'{hint}' over {(ground > 0 ? "white" : "black")} ground: contrast {ratio:0.0} : 1");
         }
+    }
+
+    // The Unlock button goes away when pressed: the focus passes to the level it opened, not to nothing.
+    [Fact]
+    public void Unlocking_a_level_with_enter_hands_the_focus_to_the_level_it_opened()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Level select");
+        ui.Click("Choose driver");
+        ui.Frame();
+        Assert.Equal("Offroad level 1", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.RightArrow);
+        Assert.Equal("Offroad skip 2", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.True(host.Get("Offroad level 2").GetComponent<Button>()!.Interactable);
+        Assert.Equal("Offroad level 2", ui.Interaction.Focused?.GameObject.Name);
     }
 }

@@ -168,8 +168,10 @@ public static class MissionUiBuilder
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         var title = card.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
-        var reason = Label(card, overlay.Name + " reason", MissionReport.ExplanationOf(fallback), Center, V(460, 70), 24, Palette.Text, TextAlign.Center, V(0, -40));
+        var reason = Label(card, overlay.Name + " reason", MissionReport.ExplanationOf(fallback), Center, V(460, 60), 24, Palette.Text, TextAlign.Center, V(0, -52));
         overlay.AddComponent(new FailureReasonLabel { title = title, reason = reason, fallback = fallback });
+        var numbers = Label(card, overlay.Name + " numbers", "", Center, V(480, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -2));
+        overlay.AddComponent(new FailureSummary { numbers = numbers });
     }
 
     // The numbers of a completion panel: time, health, coins, best time.
