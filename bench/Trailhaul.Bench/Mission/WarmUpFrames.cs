@@ -107,6 +107,7 @@ internal static class WarmUpFrames
         }
         Console.WriteLine($"loading screen: {loading.Count} frames ({loading.Count * host.FrameSeconds:F2} s at {1 / host.FrameSeconds:F0} fps), " +
                           $"{loading.Sum():F0} ms of frame work, slowest frame {loading.Max():F1} ms; code: {CodeWarmUp.Summary}");
+        Console.WriteLine($"  loading frames (ms): {string.Join(" ", loading.Select(t => t.ToString("F0")))}");
         return host;
     }
 

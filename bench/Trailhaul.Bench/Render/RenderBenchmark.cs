@@ -59,6 +59,8 @@ internal static class RenderBenchmark
                 var bareTimes = new List<double>();
                 var batchedTimes = new List<double>();
                 var instancedTimes = new List<double>();
+                // Ours per step: tick, batching, GL submission (where a software GL shades vertices), buffer swap.
+                var oursSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
                 var clock = new Stopwatch();
                 float time = 0f;
                 for (int i = 0; i < WarmupFrames; i++)
@@ -75,6 +77,11 @@ internal static class RenderBenchmark
                         clock.Restart();
                         game.Frame(1f / 60f);
                         ours.Add(clock.Elapsed.TotalMilliseconds);
+                        var phases = game.LastPhases;
+                        oursSteps[0].Add(phases.TickMs);
+                        oursSteps[1].Add(phases.ScenePrepareMs);
+                        oursSteps[2].Add(phases.SceneMs - phases.ScenePrepareMs);
+                        oursSteps[3].Add(phases.SwapMs);
                     }
                     for (int i = 0; i < BlockFrames; i++)
                     {
@@ -104,6 +111,7 @@ internal static class RenderBenchmark
                 Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms, instanced {k:F2} ms; " +
                                   $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
                                   $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
+                Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms");
             }
         }
         Raylib.CloseWindow();

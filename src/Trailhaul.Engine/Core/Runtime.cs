@@ -216,11 +216,17 @@ public sealed class Runtime
         build = new PendingBuild(scene, Prepared(scene, builder(scene)).GetEnumerator());
     }
 
-    // The builder's steps; the scene's own preparation runs in the frame that finds the builder done.
+    // The builder's steps, then the scene's own preparation (one step a frame in the background, at
+    // the share the builder reached); the scene starts in the frame that finds both done.
     private static IEnumerable<float> Prepared(Scene scene, IEnumerable<float> steps)
     {
-        foreach (float step in steps) yield return step;
-        scene.PrepareForStart();
+        float last = 0f;
+        foreach (float step in steps)
+        {
+            last = step;
+            yield return step;
+        }
+        foreach (int _ in scene.PrepareForStart()) yield return last;
     }
 
     // One step of the background build per frame; the built scene replaces the current one when allowed.

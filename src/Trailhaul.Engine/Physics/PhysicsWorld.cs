@@ -181,10 +181,12 @@ public sealed class PhysicsWorld : IDisposable
     /// nothing and no ray hits them. Switching such a collider on then only wakes its triangles,
     /// instead of building a triangle mesh and inserting thousands of shapes into the tree in the
     /// middle of a frame (a mission terrain took about 250 ms that way). The scene loader calls this
-    /// once the scene is built, while the loading screen still shows.
+    /// once the scene is built, while the loading screen still shows, and runs one step a frame so the
+    /// screen keeps moving: the triangle mesh, then the triangles <see cref="StandbyChunk"/> at a time.
     /// </summary>
-    internal void PrepareSwitchedOff(IReadOnlyList<GameObject> objects)
+    internal IEnumerable<int> PrepareSwitchedOff(IReadOnlyList<GameObject> objects)
     {
+        var waiting = new List<MeshCollider>();
         for (int i = 0; i < objects.Count; i++)
         {
             GameObject go = objects[i];
@@ -194,11 +196,19 @@ public sealed class PhysicsWorld : IDisposable
                 if (component is MeshCollider { Mesh: not null, Enabled: true, ShapeOwner: null, StandbyBody: null } mc
                     && FindRigidbody(mc.Transform) == null)
                 {
-                    PrepareStandby(mc);
+                    waiting.Add(mc);
                 }
             }
         }
+
+        foreach (MeshCollider mc in waiting)
+        {
+            foreach (int step in PrepareStandby(mc)) yield return step;
+        }
     }
+
+    /// <summary>Triangles put on standby per step of <see cref="PrepareSwitchedOff"/>.</summary>
+    internal const int StandbyChunk = 4096;
 
     // Whether the object is switched on along its whole parent chain (what it will be once the scene starts).
     private static bool WillBeActive(Transform? t)
@@ -211,19 +221,28 @@ public sealed class PhysicsWorld : IDisposable
         return true;
     }
 
-    private void PrepareStandby(MeshCollider c)
+    private IEnumerable<int> PrepareStandby(MeshCollider c)
     {
         Transform t = c.Transform;
+        var madeFor = (c.Mesh, t.LossyScale, t.Position, t.Rotation);
+        var triangles = c.Triangles(t.LossyScale, Vector3.Zero, Quaternion.Identity);
+        if (triangles == null) yield break;
+        yield return 0;
         var owner = new Physics.ShapeOwner { Collider = c, Standby = true };
         RigidBody body = Space.CreateBody(MotionType.Static);
         body.Tag = c;
-        body.Position = PhysicsConvert.ToJitter(t.Position);
-        body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
-        c.AddShapes(Space, body, owner, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        body.Position = PhysicsConvert.ToJitter(madeFor.Position);
+        body.Orientation = PhysicsConvert.ToJitter(madeFor.Rotation);
+        // The collider is not in the world yet, so nothing can ask for it between two steps.
+        for (int first = 0; first < triangles.Indices.Length; first += StandbyChunk)
+        {
+            Space.AddMesh(body, owner, triangles, first, Math.Min(StandbyChunk, triangles.Indices.Length - first));
+            if (first + StandbyChunk < triangles.Indices.Length) yield return first;
+        }
         StayAsleep(body);
         c.StandbyBody = body;
         c.StandbyOwner = owner;
-        c.StandbyMadeFor = (c.Mesh, t.LossyScale, t.Position, t.Rotation);
+        c.StandbyMadeFor = madeFor;
     }
 
     /// <summary>Takes a mesh collider's standby triangles out of the world (it was removed, or they no longer fit it).</summary>

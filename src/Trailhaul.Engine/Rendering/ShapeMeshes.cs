@@ -14,7 +14,7 @@ public static class ShapeMeshes
     private static readonly Lazy<Mesh> Bevelled = new(() => BevelledBox(0.12f));
     private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18));
     private static readonly Lazy<Mesh> Dished = new(() => Rim(10));
-    private static readonly Lazy<Mesh> Coil = new(() => CoilSpring(4, 8, 0.14f));
+    private static readonly Lazy<Mesh> Coil = new(() => CoilSpring(4, 6, 0.14f));
 
     /// <summary>A coil spring of diameter 1 and length 1 along Z: four turns of square wire.</summary>
     public static Mesh Spring => Coil.Value;

@@ -207,7 +207,8 @@ public sealed class Scene
     /// loading screen rather than on the scene's first frames: the collision shapes of objects that
     /// start switched off are built ahead (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>).
     /// </summary>
-    internal void PrepareForStart() => Physics.PrepareSwitchedOff(objects);
+    /// <returns>One item per step; a loader that can spread them runs one a frame.</returns>
+    internal IEnumerable<int> PrepareForStart() => Physics.PrepareSwitchedOff(objects);
 
     /// <summary>Switches the scene on: every active object wakes, in creation order of the roots.</summary>
     internal void StartScene()

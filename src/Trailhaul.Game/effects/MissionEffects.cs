@@ -15,7 +15,7 @@ public static class MissionEffects
     public static BurstEffect PostFountain(Scene scene, GameObject parent, string name, Vector3 at, Color colour) =>
         BurstEffect.Build(scene, parent, name, at, Quaternion.Identity, new BurstEffect.Recipe
         {
-            Colours = [colour, White, colour], Sparks = 14, SparkSpeed = 7f, Upward = 0.75f, Flash = 1.8f,
+            Colours = [colour, White, colour], Sparks = 14, SparkSpeed = 7f, Upward = 0.75f, Flash = 1.3f,
         });
 
     /// <summary>A ring that widens out of the gate's opening with a flash and a spray of sparks all round.</summary>

@@ -162,6 +162,7 @@ public static class VehicleModels
         float cabH = f.H * 0.7f, cabL = f.L * 0.34f, cabZ = f.Z + f.L * 0.1f;
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
         Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.94f, cabH, cabL), e.Trim);
+        Bonnet(scene, look, e, f, bodyTop, cabZ + cabL / 2);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.96f, cabH * 0.45f, cabL * 0.7f), Glass);
         float bedLength = cabZ - cabL / 2 - f.Rear; // from the cab's back to the tail
@@ -207,6 +208,7 @@ public static class VehicleModels
         float cabH = f.H * 0.85f, cabL = f.L * 0.4f, cabZ = f.Z + f.L * 0.02f;
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L * 0.92f), e.Paint);
         Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.92f, cabH, cabL), e.Trim);
+        Bonnet(scene, look, e, f, bodyTop, cabZ + cabL / 2);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.94f, cabH * 0.45f, cabL * 0.7f), Glass);
         RollBar(scene, look, Steel, f, bodyTop, cabZ - cabL / 2 - 0.2f, 0.9f);
@@ -293,6 +295,15 @@ public static class VehicleModels
     {
         Shape(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel, SurfaceMeshes.MetalPlate);
         RearBumper(scene, look, f);
+    }
+
+    // A bonnet raised a little over the body from the windscreen to the nose, with a dark seam at its back edge.
+    private static void Bonnet(Scene scene, GameObject look, VehicleEntry e, Frame f, float bodyTop, float from)
+    {
+        float length = f.Front - from - 0.05f;
+        if (length < 0.3f) return;
+        Shell(scene, look, "Bonnet", new(0, bodyTop + 0.04f, from + length / 2), new(f.W * 0.88f, 0.1f, length), e.Paint);
+        Part(scene, look, "Bonnet seam", new(0, bodyTop + 0.02f, from + 0.02f), new(f.W * 0.9f, 0.05f, 0.04f), Color.Hex(0x1E2023));
     }
 
     private static void RearBumper(Scene scene, GameObject look, Frame f) =>

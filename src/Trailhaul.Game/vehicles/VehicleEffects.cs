@@ -64,7 +64,7 @@ public sealed class VehicleEffects : Script
     {
         FindTailLights(Transform);
         var sphere = Mesh.Primitive(MeshKind.Sphere);
-        dust = new ParticlePool(Scene, "Dust puff", DustPool, sphere, new ParticleStyle { Life = DustLife, Drag = 1.5f, Grow = 2.1f, Alpha = 0.27f });
+        dust = new ParticlePool(Scene, "Dust puff", DustPool, sphere, new ParticleStyle { Life = DustLife, Drag = 1.5f, Grow = 2.1f, Alpha = 0.24f });
         exhaust = new ParticlePool(Scene, "Exhaust puff", ExhaustPool, sphere, new ParticleStyle { Life = ExhaustLife, Drag = 1.5f, Grow = 2.2f, Alpha = 0.5f, Gravity = -0.4f });
         spray = new ParticlePool(Scene, "Spray drop", SprayPool, sphere, new ParticleStyle { Life = SprayLife, Drag = 0.6f, Grow = 1.6f, Alpha = 0.75f, Gravity = 9f }, seed: 7);
     }
@@ -155,9 +155,9 @@ public sealed class VehicleEffects : Script
         {
             dustOwed[w] -= 1f;
             var back = -Transform.Forward * MathF.Min(speed, 10f) * 0.15f;
-            // Low and wide: dust hangs over the track rather than rising in balls.
+            // A little wider than tall: dust spreads as it rises behind the wheel.
             float size = 0.25f + MathF.Min(speed, 15f) * 0.02f;
-            dust!.Emit(wheel.ContactPoint + new Vector3(0, 0.1f, 0), back + new Vector3(0, 0.6f, 0), new Vector3(size * 1.35f, size * 0.8f, size * 1.35f), DustColour);
+            dust!.Emit(wheel.ContactPoint + new Vector3(0, 0.15f, 0), back + new Vector3(0, 0.9f, 0), new Vector3(size * 1.15f, size * 0.95f, size * 1.15f), DustColour);
         }
     }
 

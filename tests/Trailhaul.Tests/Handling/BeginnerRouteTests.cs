@@ -11,7 +11,8 @@ namespace Trailhaul.Tests.Handling;
 /// Set TRAILHAUL_BEGINNER_MATRIX=1 to play every level of both environments with all five vehicles
 /// instead of the everyday selection, or to "offroad" / "mountain" with optional level numbers
 /// ("offroad 6 9") for a part of it; TRAILHAUL_BEGINNER_TABLE=FILE appends one table row per case
-/// to FILE.
+/// to FILE, and TRAILHAUL_BEGINNER_START=SECONDS lets the player take the wheel later than the usual
+/// 1 s (a drive that only works from one start frame is luck, not a route a beginner can finish).
 /// </summary>
 public class BeginnerRouteTests(ITestOutputHelper output)
 {
@@ -20,6 +21,9 @@ public class BeginnerRouteTests(ITestOutputHelper output)
 
     /// <summary>Environment variable naming a file to append the result rows to.</summary>
     public const string TableVariable = "TRAILHAUL_BEGINNER_TABLE";
+
+    /// <summary>Environment variable giving the seconds the player waits before driving off.</summary>
+    public const string StartVariable = "TRAILHAUL_BEGINNER_START";
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -53,7 +57,7 @@ public class BeginnerRouteTests(ITestOutputHelper output)
     {
         // The career mission of the same number plays the level, as the mission grid starts it.
         var host = world == "mountain" ? MountainWorld.Start(level - 1, mission: level, car: car) : OffroadWorld.Start(level - 1, level, car: car);
-        host.RunSeconds(1);
+        host.RunSeconds(float.TryParse(Environment.GetEnvironmentVariable(StartVariable), System.Globalization.CultureInfo.InvariantCulture, out float start) ? start : 1f);
         string name = VehicleCatalogue.All[car].Name;
         var vehicle = OffroadWorld.Get(host, name);
         var run = BeginnerDriver.Play(host, vehicle);

@@ -35,19 +35,20 @@ public static class WeaponModels
         return root;
     }
 
-    /// <summary>The bounds of <paramref name="root"/>'s parts in its own frame (each part's unit box, posed).</summary>
+    /// <summary>The bounds of the parts directly under <paramref name="root"/>, in its own frame (each part's mesh, posed).</summary>
     public static (Vector3 Min, Vector3 Max) Bounds(GameObject root)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < root.Transform.ChildCount; i++)
         {
             var t = root.Transform.GetChild(i);
+            if (t.GameObject.GetComponent<MeshRenderer>() is not { } r) continue;
             var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-            for (int c = 0; c < 8; c++)
+            foreach (var p in r.Mesh.Geometry.Positions)
             {
-                var p = Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                var at = Vector3.Transform(p, m);
+                min = Vector3.Min(min, at);
+                max = Vector3.Max(max, at);
             }
         }
         return (min, max);

@@ -49,8 +49,7 @@ public static partial class MountainProps
             // The wheel object turns about its own x axis (the axle); the tyre mesh lies along it.
             var wheel = scene.Create($"Harvester wheel {w + 1}", harvester);
             wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -1.6f : 1.6f, -0.9f, w < 2 ? 1.4f : -1.4f);
-            Part(scene, wheel, "Tyre", Vector3.Zero, new Vector3(1.2f, 0.5f, 1.2f), Color.Hex(0x1A1A1A), MeshKind.Cylinder)
-                .Transform.LocalRotation = Mathx.Euler(0, 0, 90);
+            MenuModels.Wheel(wheel, "Tyre", Vector3.Zero, 1.2f);
             wheel.AddComponent<rotate_Tyres>();
         }
         var reel = scene.Create("Reel", harvester);
@@ -102,8 +101,9 @@ public static partial class MountainProps
                 truck.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(w % 2 == 0 ? -0.8f : 0.8f, -0.45f, w < 2 ? 1.7f : -1.7f) });
             }
             trucks[i] = truck.AddComponent(new Rigidbody { Mass = 400f, Friction = 0.02f });
-            // The tow truck of the truck screen, shrunk to the 5 m body with its axles over the balls.
-            var look = TowTruckModel.Build(truck, "Truck body", paint[i], TowWheels.ModelAxles, wheels: false);
+            // The tow truck of the truck screen, shrunk onto the towed wheels, its boom stowed so it
+            // stays low in the view from the chase camera while it is towed.
+            var look = TowTruckModel.Build(truck, "Truck body", paint[i], TowWheels.ModelAxles, wheels: false, stowed: true);
             look.Transform.LocalPosition = new Vector3(0, -TowWheels.GroundDrop, 0);
             look.Transform.LocalScale = Vector3.One * TowWheels.ModelScale;
             TowWheels.Add(scene, truck);

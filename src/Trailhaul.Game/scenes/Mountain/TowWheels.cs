@@ -12,16 +12,22 @@ namespace Trailhaul.Game.Scenes.Mountain;
 /// </summary>
 public static class TowWheels
 {
-    /// <summary>Scale of the tow-truck model on a stranded truck: its 6.4 m body shrunk to the 5 m box.</summary>
-    public const float ModelScale = 5f / TowTruckModel.Length;
+    /// <summary>
+    /// Scale of the tow-truck model on a stranded truck: its wheels shrunk to the towed wheels' size
+    /// (the 6.4 m body comes out about 4.7 m, inside the 5 m box).
+    /// </summary>
+    public const float ModelScale = WheelDiameter / TowTruckModel.WheelDiameter;
 
-    /// <summary>Depth of the ground under the truck's origin, in metres (the wheels' centres are half a wheel above it).</summary>
+    /// <summary>
+    /// Depth of the ground under the truck's origin, in metres: the bottom of the sliding balls
+    /// (radius 0.4 m, centred where the wheels are), on which the wheels stand.
+    /// </summary>
     public const float GroundDrop = -WheelY + WheelDiameter / 2;
 
     /// <summary>The model's axles (in its own unshrunk metres), over the front and back pairs of balls.</summary>
     public static readonly float[] ModelAxles = [AxleZ / ModelScale, -AxleZ / ModelScale];
 
-    private const float WheelDiameter = 0.9f, WheelY = -0.45f, AxleZ = 1.7f, TrackX = 1.02f;
+    private const float WheelDiameter = 0.8f, WheelY = -0.45f, AxleZ = 1.7f, TrackX = 1.02f;
 
     /// <summary>Adds four wheel looks (treaded tyres on rims) where the truck's sliding balls are.</summary>
     public static void Add(Scene scene, GameObject truck)
