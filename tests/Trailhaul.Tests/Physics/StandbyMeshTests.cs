@@ -4,8 +4,9 @@ using Trailhaul.Engine;
 namespace Trailhaul.Tests.Physics;
 
 /// <summary>
-/// A mesh collider that starts switched off gets its triangles built while the scene loads. Until it
-/// switches on they must act as if they were not there; once on, exactly as if built then.
+/// A mesh collider gets its triangles built while the scene loads. Until it switches on (at the
+/// start, or later for one that starts switched off) they must act as if they were not there; once
+/// on, exactly as if built then.
 /// </summary>
 public class StandbyMeshTests
 {
@@ -99,7 +100,7 @@ public class StandbyMeshTests
     }
 
     [Fact]
-    public void A_collider_that_starts_switched_on_goes_into_the_world_as_before()
+    public void A_collider_that_starts_switched_on_is_in_the_world_when_the_scene_starts()
     {
         MeshCollider? onCollider = null;
         var f = Fixture.Build(fx =>
@@ -109,6 +110,7 @@ public class StandbyMeshTests
         });
         Assert.Null(onCollider!.StandbyBody);
         Assert.NotNull(onCollider.StaticBody);
+        Assert.False(onCollider.ShapeOwner!.Standby);
         Assert.Null(f.Collider.StaticBody);
     }
 
@@ -152,5 +154,43 @@ public class StandbyLoadingTests
         Assert.Equal(plain + 2, withGround);
         var collider = host.Scene.FindIncludingInactive("Ground")!.GetComponent<MeshCollider>()!;
         Assert.Equal(2 * 64 * 64, collider.StandbyBody!.Shapes.Count);
+    }
+}
+
+/// <summary>Leaving a scene throws its world away whole; its colliders, standby ones included, end detached.</summary>
+public class SceneUnloadPhysicsTests
+{
+    [Fact]
+    public void Unloading_leaves_every_collider_detached()
+    {
+        MeshCollider ground = null!, offGround = null!;
+        BoxCollider child = null!;
+        Rigidbody parent = null!;
+        var scenes = new SceneRegistry()
+            .Register("a", s =>
+            {
+                ground = s.Create("Ground").AddComponent(new MeshCollider { Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = 8, GridDepth = 8, CellSize = 1f, Heights = new float[64] } });
+                var off = s.Create("Off ground");
+                offGround = off.AddComponent(new MeshCollider { Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = 8, GridDepth = 8, CellSize = 1f, Heights = new float[64] } });
+                off.SetActive(false);
+                // A body made before the object whose collider hangs on it, so unloading meets the body first.
+                var body = s.Box("body", new Vector3(0, 3, 0));
+                parent = body.GetComponent<Rigidbody>()!;
+                var part = s.Create("Part", body);
+                child = part.AddComponent(new BoxCollider { Size = Vector3.One });
+            })
+            .Register("b", s => s.Create("marker"));
+        var host = TestWorld.Run(scenes, "a");
+        host.Run(3);
+        Assert.NotNull(child.ShapeOwner);
+        Assert.NotNull(offGround.StandbyBody);
+        host.Runtime.LoadScene("b");
+        foreach (Collider c in new Collider[] { ground, offGround, child })
+        {
+            Assert.Null(c.ShapeOwner);
+            Assert.Null(c.StaticBody);
+        }
+        Assert.Null(offGround.StandbyBody);
+        Assert.Null(parent.Body);
     }
 }
