@@ -157,6 +157,11 @@ public class InterfaceControlsTests
         ui.Click("Settings controls tab");
         ui.Click("Binding handbrake key");
         Assert.Same(InputBindings.Handbrake, host.Runtime.Bindings.Capturing);
+        ui.Frame();
+        // The waiting prompt fits the binding button as the bound names do (the longest default is "R-stick").
+        string waiting = host.Get("Binding handbrake key").GetComponent<Button>()!.Label;
+        Assert.True(waiting.Length <= "R-stick".Length, $"'{waiting}' is longer than a binding name");
+        Assert.Contains("Handbrake", host.Get("Binding note").GetComponent<Text>()!.Value);
         host.Runtime.Bindings.BindKey(InputBindings.Handbrake, Key.F);
         host.Runtime.Bindings.EndCapture();
         ui.Frame();

@@ -48,8 +48,9 @@ public static class MissionUiBuilder
         var progressBox = Panel(root, "Route progress box", Top, V(250, 40), Palette.Panel, V(0, 100));
         var progressCount = Label(progressBox, "Checkpoint count", "0 / 0", Left, V(110, 34), 24, Palette.Text, TextAlign.Center, V(62, 0));
         var progressDistance = Label(progressBox, "Checkpoint distance", "", Right, V(120, 34), 24, Palette.Gold, TextAlign.Center, V(-66, 0));
-        var objective = Panel(root, "Objective banner", Top, V(640, 50), Palette.Panel, V(0, 152));
-        var objectiveText = Label(objective, "Objective", "", Center, V(620, 44), 22, Palette.Text);
+        // Tall enough for an objective that wraps to two lines, with room above and below it.
+        var objective = Panel(root, "Objective banner", Top, V(640, 62), Palette.Panel, V(0, 158));
+        var objectiveText = Label(objective, "Objective", "", Center, V(620, 58), 22, Palette.Text);
         objective.SetActive(false);
         var edgeArrow = Panel(root, "Edge arrow", Center, V(56, 56), Palette.Accent.WithAlpha(0.9f), roundness: 1f);
         edgeArrow.GetComponent<Image>()!.BlocksPointer = false;
@@ -82,7 +83,8 @@ public static class MissionUiBuilder
         HintPlate(foot, "Walk hint plate", 540);
         var walkHint = Label(foot, "Walk hint", "", Bottom, V(640, 44), 16, Palette.Text, TextAlign.Center, V(0, -30));
         foot.AddComponent(new ControlHints { hint = walkHint, onFoot = true });
-        var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
+        // Below the countdown, the gate counter and the objective line, so it covers none of them.
+        var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 228));
         Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
         leaveMessage.AddComponent<MessageTimeout>();
         leaveMessage.SetActive(false);
