@@ -20,6 +20,9 @@ internal readonly record struct FramePhases(long Start, long InputDone, long Tic
     /// <summary>Scene batching and submission.</summary>
     public double SceneMs => Ms(DrawBegun - TickDone - UiPrepareTicks + SceneDrawn - DrawBegun);
 
+    /// <summary>Of <see cref="SceneMs"/>, the part spent working out batches and culling (before any GL call).</summary>
+    public double ScenePrepareMs => Ms(DrawBegun - TickDone - UiPrepareTicks);
+
     /// <summary>The buffer swap, where the rasteriser finishes the frame.</summary>
     public double SwapMs => Ms(End - ShotDone);
 

@@ -28,7 +28,12 @@ public static class Program
             Console.Error.WriteLine($"Trailhaul: {folder.Error}");
             return folder.ExitCode;
         }
-        var runtimeOptions = new RuntimeOptions { DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null };
+        // Only a player in the window gains from compiling ahead; a headless run would wait for it on
+        // the wall clock and so run a varying number of loading frames.
+        var runtimeOptions = new RuntimeOptions
+        {
+            DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null, CompileAhead = options.Headless ? null : CompiledAhead,
+        };
         string startScene = options.Scene ?? GameScenes.StartScene;
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
@@ -50,6 +55,13 @@ public static class Program
             return DataFolder.EnvironmentExitCode;
         }
     }
+
+    /// <summary>
+    /// The game's code, compiled on worker threads while the first mission loads (see
+    /// <see cref="CodeWarmUp"/>): the scenes and scripts, and this program's renderer and interface,
+    /// with the engine, kits and physics they use.
+    /// </summary>
+    internal static IReadOnlyList<System.Reflection.Assembly> CompiledAhead => [typeof(GameScenes).Assembly, typeof(Program).Assembly];
 
     // One line on standard error: the reason and where to find the flags.
     private static int UsageError(string reason)

@@ -1,54 +1,132 @@
 using System.Diagnostics;
+using Trailhaul.Engine;
 using Trailhaul.Game.Flow;
 using Trailhaul.Game.Progress;
+using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
 
 namespace Trailhaul.Bench.Mission;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest]</c>: how much slower a
-/// mission's first frames are than its settled ones, in one fresh process: headless frames of
-/// scene "1" (or "2") timed one by one from the first frame after the load, the car driving
-/// circles. Reports the mean and p99 of frames 1–1,000 against frames 4,001–5,000, and the ratio.
-/// <c>--slowest</c> lists the slowest frames. Run it as its own process; a process that already
-/// ran the game's code is warm.
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest] [--direct] [--paced] [--again]</c>:
+/// how much slower a mission's first frames are than its settled ones, in one fresh process, the way
+/// a player gets there: the main menu runs a few frames, the mission is asked for as a level button
+/// does, the loading screen runs until the mission scene replaces it, and from the mission's first
+/// frame on every headless frame of scene "1" (or "2") is timed on its own, the car driving circles.
+/// Reports the loading screen (frames, time, slowest frame) and the mean and p99 of mission frames
+/// 1–1,000 against frames 4,001–5,000, and the ratio. <c>--direct</c> loads the mission scene at
+/// once instead, with no menu and no loading screen before it (the old measurement).
+/// <c>--paced</c> runs the measured frames at the game's frame rate; <c>--again</c> measures the
+/// same mission a second time in the same process (all code compiled: the content's own cost).
+/// <c>--slowest</c> lists the slowest mission frames. Run it as its own process; a process that
+/// already ran the game's code is warm.
 /// </summary>
 internal static class WarmUpFrames
 {
     private const int First = 1000, SettledFrom = 4000, SettledTo = 5000;
+    private const int MenuFrames = 30, MaxLoadingFrames = 2000;
 
     public static int Run(string[] args)
     {
-        string scene = args.Length > 0 ? args[0] : "1";
+        string scene = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "1";
         Levelselectionoffroad.levelnum = 0;
         Levelselectionmountain.levelnum2 = 0;
         sceneManager.level = 2; // even: the player starts at the wheel
+        sceneManager.clevel = 0;
         sceneManager.freeoffroad = false;
         RotateBus.selectedCar = 0;
-        var host = CircleDriving.Open(scene);
+        bool direct = args.Contains("--direct");
+        var host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, null);
+        bool paced = args.Contains("--paced");
+        Measure(host, scene, args.Contains("--slowest"), paced);
+        if (args.Contains("--again"))
+        {
+            // The same mission once more in the same process, with everything already compiled: what
+            // its first frames cost as content, with no warm-up left in them.
+            Console.WriteLine("again, in the same process:");
+            host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, host);
+            Measure(host, scene, args.Contains("--slowest"), paced);
+        }
+        return 0;
+    }
+
+    private static void Measure(HeadlessHost host, string scene, bool slowest, bool paced)
+    {
         var times = new double[SettledTo];
         CarController? car = null;
+        var before = Counters.Now();
+        var afterFirst = before;
         for (int i = 0; i < SettledTo; i++)
         {
+            if (i == First) afterFirst = Counters.Now();
             car ??= host.Scene.FindWithTag("Player")?.GetComponent<CarController>();
             if (car != null) car.Autopilot = CircleDriving.Pedal(car.Speed);
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // Paced, the measured frames come at the game's frame rate as in the window, and what the
+            // runtime does on its own threads meanwhile (moving hot code to optimised versions) gets the
+            // time between frames it gets there. Frames 1,001-4,000 only lead up to the settled ones.
+            if (paced && (i < First || i >= SettledFrom)) PaceTo(start, host.FrameSeconds);
         }
+        if (paced) Console.WriteLine($"  paced: frames 1-{First} and {SettledFrom + 1}-{SettledTo} at {1 / host.FrameSeconds:F0} fps; the times are each frame's own work");
         var first = times[..First];
         var settled = times[SettledFrom..SettledTo];
         double firstMean = first.Average(), settledMean = settled.Average();
         Console.WriteLine($"warmup scene '{scene}': frames 1-{First} mean {firstMean:F4} ms (p99 {P99(first):F3}, frame 1 {times[0]:F1} ms); " +
                           $"frames {SettledFrom + 1}-{SettledTo} mean {settledMean:F4} ms (p99 {P99(settled):F3}); ratio {firstMean / settledMean:F2} (goal <= 2)");
-        if (args.Contains("--slowest"))
+        Console.WriteLine($"  during frames 1-{First}: {afterFirst.Minus(before)}");
+        if (slowest)
         {
             foreach (var (t, i) in times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(15))
                 Console.WriteLine($"  frame {i + 1}: {t:F2} ms");
             Console.WriteLine($"  frames 1-50 {times[..50].Sum():F1} ms, 51-1000 {times[50..First].Sum():F1} ms in all");
         }
-        return 0;
+    }
+
+    // The main menu, a level button's load, and the loading screen's frames until the mission runs.
+    private static HeadlessHost ThroughLoadingScreen(string scene, HeadlessHost? running)
+    {
+        // The program's own options: its code is compiled ahead while the loading screen shows.
+        var options = new RuntimeOptions { DataDirectory = null, CompileAhead = Trailhaul.Desktop.Program.CompiledAhead };
+        var host = running ?? new HeadlessHost(GameScenes.CreateRegistry(), GameScenes.StartScene, options);
+        if (running != null) host.Runtime.LoadScene(GameScenes.StartScene);
+        host.Run(MenuFrames);
+        SceneLoader.Load(scene);
+        var loading = new List<double>();
+        while (host.Scene.Name != scene)
+        {
+            if (loading.Count == MaxLoadingFrames) throw new InvalidOperationException($"scene '{scene}' did not replace the loading screen in {MaxLoadingFrames} frames");
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            loading.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            // The loading screen runs at the game's frame rate, as in the window: what works on worker
+            // threads meanwhile (the code compiled ahead) gets the time it gets there.
+            PaceTo(start, host.FrameSeconds);
+        }
+        Console.WriteLine($"loading screen: {loading.Count} frames ({loading.Count * host.FrameSeconds:F2} s at {1 / host.FrameSeconds:F0} fps), " +
+                          $"{loading.Sum():F0} ms of frame work, slowest frame {loading.Max():F1} ms; code: {CodeWarmUp.Summary}");
+        Console.WriteLine($"  loading frames (ms): {string.Join(" ", loading.Select(t => t.ToString("F0")))}");
+        return host;
+    }
+
+    // Sleeps out the rest of a frame that began at start.
+    private static void PaceTo(long start, float frameSeconds)
+    {
+        var left = TimeSpan.FromSeconds(frameSeconds) - Stopwatch.GetElapsedTime(start);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    // What the runtime did on the side: methods compiled (on any thread) and garbage collections.
+    private readonly record struct Counters(long Methods, TimeSpan JitTime, int Gen0, int Gen1, int Gen2)
+    {
+        public static Counters Now() => new(System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime(),
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public string Minus(Counters o) =>
+            $"{Methods - o.Methods} methods compiled ({(JitTime - o.JitTime).TotalMilliseconds:F0} ms of compiling), " +
+            $"collections gen0 {Gen0 - o.Gen0}, gen1 {Gen1 - o.Gen1}, gen2 {Gen2 - o.Gen2}";
     }
 
     private static double P99(double[] samples)

@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -18,7 +18,9 @@ namespace Trailhaul.Bench.Render;
 /// buffer swap, so the rasteriser's work counts. At each size the last frame of ours is compared with
 /// those of the batched and the instanced loop, pixel by pixel where the baseline drew geometry (ours draws a sky where it only
 /// clears): the share of pixels that differ by more than 24 of 255 in a channel is printed;
-/// <c>--shots DIR</c> keeps the frames as PNG files.
+/// <c>--shots DIR</c> keeps the frames as PNG files. Ours finishes its colour per vertex at Low; the batched
+/// and instanced baselines do it per pixel, the plain way, unless <c>--baseline-vertex-finish</c> gives them
+/// ours (so the share of the ratio that comes from that shader path can be told apart).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -31,6 +33,7 @@ internal static class RenderBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
         int shotsAt = Array.IndexOf(args, "--shots");
+        bool baselineVertexFinish = args.Contains("--baseline-vertex-finish");
         string shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : Path.Combine(Path.GetTempPath(), "trailhaul-render-bench");
         Directory.CreateDirectory(shots);
         if (!DesktopGame.OpenWindow(verbose: false))
@@ -46,8 +49,8 @@ internal static class RenderBenchmark
         Console.WriteLine($"render: {RenderBenchScene.BoxCount} boxes ({RenderBenchScene.MovingCount} moving) + {RenderBenchScene.TerrainSamples}x{RenderBenchScene.TerrainSamples} terrain, {frames} frames each per size");
         using (var game = DesktopGame.Create(runtime))
         using (var bare = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
-        using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
-        using (var instanced = new InstancedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
+        using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!, baselineVertexFinish))
+        using (var instanced = new InstancedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!, baselineVertexFinish))
         {
             game.SkipStillFrames = false;
             // Release builds cap nothing, but the game's own frame rate setting would; lift it.
@@ -59,6 +62,8 @@ internal static class RenderBenchmark
                 var bareTimes = new List<double>();
                 var batchedTimes = new List<double>();
                 var instancedTimes = new List<double>();
+                // Ours per step: tick, batching, GL submission (where a software GL shades vertices), buffer swap.
+                var oursSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
                 var clock = new Stopwatch();
                 float time = 0f;
                 for (int i = 0; i < WarmupFrames; i++)
@@ -75,6 +80,11 @@ internal static class RenderBenchmark
                         clock.Restart();
                         game.Frame(1f / 60f);
                         ours.Add(clock.Elapsed.TotalMilliseconds);
+                        var phases = game.LastPhases;
+                        oursSteps[0].Add(phases.TickMs);
+                        oursSteps[1].Add(phases.ScenePrepareMs);
+                        oursSteps[2].Add(phases.SceneMs - phases.ScenePrepareMs);
+                        oursSteps[3].Add(phases.SwapMs);
                     }
                     for (int i = 0; i < BlockFrames; i++)
                     {
@@ -104,6 +114,7 @@ internal static class RenderBenchmark
                 Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms, instanced {k:F2} ms; " +
                                   $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
                                   $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
+                Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms");
             }
         }
         Raylib.CloseWindow();

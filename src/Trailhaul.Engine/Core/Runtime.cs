@@ -203,20 +203,30 @@ public sealed class Runtime
         if (build != null) StepBuild();
     }
 
+    /// <summary>Longest a built scene waits for <see cref="RuntimeOptions.CompileAhead"/> to finish, in seconds.</summary>
+    public const double CompileAheadWaitSeconds = 4;
+
     private void BeginBuild(string name)
     {
         AbandonBuild();
+        if (Options.CompileAhead is { Count: > 0 } roots) CodeWarmUp.Start(roots);
         SceneTable.TryGet(name, out var builder);
         var scene = new Scene(this, name);
         LoadProgress = 0;
         build = new PendingBuild(scene, Prepared(scene, builder(scene)).GetEnumerator());
     }
 
-    // The builder's steps; the scene's own preparation runs in the frame that finds the builder done.
+    // The builder's steps, then the scene's own preparation (one step a frame in the background, at
+    // the share the builder reached); the scene starts in the frame that finds both done.
     private static IEnumerable<float> Prepared(Scene scene, IEnumerable<float> steps)
     {
-        foreach (float step in steps) yield return step;
-        scene.PrepareForStart();
+        float last = 0f;
+        foreach (float step in steps)
+        {
+            last = step;
+            yield return step;
+        }
+        foreach (int _ in scene.PrepareForStart()) yield return last;
     }
 
     // One step of the background build per frame; the built scene replaces the current one when allowed.
@@ -227,8 +237,11 @@ public sealed class Runtime
         {
             try
             {
-                if (b.Steps.MoveNext()) LoadProgress = Math.Clamp(b.Steps.Current, LoadProgress, 1f);
-                else b.Done = true;
+                if (!b.Built)
+                {
+                    if (b.Steps.MoveNext()) b.Share = b.Steps.Current;
+                    else b.Built = true;
+                }
             }
             catch (Exception ex)
             {
@@ -236,7 +249,20 @@ public sealed class Runtime
                 DebugLog.Write($"Scene load failed: Scene '{b.Scene.Name}' failed to build: {ex.Message}");
                 return;
             }
-            if (!b.Done) return;
+            // The code compiled ahead counts for half of the bar while it runs; the built scene waits
+            // for it, but not for ever.
+            bool compiling = Options.CompileAhead is { Count: > 0 } && !CodeWarmUp.IsDone;
+            if (compiling && b.Built && b.WaitedSince.Elapsed.TotalSeconds > CompileAheadWaitSeconds) compiling = false;
+            float share = Options.CompileAhead is { Count: > 0 } ? 0.5f * (b.Built ? 1f : b.Share) + 0.5f * CodeWarmUp.Progress : b.Share;
+            LoadProgress = Math.Clamp(share, LoadProgress, 1f);
+            if (!b.Built) return;
+            if (compiling)
+            {
+                if (!b.WaitedSince.IsRunning) b.WaitedSince.Start();
+                LoadProgress = Math.Min(LoadProgress, 0.99f);
+                return;
+            }
+            b.Done = true;
             LoadProgress = 1f;
         }
         if (!AllowSceneActivation) return;
@@ -258,7 +284,10 @@ public sealed class Runtime
     {
         public Scene Scene { get; } = scene;
         public IEnumerator<float> Steps { get; } = steps;
+        public float Share { get; set; }
+        public bool Built { get; set; }
         public bool Done { get; set; }
+        public System.Diagnostics.Stopwatch WaitedSince { get; } = new();
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real seconds, in the order documented on <see cref="Script"/>.</summary>

@@ -12,6 +12,13 @@ public sealed class RuntimeOptions
     /// <summary>Echo of every log line from the first one on (the desktop program's --log), or null.</summary>
     public Action<string>? LogEcho { get; init; }
 
+    /// <summary>
+    /// Assemblies whose code (with the non-.NET assemblies they use) is compiled on worker threads
+    /// from the first background build on (see <see cref="CodeWarmUp"/>); the built scene waits for
+    /// it, up to <see cref="Runtime.CompileAheadWaitSeconds"/>. Null (tests) compiles nothing ahead.
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly>? CompileAhead { get; init; }
+
     /// <summary>Seed of the game's random numbers, for repeatable runs.</summary>
     public int RandomSeed { get; init; } = 12345;
 

@@ -20,8 +20,8 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh { get; set; }
 
     /// <summary>
-    /// A static body with this collider's triangles, put into the world ahead of time while the
-    /// collider was switched off (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>); null otherwise.
+    /// A static body with this collider's triangles, put into the world ahead of time, before the
+    /// scene started or while the collider was switched off (see <see cref="PhysicsWorld.PrepareMeshColliders"/>); null otherwise.
     /// </summary>
     internal RigidBody? StandbyBody { get; set; }
 
@@ -33,7 +33,13 @@ public sealed class MeshCollider : Collider
 
     internal override void AddShapes(PhysicsSpace space, RigidBody body, ShapeOwner owner, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
-        if (Mesh == null) return;
+        if (Triangles(scale, offset, rotation) is { } triangles) space.AddMesh(body, owner, triangles);
+    }
+
+    /// <summary>The collision triangles at a scale and placement on the body, built once and kept; null without a mesh.</summary>
+    internal TriangleMesh? Triangles(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (Mesh == null) return null;
         if (built == null || !ReferenceEquals(builtFrom, Mesh) || builtScale != scale)
         {
             built = Build(Mesh, scale, offset, rotation);
@@ -41,7 +47,7 @@ public sealed class MeshCollider : Collider
             builtScale = scale;
         }
 
-        space.AddMesh(body, owner, built);
+        return built;
     }
 
     /// <inheritdoc />

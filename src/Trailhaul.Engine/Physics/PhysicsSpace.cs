@@ -131,11 +131,13 @@ public sealed class PhysicsSpace : IDisposable
     }
 
     /// <summary>Adds every triangle of a mesh for an owner. Meant for static bodies such as terrain.</summary>
-    public void AddMesh(RigidBody body, ShapeOwner owner, TriangleMesh mesh)
+    public void AddMesh(RigidBody body, ShapeOwner owner, TriangleMesh mesh) => AddMesh(body, owner, mesh, 0, mesh.Indices.Length);
+
+    /// <summary>Adds <paramref name="count"/> triangles of a mesh from <paramref name="first"/> on, for an owner (a mesh added in parts).</summary>
+    public void AddMesh(RigidBody body, ShapeOwner owner, TriangleMesh mesh, int first, int count)
     {
-        int count = mesh.Indices.Length;
         var shapes = new List<RigidBodyShape>(count);
-        for (int i = 0; i < count; i++) shapes.Add(new OwnedTriangleShape(mesh, i, owner));
+        for (int i = first; i < first + count; i++) shapes.Add(new OwnedTriangleShape(mesh, i, owner));
         body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         foreach (RigidBodyShape s in shapes) Register(body, owner, s);
     }

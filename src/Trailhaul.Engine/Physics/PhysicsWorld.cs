@@ -176,53 +176,63 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Builds, ahead of time, the triangles of every mesh collider that will be switched off when
-    /// the scene starts, and puts them into the world on standby: there they touch nothing, trigger
-    /// nothing and no ray hits them. Switching such a collider on then only wakes its triangles,
-    /// instead of building a triangle mesh and inserting thousands of shapes into the tree in the
-    /// middle of a frame (a mission terrain took about 250 ms that way). The scene loader calls this
-    /// once the scene is built, while the loading screen still shows.
+    /// Builds, ahead of time, the triangles of every mesh collider of a scene that is not yet started,
+    /// and puts them into the world on standby: there they touch nothing, trigger nothing and no ray
+    /// hits them. Switching such a collider on (when the scene starts, or later for one that starts
+    /// switched off) then only wakes its triangles, instead of building a triangle mesh and inserting
+    /// thousands of shapes into the tree in the middle of a frame (a mission terrain took about 250 ms
+    /// that way, in the mission's second frame or the loading screen's last). The scene loader calls this
+    /// once the scene is built, while the loading screen still shows, and runs one step a frame so the
+    /// screen keeps moving: the triangle mesh, then the triangles <see cref="StandbyChunk"/> at a time.
     /// </summary>
-    internal void PrepareSwitchedOff(IReadOnlyList<GameObject> objects)
+    internal IEnumerable<int> PrepareMeshColliders(IReadOnlyList<GameObject> objects)
     {
+        var waiting = new List<MeshCollider>();
         for (int i = 0; i < objects.Count; i++)
         {
             GameObject go = objects[i];
-            if (go.IsDestroyed || WillBeActive(go.Transform)) continue;
+            if (go.IsDestroyed) continue;
             foreach (Component component in go.ComponentList)
             {
                 if (component is MeshCollider { Mesh: not null, Enabled: true, ShapeOwner: null, StandbyBody: null } mc
                     && FindRigidbody(mc.Transform) == null)
                 {
-                    PrepareStandby(mc);
+                    waiting.Add(mc);
                 }
             }
         }
-    }
 
-    // Whether the object is switched on along its whole parent chain (what it will be once the scene starts).
-    private static bool WillBeActive(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
+        foreach (MeshCollider mc in waiting)
         {
-            if (!t.GameObject.ActiveSelf) return false;
+            foreach (int step in PrepareStandby(mc)) yield return step;
         }
-
-        return true;
     }
 
-    private void PrepareStandby(MeshCollider c)
+    /// <summary>Triangles put on standby per step of <see cref="PrepareMeshColliders"/>.</summary>
+    internal const int StandbyChunk = 4096;
+
+    private IEnumerable<int> PrepareStandby(MeshCollider c)
     {
         Transform t = c.Transform;
+        var madeFor = (c.Mesh, t.LossyScale, t.Position, t.Rotation);
+        var triangles = c.Triangles(t.LossyScale, Vector3.Zero, Quaternion.Identity);
+        if (triangles == null) yield break;
+        yield return 0;
         var owner = new Physics.ShapeOwner { Collider = c, Standby = true };
         RigidBody body = Space.CreateBody(MotionType.Static);
         body.Tag = c;
-        body.Position = PhysicsConvert.ToJitter(t.Position);
-        body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
-        c.AddShapes(Space, body, owner, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        body.Position = PhysicsConvert.ToJitter(madeFor.Position);
+        body.Orientation = PhysicsConvert.ToJitter(madeFor.Rotation);
+        // The collider is not in the world yet, so nothing can ask for it between two steps.
+        for (int first = 0; first < triangles.Indices.Length; first += StandbyChunk)
+        {
+            Space.AddMesh(body, owner, triangles, first, Math.Min(StandbyChunk, triangles.Indices.Length - first));
+            if (first + StandbyChunk < triangles.Indices.Length) yield return first;
+        }
+        StayAsleep(body);
         c.StandbyBody = body;
         c.StandbyOwner = owner;
-        c.StandbyMadeFor = (c.Mesh, t.LossyScale, t.Position, t.Rotation);
+        c.StandbyMadeFor = madeFor;
     }
 
     /// <summary>Takes a mesh collider's standby triangles out of the world (it was removed, or they no longer fit it).</summary>
@@ -267,6 +277,12 @@ public sealed class PhysicsWorld : IDisposable
         staticColliders.Add(c);
         return true;
     }
+
+    // Placing a body wakes it, static ones included, and Jitter2 then keeps a static body among the
+    // awake ones until its island has rested for the deactivation time (about a second): a mission
+    // terrain's 700 tree trunks made every step of the first second several times dearer. A static
+    // body has nothing to simulate, so it goes to sleep at the next step.
+    private static void StayAsleep(RigidBody body) => body.SetActivationState(false);
 
     internal void RefreshCollider(Collider c)
     {
@@ -367,6 +383,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Position = PhysicsConvert.ToJitter(t.Position);
             body.Orientation = PhysicsConvert.ToJitter(t.Rotation);
             c.AddShapes(Space, body, owner, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+            StayAsleep(body);
             c.StaticBody = body;
             c.PlacedVersion = t.Version;
             staticColliders.Add(c);

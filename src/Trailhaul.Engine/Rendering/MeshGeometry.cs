@@ -56,18 +56,23 @@ public sealed class MeshGeometry
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
-    private static readonly Dictionary<MeshKind, MeshGeometry> LowDetail = new();
+    private static readonly Dictionary<(MeshKind, int), MeshGeometry> Coarse = new();
 
     /// <summary>
     /// A coarser version of a round primitive (sphere, capsule, cylinder, cone) for when it is small
     /// on screen, or null for shapes that have none.
     /// </summary>
-    internal static MeshGeometry? LowDetailPrimitive(MeshKind kind)
+    internal static MeshGeometry? LowDetailPrimitive(MeshKind kind) => CoarsePrimitive(kind, PrimitiveBuilder.LowDetailSegments);
+
+    /// <summary>The coarsest version of a round primitive, for when it is only a few pixels across, or null.</summary>
+    internal static MeshGeometry? FarDetailPrimitive(MeshKind kind) => CoarsePrimitive(kind, PrimitiveBuilder.FarDetailSegments);
+
+    private static MeshGeometry? CoarsePrimitive(MeshKind kind, int segments)
     {
         if (kind is not (MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)) return null;
-        lock (LowDetail)
+        lock (Coarse)
         {
-            if (!LowDetail.TryGetValue(kind, out var g)) LowDetail[kind] = g = PrimitiveBuilder.Build(kind, PrimitiveBuilder.LowDetailSegments);
+            if (!Coarse.TryGetValue((kind, segments), out var g)) Coarse[(kind, segments)] = g = PrimitiveBuilder.Build(kind, segments);
             return g;
         }
     }

@@ -11,6 +11,9 @@ internal static class PrimitiveBuilder
     /// <summary>Segments of the low-detail versions the renderer uses when a shape is small on screen.</summary>
     public const int LowDetailSegments = 8;
 
+    /// <summary>Segments of the coarsest versions, for shapes only a few pixels across.</summary>
+    public const int FarDetailSegments = 5;
+
     /// <summary>The shape at full detail.</summary>
     public static MeshGeometry Build(MeshKind kind) => Build(kind, RoundSegments);
 

@@ -14,6 +14,10 @@ public static class ShapeMeshes
     private static readonly Lazy<Mesh> Bevelled = new(() => BevelledBox(0.12f));
     private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18));
     private static readonly Lazy<Mesh> Dished = new(() => Rim(10));
+    private static readonly Lazy<Mesh> Coil = new(() => CoilSpring(4, 6, 0.14f));
+
+    /// <summary>A coil spring of diameter 1 and length 1 along Z: four turns of square wire.</summary>
+    public static Mesh Spring => Coil.Value;
 
     /// <summary>A unit box whose edges are chamfered by 12% of each side.</summary>
     public static Mesh BevelBox => Bevelled.Value;
@@ -160,6 +164,31 @@ public static class ShapeMeshes
         {
             float mid = (s + 0.5f) * MathF.Tau / segments;
             b.Polygon(new Vector3(MathF.Cos(mid), 0, MathF.Sin(mid)), At(0.5f, 0.46f, s), At(0.5f, 0.46f, s + 1), At(0.5f, -0.46f, s + 1), At(0.5f, -0.46f, s));
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>
+    /// A helix of <paramref name="turns"/> turns along Z from −0.5 to 0.5, of outer diameter 1, made of
+    /// square wire <paramref name="wire"/> thick (a share of the diameter), <paramref name="segments"/>
+    /// straight pieces a turn. Stretching it along Z spreads the turns, as a spring extends.
+    /// </summary>
+    public static Mesh CoilSpring(int turns, int segments, float wire)
+    {
+        var b = new FlatMeshBuilder();
+        int pieces = turns * segments;
+        float radius = 0.5f - wire / 2, half = wire / 2;
+        Vector3 Centre(int k) { float a = k * MathF.Tau / segments; return new(MathF.Cos(a) * radius, MathF.Sin(a) * radius, -0.5f + half + (1f - wire) * k / pieces); }
+        Vector3 Out(int k) { float a = k * MathF.Tau / segments; return new(MathF.Cos(a), MathF.Sin(a), 0); }
+        for (int k = 0; k < pieces; k++)
+        {
+            Vector3 c0 = Centre(k), c1 = Centre(k + 1), o0 = Out(k), o1 = Out(k + 1);
+            var z = Vector3.UnitZ * half;
+            // The wire's four sides: outside, top, inside, bottom.
+            b.Polygon(o0 + o1, c0 + o0 * half + z, c1 + o1 * half + z, c1 + o1 * half - z, c0 + o0 * half - z);
+            b.Polygon(Vector3.UnitZ, c0 + o0 * half + z, c0 - o0 * half + z, c1 - o1 * half + z, c1 + o1 * half + z);
+            b.Polygon(-(o0 + o1), c0 - o0 * half + z, c0 - o0 * half - z, c1 - o1 * half - z, c1 - o1 * half + z);
+            b.Polygon(-Vector3.UnitZ, c0 + o0 * half - z, c1 + o1 * half - z, c1 - o1 * half - z, c0 - o0 * half - z);
         }
         return b.ToMesh();
     }

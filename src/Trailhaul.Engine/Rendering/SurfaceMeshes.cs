@@ -14,6 +14,8 @@ public static class SurfaceMeshes
     private static readonly Lazy<Mesh> Post = new(() => Wood(1, 6, 3));
     private static readonly Lazy<Mesh> Planks = new(() => Wood(2, 9, 3));
     private static readonly Lazy<Mesh> Beam = new(() => Wood(0, 6, 3));
+    private static readonly Lazy<Mesh> Deck = new(() => Wood(0, 32, 1, 0.28f));
+    private static readonly Lazy<Mesh> Grain = new(() => Wood(2, 7, 2, 0.09f));
     private static readonly Lazy<Mesh> Plates = new(() => MetalPlates(0.035f));
     private static readonly Lazy<Mesh> Ribs = new(() => RibbedBox(0.06f, 12));
 
@@ -26,6 +28,12 @@ public static class SurfaceMeshes
     /// <summary>Wood with its grain running along X (cross beams, rungs).</summary>
     public static Mesh WoodBeam => Beam.Value;
 
+    /// <summary>A deck of many boards laid across X, one after another along Z (bridge decks).</summary>
+    public static Mesh WoodDeck => Deck.Value;
+
+    /// <summary>One piece of finished wood with a fine grain along Z (gun stocks, handles).</summary>
+    public static Mesh WoodGrain => Grain.Value;
+
     /// <summary>Metal plates, four to a face, with darker seams between them.</summary>
     public static Mesh MetalPlate => Plates.Value;
 
@@ -36,9 +44,10 @@ public static class SurfaceMeshes
     /// A wooden unit box with its grain along axis <paramref name="grain"/> (0 X, 1 Y, 2 Z): each side
     /// is cut into <paramref name="boards"/> strips along the grain (boards, or the grain lines of one
     /// piece) and each strip into <paramref name="lengths"/> pieces, shaded by hash noise with now and
-    /// then a dark knot; the ends show rings of end grain.
+    /// then a dark knot; the ends show rings of end grain. <paramref name="contrast"/> is how much
+    /// darker the darkest strip is than the lightest, as a share of the colour.
     /// </summary>
-    public static Mesh Wood(int grain, int boards, int lengths)
+    public static Mesh Wood(int grain, int boards, int lengths, float contrast = 0.2f)
     {
         var b = new FlatMeshBuilder();
         var g = Axis(grain);
@@ -71,12 +80,12 @@ public static class SurfaceMeshes
                 for (int s = 0; s < boards; s++)
                 {
                     float s0 = -0.5f + s / (float)boards, s1 = -0.5f + (s + 1) / (float)boards;
-                    float board = 0.8f + 0.2f * SurfaceNoise.Hash01(face * 31 + s, 1);
+                    float board = 1f - contrast + contrast * SurfaceNoise.Hash01(face * 31 + s, 1);
                     for (int l = 0; l < lengths; l++)
                     {
                         float l0 = -0.5f + l / (float)lengths, l1 = -0.5f + (l + 1) / (float)lengths;
                         float shade = board * (0.95f + 0.05f * SurfaceNoise.Hash01(face * 131 + s * 17 + l, 2));
-                        if (SurfaceNoise.Hash01(face * 71 + s * 13 + l, 3) < 0.06f) shade *= 0.7f; // a knot
+                        if (SurfaceNoise.Hash01(face * 71 + s * 13 + l, 3) < 0.06f) shade *= 1f - 1.5f * contrast; // a knot
                         b.FaceRect(n, 0.5f, across, s0, s1, g, l0, l1, Grey(shade));
                     }
                 }

@@ -139,8 +139,8 @@ public class SettingsMenu : Script
             bool waitKey = ReferenceEquals(b.Capturing, action) && !b.CapturingPad;
             bool waitPad = ReferenceEquals(b.Capturing, action) && b.CapturingPad;
             conflict |= b.KeyConflicts(action) || b.PadConflicts(action);
-            Show(keyButtons[i], waitKey ? "Press a key…" : InputBindings.NameOf(b.KeyOf(action)), waitKey ? waitingColor : b.KeyConflicts(action) ? conflictColor : bindingColor);
-            Show(padButtons[i], waitPad ? "Press a button…" : InputBindings.NameOf(b.PadOf(action)), waitPad ? waitingColor : b.PadConflicts(action) ? conflictColor : bindingColor);
+            Show(keyButtons[i], waitKey ? WaitingPrompt : InputBindings.NameOf(b.KeyOf(action)), waitKey ? waitingColor : b.KeyConflicts(action) ? conflictColor : bindingColor);
+            Show(padButtons[i], waitPad ? WaitingPrompt : InputBindings.NameOf(b.PadOf(action)), waitPad ? waitingColor : b.PadConflicts(action) ? conflictColor : bindingColor);
         }
         if (bindingNote != null)
         {
@@ -149,6 +149,12 @@ public class SettingsMenu : Script
                 : conflict ? "Red: two actions share that key or button; one of them will also do the other." : "Click a binding, then press the key or button for it.";
         }
     }
+
+    /// <summary>
+    /// What a binding button says while it waits for the new key or button: short enough for the
+    /// button (a longer prompt ran over its edges); the note under the list says what to press.
+    /// </summary>
+    public const string WaitingPrompt = "Press…";
 
     private static void Show(Button? button, string label, Color color)
     {

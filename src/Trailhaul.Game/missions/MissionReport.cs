@@ -38,6 +38,12 @@ public static class MissionReport
     /// <summary>The stored mission coins when the run began.</summary>
     public static int CoinsAtStart { get; private set; }
 
+    /// <summary>Checkpoint gates passed so far in the run.</summary>
+    public static int GatesPassed { get; private set; }
+
+    /// <summary>Checkpoint gates on the running level's route (0 when it has none).</summary>
+    public static int GateCount { get; private set; }
+
     /// <summary>The preferences key holding the best time of the running level, or empty.</summary>
     public static string BestTimeKey { get; private set; } = string.Empty;
 
@@ -49,6 +55,26 @@ public static class MissionReport
         Ended = false;
         CoinsAtStart = Prefs.GetInt(PrefKeys.Coin);
         BestTimeKey = bestTimeKey;
+        GatesPassed = GateCount = 0;
+    }
+
+    /// <summary>Records the route's progress: <paramref name="passed"/> of <paramref name="total"/> gates.</summary>
+    public static void SetGates(int passed, int total)
+    {
+        GatesPassed = passed;
+        GateCount = total;
+    }
+
+    /// <summary>
+    /// The numbers of a failed run: "Time 1:05.3   Health 72%   Gates 2 / 5" (no gates on a route without them).
+    /// </summary>
+    public static string FailureNumbers(float seconds, float health)
+    {
+        int h = (int)MathF.Round(Math.Clamp(health, 0, healthbarscript.MaxHealth));
+        string line = string.Concat("Time ", FormatTime(seconds), "   Health ", h.ToString(CultureInfo.InvariantCulture), "%");
+        return GateCount > 0
+            ? string.Concat(line, "   Gates ", GatesPassed.ToString(CultureInfo.InvariantCulture), " / ", GateCount.ToString(CultureInfo.InvariantCulture))
+            : line;
     }
 
     /// <summary>Adds play time while the run goes on.</summary>

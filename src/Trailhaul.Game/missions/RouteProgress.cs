@@ -101,6 +101,7 @@ public class RouteProgress : Script
         if (passed != shownPassed)
         {
             shownPassed = passed;
+            MissionReport.SetGates(passed, checkpoints.Length);
             Need(count).Value = countTexts[passed];
         }
 

@@ -18,4 +18,11 @@ public static class MeshParts
         go.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(kind), Color = color });
         return go;
     }
+
+    /// <summary>Draws <paramref name="part"/> with <paramref name="mesh"/> instead of its primitive (for generated surface detail); returns the part.</summary>
+    public static GameObject Drawn(this GameObject part, Mesh mesh)
+    {
+        part.GetComponent<MeshRenderer>()!.Mesh = mesh;
+        return part;
+    }
 }

@@ -58,14 +58,14 @@ public static class PlayAreaScene
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.5f : 1.5f, z = i < 2 ? 0.5f : 3.5f;
-            Part(scene, tower, $"Leg {i + 1}", new Vector3(x, 3.5f, z), new Vector3(0.3f, 7f, 0.3f), Color.Hex(0x7A5634));
+            Part(scene, tower, $"Leg {i + 1}", new Vector3(x, 3.5f, z), new Vector3(0.3f, 7f, 0.3f), Color.Hex(0x7A5634)).Drawn(SurfaceMeshes.WoodPost);
         }
-        Part(scene, tower, "Platform", new Vector3(0, 7.1f, 2), new Vector3(3.6f, 0.25f, 3.6f), Color.Hex(0x7A5634));
-        Part(scene, tower, "Roof", new Vector3(0, 9.3f, 2), new Vector3(4.2f, 0.2f, 4.2f), Olive);
+        Part(scene, tower, "Platform", new Vector3(0, 7.1f, 2), new Vector3(3.6f, 0.25f, 3.6f), Color.Hex(0x7A5634)).Drawn(SurfaceMeshes.WoodPlanks);
+        Part(scene, tower, "Roof", new Vector3(0, 9.3f, 2), new Vector3(4.2f, 0.2f, 4.2f), Olive).Drawn(SurfaceMeshes.RibbedPanel);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? 0.4f : 3.6f;
-            Part(scene, tower, $"Roof post {i + 1}", new Vector3(x, 8.25f, z), new Vector3(0.15f, 2.1f, 0.15f), Color.Hex(0x7A5634));
+            Part(scene, tower, $"Roof post {i + 1}", new Vector3(x, 8.25f, z), new Vector3(0.15f, 2.1f, 0.15f), Color.Hex(0x7A5634)).Drawn(SurfaceMeshes.WoodPost);
         }
         var ladder = scene.Create("Ladder", tower);
         ladder.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
@@ -91,8 +91,11 @@ public static class PlayAreaScene
         Part(scene, soldier, "Belt", new Vector3(0, 0.93f, 0), new Vector3(0.52f, 0.08f, 0.32f), dark);
         Part(scene, soldier, "Webbing", new Vector3(0, 1.3f, 0.155f), new Vector3(0.36f, 0.06f, 0.02f), dark);
         Bevel(scene, soldier, "Pack", new Vector3(0, 1.3f, -0.24f), new Vector3(0.38f, 0.46f, 0.18f), Color.Hex(0x4B5632));
-        var rifle = Part(scene, soldier, "Slung rifle", new Vector3(0.12f, 1.3f, -0.36f), new Vector3(0.06f, 0.9f, 0.08f), Color.Hex(0x2A2A2C));
-        rifle.Transform.LocalRotation = Mathx.Euler(0, 0, 30);
+        // The carbine hangs across his back on its sling, muzzle up over the left shoulder, lying flat against the pack.
+        var rifle = WeaponModels.Build(soldier, "Slung rifle", 2);
+        var along = Vector3.Normalize(new Vector3(-0.5f, 0.86f, 0));
+        rifle.Transform.LocalPosition = new Vector3(0.02f, 1.28f, -0.38f);
+        rifle.Transform.LocalRotation = Mathx.LookRotation(along, new Vector3(-along.Y, along.X, 0) * -1f);
         Part(scene, soldier, "Neck", new Vector3(0, 1.63f, 0), new Vector3(0.12f, 0.08f, 0.12f), skin);
         Bevel(scene, soldier, "Head", new Vector3(0, 1.8f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin);
         Part(scene, soldier, "Eye left", new Vector3(-0.06f, 1.82f, 0.131f), new Vector3(0.035f, 0.035f, 0.01f), dark);

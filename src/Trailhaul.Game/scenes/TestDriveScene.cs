@@ -160,7 +160,7 @@ public static class TestDriveScene
             crate.Transform.Position = new Vector3(x, Height(x, z) + 0.5f + (i % 3) * 1.1f, z);
             crate.AddComponent(new BoxCollider { Size = Vector3.One });
             crate.AddComponent(new Rigidbody { Mass = 20f });
-            crate.AddComponent(new MeshRenderer { Color = Color.Hex(0xB9770E) });
+            crate.AddComponent(new MeshRenderer { Mesh = SurfaceMeshes.WoodPlanks, Color = Color.Hex(0xB9770E) });
         }
     }
 }

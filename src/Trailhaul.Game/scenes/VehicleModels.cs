@@ -63,6 +63,49 @@ public static class VehicleModels
         rim.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
     }
 
+    /// <summary>Name of the object that holds a vehicle's suspension parts (they move, so they are kept apart from the body).</summary>
+    public const string SuspensionName = "Suspension";
+
+    private static readonly Color ShockColor = Color.Hex(0x2A2C30);
+    private static readonly Color SpringColor = Color.Hex(0xD6A022);
+
+    /// <summary>
+    /// Builds the visible suspension under <paramref name="root"/>: at each wheel a shock absorber
+    /// from the body down beside the hub, a coil spring round its upper part and a lower arm from
+    /// the chassis out to the hub, kept joined to <paramref name="pivots"/> by <see cref="SuspensionLinks"/>.
+    /// </summary>
+    public static GameObject Suspension(Scene scene, GameObject root, VehicleEntry entry, VehicleTuning tuning, Transform?[] pivots)
+    {
+        var holder = scene.Create(SuspensionName, root);
+        float r = tuning.WheelRadius;
+        float halfTyre = (entry.Body == VehicleBody.Crawler ? r * 0.95f : r * 0.7f) / 2;
+        var links = new List<SuspensionLinks.Link>();
+        for (int i = 0; i < tuning.Wheels.Length && i < pivots.Length; i++)
+        {
+            var pivot = pivots[i];
+            if (pivot == null) continue;
+            var mount = tuning.Wheels[i].Mount;
+            float inward = tuning.Wheels[i].IsLeft ? 1f : -1f;
+            var beside = new Vector3(inward * (halfTyre + 0.08f), 0, 0);
+            var top = new Vector3(mount.X + inward * (halfTyre + 0.16f), mount.Y + 0.08f, mount.Z);
+            float rest = mount.Y - tuning.SuspensionLength;
+            var inner = new Vector3(mount.X + inward * (halfTyre + 0.55f), rest - r * 0.15f, mount.Z);
+            Link(scene, holder, links, $"Shock {i}", ShockColor, ShapeMeshes.BevelBox, pivot, top, beside, 1f, new(0.07f, 0.07f));
+            Link(scene, holder, links, $"Spring {i}", SpringColor, ShapeMeshes.Spring, pivot, top, beside, 0.6f, new(0.17f, 0.17f));
+            Link(scene, holder, links, $"Arm {i}", Steel, Mesh.Primitive(MeshKind.Box), pivot, inner, beside - new Vector3(0, r * 0.15f, 0), 1f, new(0.09f, 0.06f));
+        }
+        var script = holder.AddComponent(new SuspensionLinks { links = links.ToArray() });
+        script.Place();
+        return holder;
+    }
+
+    private static void Link(Scene scene, GameObject holder, List<SuspensionLinks.Link> links, string name, Color color, Mesh mesh, Transform wheel, Vector3 anchor, Vector3 hubOffset, float reach, Vector2 section)
+    {
+        var part = scene.Create(name, holder);
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
+        links.Add(new SuspensionLinks.Link { Part = part.Transform, Wheel = wheel, Anchor = anchor, HubOffset = hubOffset, Reach = reach, Section = section });
+    }
+
     /// <summary>
     /// A standing display of <paramref name="entry"/> under <paramref name="parent"/>: the body and
     /// wheels at rest, its origin on the ground under the vehicle. Named after the vehicle.
@@ -74,12 +117,15 @@ public static class VehicleModels
         var root = scene.Create("Model", stand);
         root.Transform.LocalPosition = new Vector3(0, -GroundY(tuning), 0);
         Body(scene, root, entry, tuning);
+        var pivots = new Transform?[tuning.Wheels.Length];
         for (int i = 0; i < tuning.Wheels.Length; i++)
         {
             var pivot = scene.Create($"Wheel{i}", root);
             pivot.Transform.LocalPosition = tuning.Wheels[i].Mount - new Vector3(0, tuning.SuspensionLength, 0);
             Wheel(scene, pivot, entry, tuning);
+            pivots[i] = pivot.Transform;
         }
+        Suspension(scene, root, entry, tuning, pivots);
         return stand;
     }
 
@@ -98,11 +144,12 @@ public static class VehicleModels
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
         Shell(scene, look, "Bonnet", new(0, bodyTop + 0.04f, f.Front - f.L * 0.17f), new(f.W * 0.9f, 0.08f, f.L * 0.32f), e.Paint);
         Part(scene, look, "Windscreen", new(0, bodyTop + 0.28f, f.Z + f.L * 0.16f), new(f.W * 0.9f, 0.5f, 0.06f), Glass);
-        Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.05f), new(f.W * 0.75f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
+        Seats(scene, look, f, bodyTop, f.Z - f.L * 0.05f);
         RollBar(scene, look, e.Trim, f, bodyTop, f.Z - f.L * 0.18f, 0.75f);
         var spare = Shape(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, ShapeMeshes.TreadTyre);
         spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.2f, f.Front + 0.12f), new(f.W * 0.9f, 0.35f, 0.1f), e.Trim);
+        RearBumper(scene, look, f);
         Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.5f);
         Mirrors(scene, look, f, bodyTop + 0.25f, f.Z + f.L * 0.16f, f.W * 0.5f);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.75f);
@@ -115,10 +162,11 @@ public static class VehicleModels
         float cabH = f.H * 0.7f, cabL = f.L * 0.34f, cabZ = f.Z + f.L * 0.1f;
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L), e.Paint);
         Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.94f, cabH, cabL), e.Trim);
+        Bonnet(scene, look, e, f, bodyTop, cabZ + cabL / 2);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.96f, cabH * 0.45f, cabL * 0.7f), Glass);
         float bedLength = cabZ - cabL / 2 - f.Rear; // from the cab's back to the tail
-        Part(scene, look, "Bed floor", new(0, bodyTop + 0.03f, f.Rear + bedLength / 2), new(f.W * 0.86f, 0.06f, bedLength * 0.95f), Steel);
+        Shape(scene, look, "Bed floor", new(0, bodyTop + 0.03f, f.Rear + bedLength / 2), new(f.W * 0.86f, 0.06f, bedLength * 0.95f), Steel, SurfaceMeshes.MetalPlate);
         Part(scene, look, "Bed side L", new(-f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
         Part(scene, look, "Bed side R", new(f.W * 0.47f, bodyTop + 0.2f, f.Rear + bedLength / 2), new(0.08f, 0.4f, bedLength), e.Paint);
         Part(scene, look, "Tailgate", new(0, bodyTop + 0.2f, f.Rear + 0.04f), new(f.W, 0.4f, 0.08f), e.Paint);
@@ -135,7 +183,7 @@ public static class VehicleModels
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W * 0.9f, bodyH, f.L * 0.92f), e.Paint);
         var nose = Shell(scene, look, "Nose", new(0, bodyTop - 0.05f, f.Front - f.L * 0.12f), new(f.W * 0.8f, 0.12f, f.L * 0.3f), e.Paint);
         nose.Transform.LocalRotation = Mathx.Euler(-8, 0, 0);
-        Part(scene, look, "Seats", new(0, bodyTop + 0.2f, f.Z - f.L * 0.02f), new(f.W * 0.7f, 0.4f, f.L * 0.2f), Color.Hex(0x2A2A2A));
+        Seats(scene, look, f, bodyTop, f.Z - f.L * 0.02f);
         float cageH = f.H * 1.0f, cageFront = f.Z + f.L * 0.12f, cageBack = f.Z - f.L * 0.16f;
         foreach (float x in new[] { -f.W * 0.42f, f.W * 0.42f })
         {
@@ -145,6 +193,11 @@ public static class VehicleModels
         Part(scene, look, "Cage roof", new(0, bodyTop + cageH, (cageFront + cageBack) / 2), new(f.W * 0.9f, 0.08f, cageFront - cageBack + 0.08f), e.Trim);
         Part(scene, look, "Light bar", new(0, bodyTop + cageH + 0.1f, cageFront - 0.05f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
         Shell(scene, look, "Engine", new(0, bodyTop + 0.15f, f.Rear + f.L * 0.12f), new(f.W * 0.55f, 0.4f, f.L * 0.18f), Steel);
+        // Tube bumpers front and back, and mirrors on the cage's front posts.
+        Part(scene, look, "Nerf bar", new(0, f.Bottom + 0.18f, f.Front + 0.08f), new(f.W * 0.85f, 0.08f, 0.08f), e.Trim);
+        Part(scene, look, "Nerf bar low", new(0, f.Bottom + 0.02f, f.Front + 0.02f), new(f.W * 0.6f, 0.07f, 0.07f), e.Trim);
+        Part(scene, look, "Rear nerf bar", new(0, f.Bottom + 0.18f, f.Rear - 0.08f), new(f.W * 0.85f, 0.08f, 0.08f), e.Trim);
+        Mirrors(scene, look, f, bodyTop + cageH * 0.45f, cageFront, f.W * 0.42f);
         Lamps(scene, look, f, f.Bottom + bodyH * 0.6f);
     }
 
@@ -155,11 +208,13 @@ public static class VehicleModels
         float cabH = f.H * 0.85f, cabL = f.L * 0.4f, cabZ = f.Z + f.L * 0.02f;
         Shell(scene, look, "Body", new(0, f.Bottom + bodyH / 2, f.Z), new(f.W, bodyH, f.L * 0.92f), e.Paint);
         Shell(scene, look, "Cabin", new(0, bodyTop + cabH / 2, cabZ), new(f.W * 0.92f, cabH, cabL), e.Trim);
+        Bonnet(scene, look, e, f, bodyTop, cabZ + cabL / 2);
         Part(scene, look, "Windscreen", new(0, bodyTop + cabH * 0.55f, cabZ + cabL / 2 + 0.01f), new(f.W * 0.8f, cabH * 0.6f, 0.04f), Glass);
         Part(scene, look, "Side windows", new(0, bodyTop + cabH * 0.55f, cabZ), new(f.W * 0.94f, cabH * 0.45f, cabL * 0.7f), Glass);
         RollBar(scene, look, Steel, f, bodyTop, cabZ - cabL / 2 - 0.2f, 0.9f);
         Part(scene, look, "Snorkel", new(f.W * 0.48f, bodyTop + cabH * 0.6f, cabZ + cabL / 2 - 0.05f), new(0.1f, cabH * 1.2f, 0.1f), Color.Hex(0x222222));
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.25f, f.Front + 0.1f), new(f.W * 1.02f, 0.45f, 0.12f), Steel);
+        RearBumper(scene, look, f);
         Part(scene, look, "Winch", new(0, f.Bottom + 0.15f, f.Front + 0.2f), new(0.5f, 0.2f, 0.2f), Color.Hex(0x222222));
         Part(scene, look, "Light bar", new(0, bodyTop + cabH + 0.08f, cabZ + cabL / 2 - 0.1f), new(f.W * 0.7f, 0.12f, 0.12f), Lamp);
         Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.45f);
@@ -178,7 +233,7 @@ public static class VehicleModels
         Part(scene, look, "Cab stripe", new(0, f.Bottom + cabH * 0.35f, cabZ), new(f.W * 1.02f, 0.2f, cabL * 1.02f), e.Trim);
         float boxL = f.L - cabL - 0.15f, boxH = f.H * 1.6f;
         float boxZ = f.Rear + boxL / 2;
-        Shell(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96));
+        Shape(scene, look, "Cargo box", new(0, f.Bottom + railH + boxH / 2, boxZ), new(f.W * 1.02f, boxH, boxL), Color.Hex(0x8A8F96), SurfaceMeshes.RibbedPanel);
         Part(scene, look, "Cargo stripe", new(0, f.Bottom + railH + boxH * 0.45f, boxZ), new(f.W * 1.04f, 0.25f, boxL * 0.98f), e.Trim);
         Bumpers(scene, look, f);
         Grille(scene, look, f, f.Bottom + cabH * 0.32f, cabH * 0.25f);
@@ -238,8 +293,35 @@ public static class VehicleModels
 
     private static void Bumpers(Scene scene, GameObject look, Frame f)
     {
-        Part(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel);
-        Part(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel);
+        Shape(scene, look, "Bumper", new(0, f.Bottom + 0.1f, f.Front + 0.1f), new(f.W * 1.05f, 0.25f, 0.2f), Steel, SurfaceMeshes.MetalPlate);
+        RearBumper(scene, look, f);
+    }
+
+    // A bonnet raised a little over the body from the windscreen to the nose, with a dark seam at its back edge.
+    private static void Bonnet(Scene scene, GameObject look, VehicleEntry e, Frame f, float bodyTop, float from)
+    {
+        float length = f.Front - from - 0.05f;
+        if (length < 0.3f) return;
+        Shell(scene, look, "Bonnet", new(0, bodyTop + 0.04f, from + length / 2), new(f.W * 0.88f, 0.1f, length), e.Paint);
+        Part(scene, look, "Bonnet seam", new(0, bodyTop + 0.02f, from + 0.02f), new(f.W * 0.9f, 0.05f, 0.04f), Color.Hex(0x1E2023));
+    }
+
+    private static void RearBumper(Scene scene, GameObject look, Frame f) =>
+        Shape(scene, look, "Rear bumper", new(0, f.Bottom + 0.1f, f.Rear - 0.08f), new(f.W * 1.02f, 0.22f, 0.16f), Steel, SurfaceMeshes.MetalPlate);
+
+    // Two bucket seats side by side: a cushion, a back and a headrest each.
+    private static void Seats(Scene scene, GameObject look, Frame f, float floor, float z)
+    {
+        var cloth = Color.Hex(0x2A2A2A);
+        float w = f.W * 0.3f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            float x = side * f.W * 0.21f;
+            Shell(scene, look, "Seat " + s, new(x, floor + 0.08f, z), new(w, 0.16f, 0.5f), cloth);
+            Shell(scene, look, "Seat back " + s, new(x, floor + 0.4f, z - 0.24f), new(w, 0.6f, 0.12f), cloth);
+            Shell(scene, look, "Headrest " + s, new(x, floor + 0.78f, z - 0.25f), new(w * 0.6f, 0.16f, 0.1f), cloth);
+        }
     }
 
     // A large panel drawn with the chamfered box, so its edges catch the light.

@@ -74,11 +74,16 @@ public class EnterExitCar : Script
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && isPlayerIn && !temp && (opened || Stopped()))
+        if (Input.GetKeyDown(VehicleSettings.EnterExitKey) && isPlayerIn && !temp)
         {
-            GetOut();
-            opened = false;
-            temp = false;
+            if (opened || Stopped())
+            {
+                GetOut();
+                opened = false;
+                temp = false;
+            }
+            // Refused on the move: say why, or the key seems to do nothing.
+            else if (carController != null && carController.Speed >= StoppedKmh) Runtime.Current.ShowToast(SlowDownMessage);
         }
         Need(carController).CanControl = isPlayerIn;
     }
@@ -88,6 +93,9 @@ public class EnterExitCar : Script
     {
         if (other.GameObject.Tag == "Player") GetIn();
     }
+
+    /// <summary>Shown when the exit key is pressed while the vehicle is moving too fast to get out.</summary>
+    public const string SlowDownMessage = "Stop the vehicle to get out";
 
     /// <summary>Below this speed, in km/h, the exit key always gets the driver out, however they got in.</summary>
     public const float StoppedKmh = 3f;

@@ -28,6 +28,14 @@ public sealed class CharacterGait : Script
     public Transform? LeftArm { get; set; }
     /// <inheritdoc cref="LeftLeg"/>
     public Transform? RightArm { get; set; }
+    /// <summary>Knee and elbow pivots (optional): knees bend as a leg swings through, elbows more at a run.</summary>
+    public Transform? LeftKnee { get; set; }
+    /// <inheritdoc cref="LeftKnee"/>
+    public Transform? RightKnee { get; set; }
+    /// <inheritdoc cref="LeftKnee"/>
+    public Transform? LeftElbow { get; set; }
+    /// <inheritdoc cref="LeftKnee"/>
+    public Transform? RightElbow { get; set; }
     /// <summary>The upper body, which leans into a run.</summary>
     public Transform? Torso { get; set; }
     /// <summary>The whole body, which bobs with each step.</summary>
@@ -63,11 +71,20 @@ public sealed class CharacterGait : Script
         float s = MathF.Sin(phase * MathF.Tau);
         float legs = s * swing;
         float arms = s * swing * (0.8f + 0.3f * run);
-        // Knees are not jointed; a little extra forward lift on the leading leg reads as one.
         Pose(LeftLeg, legs, 0);
         Pose(RightLeg, -legs, 0);
         Pose(LeftArm, -arms, -4f);
         Pose(RightArm, arms, 4f);
+        // A leg swinging forward (its hip pitch falling) lifts its foot by bending the knee, more at a
+        // run; the leg pushing back stays nearly straight. Positive pitch takes the foot backwards.
+        float c = MathF.Cos(phase * MathF.Tau);
+        float knee = swing * (1.1f + 0.9f * run);
+        Pose(LeftKnee, knee * MathF.Max(0f, -c) + swing * 0.1f, 0);
+        Pose(RightKnee, knee * MathF.Max(0f, c) + swing * 0.1f, 0);
+        // Elbows bend forwards (negative pitch): a little when walking, sharply at a run.
+        float elbow = -(0.35f + 1.2f * run) * swing;
+        Pose(LeftElbow, elbow, 0);
+        Pose(RightElbow, elbow, 0);
         if (Torso != null) Torso.LocalEulerAngles = new Vector3(4f + 10f * run * swing / 50f, 0, 0);
         if (Body != null)
         {

@@ -6,7 +6,8 @@ namespace Trailhaul.Kits.Character;
 /// <summary>
 /// The on-foot character's body: a low-poly person in a work jacket, trousers, boots and a cap,
 /// about 1.8 m tall, built round the capsule's centre (feet at -0.9 m, facing +Z). Legs hang from
-/// hip pivots and arms from shoulder pivots, so <see cref="CharacterGait"/> can swing them.
+/// hip pivots and bend at knees, arms hang from shoulder pivots and bend at elbows, so
+/// <see cref="CharacterGait"/> can swing and bend them.
 /// </summary>
 public static class CharacterLook
 {
@@ -44,25 +45,30 @@ public static class CharacterLook
         Piece(scene, head, "Nose", new(0, -0.02f, 0.13f), new(0.04f, 0.06f, 0.03f), Color.Hex(0xC8906A));
 
         var gait = new CharacterGait();
-        gait.LeftLeg = Limb(scene, body, "Hip L", new(-0.1f, 0f, 0), Trousers, 0.15f, 0.84f, 0.17f, Boots, boot: true);
-        gait.RightLeg = Limb(scene, body, "Hip R", new(0.1f, 0f, 0), Trousers, 0.15f, 0.84f, 0.17f, Boots, boot: true);
-        gait.LeftArm = Limb(scene, torso, "Shoulder L", new(-0.28f, 0.52f, 0), coat, 0.12f, 0.6f, 0.13f, Skin, boot: false);
-        gait.RightArm = Limb(scene, torso, "Shoulder R", new(0.28f, 0.52f, 0), coat, 0.12f, 0.6f, 0.13f, Skin, boot: false);
+        (gait.LeftLeg, gait.LeftKnee) = Limb(scene, body, "Hip L", "Knee L", new(-0.1f, 0f, 0), Trousers, 0.15f, 0.84f, 0.17f, Boots, boot: true);
+        (gait.RightLeg, gait.RightKnee) = Limb(scene, body, "Hip R", "Knee R", new(0.1f, 0f, 0), Trousers, 0.15f, 0.84f, 0.17f, Boots, boot: true);
+        (gait.LeftArm, gait.LeftElbow) = Limb(scene, torso, "Shoulder L", "Elbow L", new(-0.28f, 0.52f, 0), coat, 0.12f, 0.6f, 0.13f, Skin, boot: false);
+        (gait.RightArm, gait.RightElbow) = Limb(scene, torso, "Shoulder R", "Elbow R", new(0.28f, 0.52f, 0), coat, 0.12f, 0.6f, 0.13f, Skin, boot: false);
         gait.Torso = torso.Transform;
         gait.Body = body.Transform;
         character.AddComponent(gait);
         return gait;
     }
 
-    // A limb hanging from a pivot: the sleeve or trouser leg, and a hand or boot at its end.
-    private static Transform Limb(Scene scene, GameObject parent, string name, Vector3 pivotAt, Color cloth, float w, float length, float d, Color end, bool boot)
+    // A limb hanging from a pivot in two halves joined at a knee or elbow pivot: the upper sleeve or
+    // trouser leg, then the lower one with a hand or boot at its end. Returns both pivots.
+    private static (Transform Upper, Transform Joint) Limb(Scene scene, GameObject parent, string name, string jointName, Vector3 pivotAt, Color cloth, float w, float length, float d, Color end, bool boot)
     {
         var pivot = scene.Create(name, parent);
         pivot.Transform.LocalPosition = pivotAt;
-        Piece(scene, pivot, name + " cloth", new(0, -length / 2, 0), new(w, length, d), cloth, bevel: true);
-        if (boot) Piece(scene, pivot, name + " boot", new(0, -length + 0.02f, 0.04f), new(w + 0.03f, 0.12f, d + 0.12f), end, bevel: true);
-        else Piece(scene, pivot, name + " hand", new(0, -length - 0.04f, 0), new(0.09f, 0.1f, 0.09f), end, bevel: true);
-        return pivot.Transform;
+        float half = length / 2;
+        Piece(scene, pivot, name + " cloth", new(0, -half / 2, 0), new(w, half + 0.02f, d), cloth, bevel: true);
+        var joint = scene.Create(jointName, pivot);
+        joint.Transform.LocalPosition = new Vector3(0, -half, 0);
+        Piece(scene, joint, jointName + " cloth", new(0, -half / 2, 0), new(w * 0.95f, half + 0.02f, d * 0.95f), cloth, bevel: true);
+        if (boot) Piece(scene, joint, name + " boot", new(0, -half + 0.02f, 0.04f), new(w + 0.03f, 0.12f, d + 0.12f), end, bevel: true);
+        else Piece(scene, joint, name + " hand", new(0, -half - 0.04f, 0), new(0.09f, 0.1f, 0.09f), end, bevel: true);
+        return (pivot.Transform, joint.Transform);
     }
 
     private static void Piece(Scene scene, GameObject parent, string name, Vector3 at, Vector3 size, Color color, bool bevel = false)

@@ -38,6 +38,13 @@ public sealed class VehicleCamera : Script
         velocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Length of whatever the vehicle tows behind it, in metres (0 for none): the chase view moves
+    /// back by it and up by three quarters of it, so it looks over the load (even where the load stands
+    /// higher up a slope) instead of from inside it.
+    /// </summary>
+    public float TowLength { get; set; }
+
     /// <summary>Goes to the next view mode; past the last one it starts again at the chase view.</summary>
     public void NextMode()
     {
@@ -55,7 +62,7 @@ public sealed class VehicleCamera : Script
         {
             1 => (t.TransformPoint(new Vector3(0f, 1.6f, 0.8f)), t.TransformPoint(new Vector3(0f, 1.4f, 20f))),
             2 => (t.Position + new Vector3(0f, 18f, 0f) - flatForward * 6f, t.Position),
-            _ => (t.Position - flatForward * ChaseDistance + Vector3.UnitY * ChaseHeight, t.Position + Vector3.UnitY * 1f),
+            _ => (t.Position - flatForward * (ChaseDistance + TowLength) + Vector3.UnitY * (ChaseHeight + TowLength * 0.75f), t.Position + Vector3.UnitY * 1f),
         };
     }
 

@@ -12,10 +12,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewProjection, _sunDirection, _sunColor, _skyColor, _groundColor, _cameraPosition, _fogColor, _fogDensity;
     private readonly int _lightViewProjection, _shadowNormalOffset, _shadowMap, _shadowTexel;
 
-    private LitShader(string vertexBody, bool flat, ShadowFilter shadows)
+    private LitShader(string vertexBody, bool flat, ShadowFilter shadows, bool finishPerVertex)
     {
         Shadows = shadows;
-        var (vertex, fragment) = LitShaderSource.Program(vertexBody, flat, shadows);
+        var (vertex, fragment) = LitShaderSource.Program(vertexBody, flat, shadows, finishPerVertex);
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile; run with --log to see the GL messages.");
@@ -33,17 +33,20 @@ internal sealed class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
+    // Each factory takes the shadow lookup and, for programs without one, whether the colour is
+    // finished per vertex (see LitShaderSource.Program).
+
     /// <summary>The program for instanced meshes.</summary>
-    public static LitShader Instanced(ShadowFilter shadows) => new(LitShaderSource.Instanced, false, shadows);
+    public static LitShader Instanced(ShadowFilter shadows, bool finishPerVertex = false) => new(LitShaderSource.Instanced, false, shadows, finishPerVertex);
 
     /// <summary>The program for instanced flat-interpolated meshes (the eight-corner box).</summary>
-    public static LitShader InstancedFlat(ShadowFilter shadows) => new(LitShaderSource.Instanced, true, shadows);
+    public static LitShader InstancedFlat(ShadowFilter shadows, bool finishPerVertex = false) => new(LitShaderSource.Instanced, true, shadows, finishPerVertex);
 
     /// <summary>The program for flat-interpolated geometry in world coordinates (CPU-batched boxes).</summary>
-    public static LitShader StaticFlat(ShadowFilter shadows) => new(LitShaderSource.World, true, shadows);
+    public static LitShader StaticFlat(ShadowFilter shadows, bool finishPerVertex = false) => new(LitShaderSource.World, true, shadows, finishPerVertex);
 
     /// <summary>The program for merged static geometry in world coordinates.</summary>
-    public static LitShader Static(ShadowFilter shadows) => new(LitShaderSource.World, false, shadows);
+    public static LitShader Static(ShadowFilter shadows, bool finishPerVertex = false) => new(LitShaderSource.World, false, shadows, finishPerVertex);
 
     /// <summary>The Raylib shader handle.</summary>
     public Shader Shader { get; }

@@ -38,9 +38,19 @@ internal static class LitShaderSource
         out vec3 shadowCoord;
         #endif
 
+        #ifdef VERTEX_FINISH
+        // Without a shadow lookup nothing is left to do per pixel: the vertex hands over its final
+        // colour, and a software rasteriser only interpolates and writes it.
+        uniform vec3 fogColor;
+        COLOR_QUALIFIER out vec4 finishedColor;
+        vec3 ambientPart, sunPart;
+        vec2 fogAndAlpha;
+        """ + Finish + """
+        #else
         COLOR_QUALIFIER out vec3 ambientPart;
         COLOR_QUALIFIER out vec3 sunPart;
         COLOR_QUALIFIER out vec2 fogAndAlpha;
+        #endif
 
         void light(vec3 world, vec3 n, vec4 albedo)
         {
@@ -60,6 +70,9 @@ internal static class LitShaderSource
             // shadowing themselves (acne) without the light leaks of a large depth bias.
             vec4 s = lightViewProjection * vec4(world + n * shadowNormalOffset, 1.0);
             shadowCoord = s.xyz * 0.5 + 0.5;
+        #endif
+        #ifdef VERTEX_FINISH
+            finishedColor = vec4(finish(ambientPart + sunPart, fogAndAlpha.x), albedo.a);
         #endif
         }
         """;
@@ -109,11 +122,15 @@ internal static class LitShaderSource
     /// percentage-closer filtering over 2 × 2 texels), or with WIDE_FILTER four such lookups.
     /// </summary>
     private const string FragmentSource = """
+        out vec4 finalColor;
+        #ifdef VERTEX_FINISH
+        COLOR_QUALIFIER in vec4 finishedColor;
+        void main() { finalColor = finishedColor; }
+        #else
         COLOR_QUALIFIER in vec3 ambientPart;
         COLOR_QUALIFIER in vec3 sunPart;
         COLOR_QUALIFIER in vec2 fogAndAlpha;
         uniform vec3 fogColor;       // linear
-        out vec4 finalColor;
         #ifdef SHADOWS
         in vec3 shadowCoord;
         uniform sampler2DShadow shadowMap; // compares and filters bilinearly in one lookup
@@ -137,13 +154,7 @@ internal static class LitShaderSource
         }
         #endif
 
-        // Gentle tone mapping: untouched up to 0.6, then a soft shoulder that approaches 1.0, so a
-        // bright sunlit face keeps its hue instead of clipping to flat white.
-        vec3 toneMap(vec3 c)
-        {
-            vec3 over = max(c - 0.6, 0.0);
-            return c - over + over / (1.0 + over * 2.5);
-        }
+        """ + Finish + """
 
         void main()
         {
@@ -152,18 +163,38 @@ internal static class LitShaderSource
         #else
             vec3 colour = ambientPart + sunPart;
         #endif
-            finalColor = vec4(sqrt(mix(toneMap(colour), fogColor, fogAndAlpha.x)), fogAndAlpha.y);
+            finalColor = vec4(finish(colour, fogAndAlpha.x), fogAndAlpha.y);
         }
+        #endif
+        """;
+
+    // Linear light to the displayed sRGB colour: gentle tone mapping (untouched up to 0.6, then a
+    // soft shoulder that approaches 1.0, so a bright sunlit face keeps its hue instead of clipping
+    // to flat white), the fog, and the square root that stands in for the gamma curve.
+    private const string Finish = """
+
+        vec3 finish(vec3 c, float fog)
+        {
+            vec3 over = max(c - 0.6, 0.0);
+            vec3 mapped = c - over + over / (1.0 + over * 2.5);
+            return sqrt(mix(mapped, fogColor, fog));
+        }
+
         """;
 
     /// <summary>The source of one program: a vertex stage above and its fragment stage, with the shadow options set.</summary>
-    public static (string Vertex, string Fragment) Program(string vertexBody, bool flat, ShadowFilter shadows)
+    /// <param name="finishPerVertex">
+    /// With no shadow lookup, whether the vertex stage works out the final colour (tone mapping and
+    /// fog included) and the fragment stage only writes it; the look is the same within a step or
+    /// two of 255, and a software rasteriser saves most of its per-pixel work.
+    /// </param>
+    public static (string Vertex, string Fragment) Program(string vertexBody, bool flat, ShadowFilter shadows, bool finishPerVertex = false)
     {
         string defines = shadows switch
         {
             ShadowFilter.Narrow => "#define SHADOWS\n",
             ShadowFilter.Wide => "#define SHADOWS\n#define WIDE_FILTER\n",
-            _ => "",
+            _ => finishPerVertex ? "#define VERTEX_FINISH\n" : "",
         };
         string qualifier = flat ? "flat " : "";
         string header = "#version 330\n" + defines;

@@ -51,6 +51,9 @@ internal sealed class MeshEntry : IDisposable
     /// <summary>The coarse version drawn when an instance is small on screen, or null.</summary>
     public MeshEntry? Low { get; set; }
 
+    /// <summary>The coarsest version, drawn when an instance is only a few pixels across (set with <see cref="Low"/>).</summary>
+    public MeshEntry? Far { get; set; }
+
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }
 

@@ -19,6 +19,18 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Round primitives whose bounding radius looks smaller than this many pixels are drawn with their coarse version.</summary>
     public const float LowDetailPixels = 24f;
 
+    /// <summary>
+    /// Below this bounding radius in pixels round primitives take their coarsest version: its
+    /// outline strays from the round one by about a pixel and a half at most.
+    /// </summary>
+    public const float FarDetailPixels = 6f;
+
+    /// <summary>
+    /// Objects (other than merged static ones) whose bounding radius looks smaller than this many
+    /// pixels are not drawn: they would cover a pixel or two and flicker in and out as they move.
+    /// </summary>
+    public const float TinyPixels = 1f;
+
     /// <summary>Alpha below which a colour draws see-through.</summary>
     public const float OpaqueAlpha = 0.999f;
 
@@ -132,13 +144,16 @@ internal sealed class SceneBatcher : IDisposable
                 _stats.Culled++;
                 continue;
             }
+            // How many pixels the bounding radius spans decides the detail and whether it shows at all.
+            float pixels = item.Radius * focalPixels / MathF.Max(Vector3.Distance(item.Center, camera), 1e-3f);
+            if (pixels < TinyPixels)
+            {
+                _stats.Culled++;
+                continue;
+            }
+            if (entry.Low != null && pixels < LowDetailPixels) entry = pixels < FarDetailPixels ? entry.Far! : entry.Low;
             var c = r.Color;
             var color = new Vector4(c.R, c.G, c.B, c.A);
-            if (entry.Low != null)
-            {
-                float pixels = item.Radius * focalPixels;
-                if (pixels * pixels < LowDetailPixels * LowDetailPixels * Vector3.DistanceSquared(item.Center, camera)) entry = entry.Low;
-            }
             int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
             if (entry.Flat && BatchBoxesOnCpu && !transparent)
             {
@@ -258,7 +273,9 @@ internal sealed class SceneBatcher : IDisposable
         if (MeshGeometry.LowDetailPrimitive(mesh.Kind) is { } low)
         {
             entry.Low = new MeshEntry(mesh, low);
+            entry.Far = new MeshEntry(mesh, MeshGeometry.FarDetailPrimitive(mesh.Kind)!);
             _entryList.Add(entry.Low);
+            _entryList.Add(entry.Far);
         }
         return entry;
     }

@@ -130,12 +130,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // The four lit programs built with one shadow lookup; made the first time a frame needs them.
+    // Without a lookup the colour is finished per vertex, which leaves a software rasteriser
+    // almost nothing to do per pixel.
     private sealed class LitPrograms(ShadowFilter filter) : IDisposable
     {
-        public readonly LitShader Instanced = LitShader.Instanced(filter);
-        public readonly LitShader Flat = LitShader.InstancedFlat(filter);
-        public readonly LitShader Static = LitShader.Static(filter);
-        public readonly LitShader StaticFlat = LitShader.StaticFlat(filter);
+        public readonly LitShader Instanced = LitShader.Instanced(filter, filter == ShadowFilter.None);
+        public readonly LitShader Flat = LitShader.InstancedFlat(filter, filter == ShadowFilter.None);
+        public readonly LitShader Static = LitShader.Static(filter, filter == ShadowFilter.None);
+        public readonly LitShader StaticFlat = LitShader.StaticFlat(filter, filter == ShadowFilter.None);
 
         public void Dispose()
         {

@@ -6,9 +6,12 @@ namespace Trailhaul.Desktop.Rendering;
 /// <summary>
 /// Static heightmap terrain as chunks with levels of detail: level n keeps every 2ⁿth sample, and
 /// each chunk takes the coarsest level whose cells still look no wider than
-/// <see cref="MaxCellPixels"/> on screen. A software rasteriser pays for every triangle, and distant
-/// terrain cells shrink to a few pixels, so this is where most of the terrain's cost goes away. Each chunk hangs a skirt from its inner edges so that neighbours at
-/// different detail leave no cracks.
+/// <see cref="MaxCellPixels"/> on screen — or coarser still where that level's error on screen is
+/// too small to see: its height strays by under <see cref="MaxErrorPixels"/> and its colours and
+/// normals by under <see cref="ShadeTolerance"/>, as on smooth, evenly coloured ground. A software
+/// rasteriser pays for every triangle, and distant terrain cells shrink to a few pixels, so this is
+/// where most of the terrain's cost goes away. Each chunk hangs a skirt from its inner edges so that
+/// neighbours at different detail leave no cracks.
 /// </summary>
 internal sealed class TerrainBatcher
 {
@@ -30,6 +33,12 @@ internal sealed class TerrainBatcher
     /// detail back and forth every few frames, which reads as the hills shimmering.
     /// </summary>
     public const float CoarsenMargin = 1.1f;
+
+    /// <summary>Largest height error of a coarser level, projected on screen, that is taken as unseen (pixels).</summary>
+    public const float MaxErrorPixels = 2f;
+
+    /// <summary>Largest colour or shading error of a coarser level that is taken as unseen (about 5 of 255).</summary>
+    public const float ShadeTolerance = 0.02f;
 
     private readonly List<RenderItem> _items = new();
     private readonly List<TerrainChunk> _chunks = new();
@@ -70,6 +79,7 @@ internal sealed class TerrainBatcher
                 // Coarser levels can stray from the full surface by at most the chunk's relief.
                 chunk.SkirtDepth = high - low + mesh.CellSize;
                 chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
+                MeasureErrors(chunk, item.Entry.Geometry, width, MaxScale(item.World));
                 SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
                 item.TerrainChunks.Add(chunk);
                 _chunks.Add(chunk);
@@ -133,7 +143,7 @@ internal sealed class TerrainBatcher
             var chunk = _chunks[i];
             if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
             float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
-            chunk.Level = NextLevel(chunk.Level, chunk.CellWidth, distance, focalPixels);
+            chunk.Level = NextLevel(chunk, distance, focalPixels);
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
             chunk.Levels[chunk.Level] ??= BuildLevel(chunk, chunk.Level);
             // Insertion keeps the list sorted near to far without allocating.
@@ -160,6 +170,31 @@ internal sealed class TerrainBatcher
         return Math.Max(current, LevelFor(cellWidth, distance / CoarsenMargin, focalPixels));
     }
 
+    /// <summary>The level <paramref name="chunk"/> shown at its current level takes now, as <see cref="NextLevel(int, float, float, float)"/> but with its errors on screen.</summary>
+    public static int NextLevel(TerrainChunk chunk, float distance, float focalPixels)
+    {
+        int wanted = LevelFor(chunk, distance, focalPixels);
+        if (wanted <= chunk.Level) return wanted;
+        return Math.Max(chunk.Level, LevelFor(chunk, distance / CoarsenMargin, focalPixels));
+    }
+
+    /// <summary>
+    /// The level for <paramref name="chunk"/> from <paramref name="distance"/> metres: the one its
+    /// cell size asks for, or a coarser one whose errors on screen, and those of every level in
+    /// between, are too small to see.
+    /// </summary>
+    public static int LevelFor(TerrainChunk chunk, float distance, float focalPixels)
+    {
+        int level = LevelFor(chunk.CellWidth, distance, focalPixels);
+        float pixelsPerMetre = focalPixels / MathF.Max(distance, 1e-3f);
+        for (int next = 1; next < LevelCount; next++)
+        {
+            if (chunk.HeightError[next] * pixelsPerMetre > MaxErrorPixels || chunk.ShadeError[next] > ShadeTolerance) break;
+            level = Math.Max(level, next);
+        }
+        return level;
+    }
+
     /// <summary>The coarsest level whose cells, <paramref name="cellWidth"/> metres at full detail, look at most <see cref="MaxCellPixels"/> wide from <paramref name="distance"/> metres.</summary>
     public static int LevelFor(float cellWidth, float distance, float focalPixels)
     {
@@ -172,6 +207,57 @@ internal sealed class TerrainBatcher
         }
         return level;
     }
+
+    // How far each coarser level strays from the full surface at the samples it leaves out: the
+    // height, colour and normal there against those interpolated over the coarse triangle (the
+    // same diagonal BuildLevel cuts each cell along). Heights are scaled to world metres.
+    private void MeasureErrors(TerrainChunk chunk, MeshGeometry geometry, int width, float scale)
+    {
+        var positions = geometry.Positions;
+        var normals = geometry.Normals;
+        var colors = geometry.Colors;
+        for (int level = 1; level < LevelCount; level++)
+        {
+            Samples(chunk.FirstX, chunk.LastX, 1 << level, _xs);
+            Samples(chunk.FirstZ, chunk.LastZ, 1 << level, _zs);
+            float height = 0f, shade = 0f;
+            for (int j = 0; j + 1 < _zs.Count; j++)
+            {
+                for (int i = 0; i + 1 < _xs.Count; i++)
+                {
+                    int x0 = _xs[i], x1 = _xs[i + 1], z0 = _zs[j], z1 = _zs[j + 1];
+                    int a = z0 * width + x0, b = z0 * width + x1, c = z1 * width + x0, d = z1 * width + x1;
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        for (int x = x0; x <= x1; x++)
+                        {
+                            float u = (x - x0) / (float)(x1 - x0), v = (z - z0) / (float)(z1 - z0);
+                            int at = z * width + x;
+                            height = MathF.Max(height, MathF.Abs(positions[at].Y - OnCoarse(positions[a].Y, positions[b].Y, positions[c].Y, positions[d].Y, u, v)));
+                            Vector3 n = OnCoarse(normals[a], normals[b], normals[c], normals[d], u, v);
+                            shade = MathF.Max(shade, 0.5f * Vector3.Distance(normals[at], n));
+                            if (colors == null) continue;
+                            Vector3 colour = OnCoarse(Rgb(colors[a]), Rgb(colors[b]), Rgb(colors[c]), Rgb(colors[d]), u, v);
+                            Vector3 off = Vector3.Abs(Rgb(colors[at]) - colour);
+                            shade = MathF.Max(shade, MathF.Max(off.X, MathF.Max(off.Y, off.Z)));
+                        }
+                    }
+                }
+            }
+            // A level is never closer to the full surface than a finer one is.
+            chunk.HeightError[level] = MathF.Max(height * scale, chunk.HeightError[level - 1]);
+            chunk.ShadeError[level] = MathF.Max(shade, chunk.ShadeError[level - 1]);
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    // The value at (u, v) in a cell with corners a (0, 0), b (1, 0), c (0, 1), d (1, 1), cut along a–d.
+    private static float OnCoarse(float a, float b, float c, float d, float u, float v) =>
+        v >= u ? a + u * (d - c) + v * (c - a) : a + u * (b - a) + v * (d - b);
+
+    private static Vector3 OnCoarse(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u, float v) =>
+        v >= u ? a + u * (d - c) + v * (c - a) : a + u * (b - a) + v * (d - b);
 
     private static void SetBounds(TerrainChunk chunk, RenderItem item, float cell, float low, float high)
     {

@@ -35,6 +35,18 @@ internal sealed class TerrainChunk
     /// <summary>How far the skirts hang below the surface, in metres of the mesh's local space.</summary>
     public float SkirtDepth { get; set; }
 
+    /// <summary>
+    /// Per level of detail, how far its surface strays in height from the full one at any sample,
+    /// in metres (level 0 strays by nothing).
+    /// </summary>
+    public float[] HeightError { get; } = new float[TerrainBatcher.LevelCount];
+
+    /// <summary>
+    /// Per level of detail, how far its colours and normals stray from the full ones at any
+    /// sample: the largest colour channel difference (0–1), or half the normal's, whichever is more.
+    /// </summary>
+    public float[] ShadeError { get; } = new float[TerrainBatcher.LevelCount];
+
     /// <summary>Built pieces per level of detail (null until needed).</summary>
     public DrawPiece?[] Levels { get; } = new DrawPiece?[TerrainBatcher.LevelCount];
 

@@ -172,17 +172,20 @@ public class BatchingTests
         Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
     }
 
-    [Fact]
-    public void Round_primitives_small_on_screen_use_their_coarse_version()
+    // A half-metre sphere seen from 10, 40, 110 and 410 m: about 31, 8, 3 and 0.8 pixels of radius.
+    [Theory]
+    [InlineData(0f, "full")]
+    [InlineData(30f, "low")]
+    [InlineData(100f, "far")]
+    [InlineData(400f, "none")]
+    public void Round_primitives_take_coarser_versions_as_they_shrink_on_screen_and_vanish_below_a_pixel(float z, string drawnAs)
     {
-        var (_, batcher) = Prepared(s =>
-        {
-            Add(s, "near rock", new Vector3(0, 0, 0), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
-            Add(s, "far rock", new Vector3(0, 0, 400), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
-        });
+        var (_, batcher) = Prepared(s => Add(s, "rock", new Vector3(0, 0, z), Mesh.Primitive(MeshKind.Sphere), isStatic: false));
         var full = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Sphere && e.Low != null);
-        Assert.Equal(1, full.InstanceCount);
-        Assert.Equal(1, full.Low!.InstanceCount);
+        var counts = (full.InstanceCount, full.Low!.InstanceCount, full.Far!.InstanceCount);
+        Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), "far" => (0, 0, 1), _ => (0, 0, 0) }, counts);
+        Assert.Equal(drawnAs == "none" ? 1 : 0, batcher.Stats.Culled);
+        Assert.True(full.Far.Geometry.TriangleCount < full.Low.Geometry.TriangleCount);
         Assert.True(full.Low.Geometry.TriangleCount * 4 < full.Geometry.TriangleCount);
     }
 

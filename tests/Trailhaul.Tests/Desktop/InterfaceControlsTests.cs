@@ -81,6 +81,22 @@ public class InterfaceControlsTests
         Assert.Same(host.Get("Water panel restart").GetComponent<Button>(), ui.Interaction.Focused);
     }
 
+    // A failure panel says how far the run got, not only why it ended.
+    [Theory]
+    [InlineData("Time over panel")]
+    [InlineData("Game over panel")]
+    [InlineData("Water panel")]
+    public void A_failure_panel_shows_the_time_played_the_health_left_and_the_gates_passed(string panel)
+    {
+        var host = Mission();
+        host.RunSeconds(2);
+        Trailhaul.Game.Missions.healthbarscript.current = 37.4f;
+        host.Get(panel).SetActive(true);
+        host.Step();
+        string numbers = host.Get(panel + " numbers").GetComponent<Text>()!.Value;
+        Assert.Matches(@"^Time 0:0[23]\.\d   Health 37%   Gates 0 / \d+$", numbers);
+    }
+
     [Fact]
     public void F1_and_the_question_button_show_the_current_bindings_and_the_hint_line_follows_keys_and_pad()
     {
@@ -141,6 +157,11 @@ public class InterfaceControlsTests
         ui.Click("Settings controls tab");
         ui.Click("Binding handbrake key");
         Assert.Same(InputBindings.Handbrake, host.Runtime.Bindings.Capturing);
+        ui.Frame();
+        // The waiting prompt fits the binding button as the bound names do (the longest default is "R-stick").
+        string waiting = host.Get("Binding handbrake key").GetComponent<Button>()!.Label;
+        Assert.True(waiting.Length <= "R-stick".Length, $"'{waiting}' is longer than a binding name");
+        Assert.Contains("Handbrake", host.Get("Binding note").GetComponent<Text>()!.Value);
         host.Runtime.Bindings.BindKey(InputBindings.Handbrake, Key.F);
         host.Runtime.Bindings.EndCapture();
         ui.Frame();
@@ -309,5 +330,53 @@ public class InterfaceControlsTests
         Assert.Contains(Focused(), row);
         ui.Press(Key.UpArrow);
         Assert.Equal("Resume button", Focused());
+    }
+
+    // The hint line lies over the 3D view, which may be bright grass or snow as well as dark forest:
+    // on its plate it reads at a contrast of at least 4.5 : 1 over white and over black ground alike.
+    [Theory]
+    [InlineData(2, "Drive hint", "Drive hint plate")]
+    [InlineData(1, "Walk hint", "Walk hint plate")]
+    public void The_hint_line_reads_over_bright_and_dark_ground(int mission, string hint, string plate)
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: mission);
+        host.RunSeconds(1.5f);
+        var text = host.Get(hint).GetComponent<Text>()!;
+        Assert.True(text.IsEffectivelyOn && text.Value.Length > 0, $"'{hint}' is not showing");
+        var back = host.Get(plate);
+        Assert.True(back.ActiveInHierarchy, $"'{plate}' is not showing");
+        var under = back.GetComponent<Image>()!.Color;
+        var box = UiLayout.RectOf(back, 1280, 720);
+        var line = UiLayout.RectOf(text.GameObject, 1280, 720);
+        Assert.True(Math.Abs(box.Center.X - line.Center.X) < 1 && box.Y < line.Center.Y && box.Y + box.Height > line.Center.Y, $"the plate {box} is not under the hint line {line}");
+        foreach (float ground in new[] { 1f, 0f })
+        {
+            static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+            static float Luminance(float r, float g, float b) => 0.2126f * Channel(r) + 0.7152f * Channel(g) + 0.0722f * Channel(b);
+            float Over(float c) => c * under.A + ground * (1 - under.A);
+            float plateLum = Luminance(Over(under.R), Over(under.G), Over(under.B));
+            float textLum = Luminance(text.Color.R, text.Color.G, text.Color.B);
+            float ratio = (MathF.Max(plateLum, textLum) + 0.05f) / (MathF.Min(plateLum, textLum) + 0.05f);
+            Assert.True(ratio >= 4.5f, $"'{hint}' over {(ground > 0 ? "white" : "black")} ground: contrast {ratio:0.0} : 1");
+        }
+    }
+
+    // The Unlock button goes away when pressed: the focus passes to the level it opened, not to nothing.
+    [Fact]
+    public void Unlocking_a_level_with_enter_hands_the_focus_to_the_level_it_opened()
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Click("Level select");
+        ui.Click("Choose driver");
+        ui.Frame();
+        Assert.Equal("Offroad level 1", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.RightArrow);
+        Assert.Equal("Offroad skip 2", ui.Interaction.Focused?.GameObject.Name);
+        ui.Press(Key.Enter);
+        ui.Frame();
+        Assert.True(host.Get("Offroad level 2").GetComponent<Button>()!.Interactable);
+        Assert.Equal("Offroad level 2", ui.Interaction.Focused?.GameObject.Name);
     }
 }

@@ -118,6 +118,32 @@ public class LayoutAtEverySizeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // Every choice card of the career panel fills its picture area: no card shows an empty box above its name.
+    [Theory]
+    [InlineData("Career")]
+    [InlineData("Free play")]
+    [InlineData("Off-road")]
+    [InlineData("Mountain")]
+    public void Each_mode_and_environment_card_shows_a_picture_above_its_title(string card)
+    {
+        var host = Menu();
+        var button = host.Object(card);
+        var picture = host.Object(card + " picture");
+        Assert.Same(button.Transform, picture.Transform.Parent);
+        Assert.True(picture.Transform.ChildCount >= 4, $"'{card}' picture has {picture.Transform.ChildCount} shapes");
+        var box = UiLayout.RectOf(button, 1280, 720);
+        var pic = UiLayout.RectOf(picture, 1280, 720);
+        var title = UiLayout.RectOf(host.Object(card + " title"), 1280, 720);
+        Assert.True(pic.X >= box.X && pic.X + pic.Width <= box.X + box.Width && pic.Y >= box.Y, $"'{card}' picture {Fmt(pic)} leaves its card {Fmt(box)}");
+        Assert.True(pic.Y + pic.Height <= title.Y + 1, $"'{card}' picture {Fmt(pic)} runs into its title {Fmt(title)}");
+        for (int i = 0; i < picture.Transform.ChildCount; i++)
+        {
+            var shape = UiLayout.RectOf(picture.Transform.GetChild(i).GameObject, 1280, 720);
+            Assert.True(shape.X >= pic.X - 0.5f && shape.X + shape.Width <= pic.X + pic.Width + 0.5f,
+                $"'{picture.Transform.GetChild(i).GameObject.Name}' {Fmt(shape)} sticks out of the '{card}' picture {Fmt(pic)}");
+        }
+    }
+
     // A dialog that opens over another panel (settings over the pause panel, the policy over the
     // first-start notice, the controls list over the HUD) hides it: no ghost of the buttons beneath.
     [Theory]

@@ -37,6 +37,72 @@ public class TerrainAndBoxTests
     public void Terrain_detail_turns_coarser_only_past_a_margin_and_finer_at_once(int current, float distance, int level) =>
         Assert.Equal(level, TerrainBatcher.NextLevel(current, 2f, distance, 623f));
 
+    private static TerrainChunk CornerChunk(Mesh terrain)
+    {
+        var host = TestWorld.Run(s =>
+        {
+            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, 623f);
+        return batcher.Terrain.Chunks.Single(c => c.FirstX == 0 && c.FirstZ == 0);
+    }
+
+    private static Mesh Ground(int samples, Func<int, int, float> height, Func<int, int, Color>? colour = null)
+    {
+        var heights = new float[samples * samples];
+        for (int z = 0; z < samples; z++)
+            for (int x = 0; x < samples; x++) heights[z * samples + x] = height(x, z);
+        Color[]? colours = null;
+        if (colour != null)
+        {
+            colours = new Color[samples * samples];
+            for (int z = 0; z < samples; z++)
+                for (int x = 0; x < samples; x++) colours[z * samples + x] = colour(x, z);
+        }
+        return new Mesh { Kind = MeshKind.Heightmap, GridWidth = samples, GridDepth = samples, CellSize = 2f, Heights = heights, Colors = colours };
+    }
+
+    // From 60 m a 2 m cell looks 21 px wide, so cell size alone keeps full detail.
+    [Fact]
+    public void A_plane_drops_to_the_coarsest_level_where_cell_size_alone_would_keep_full_detail()
+    {
+        var chunk = CornerChunk(Ground(65, (x, z) => 0.1f * x + 0.05f * z));
+        Assert.Equal(0, TerrainBatcher.LevelFor(chunk.CellWidth, 60f, 623f));
+        Assert.All(chunk.HeightError, e => Assert.True(e < 1e-4f, e.ToString()));
+        Assert.Equal(TerrainBatcher.LevelCount - 1, TerrainBatcher.LevelFor(chunk, 60f, 623f));
+    }
+
+    [Fact]
+    public void Bumps_or_painted_detail_keep_the_detail_the_cell_size_asks_for()
+    {
+        var bumpy = CornerChunk(Ground(65, (x, z) => (x + z) % 2 == 0 ? 0.5f : 0f));
+        Assert.True(bumpy.HeightError[1] >= 0.5f - 1e-4f);
+        Assert.Equal(0, TerrainBatcher.LevelFor(bumpy, 60f, 623f));
+        // Flat, but a track painted every other sample: the colours say what the heights do not.
+        var painted = CornerChunk(Ground(65, (_, _) => 0f, (x, _) => x % 2 == 0 ? Color.Hex(0x7A9A5A) : Color.Hex(0x8E6E53)));
+        Assert.True(painted.ShadeError[1] > TerrainBatcher.ShadeTolerance);
+        Assert.Equal(0, TerrainBatcher.LevelFor(painted, 60f, 623f));
+        // Far enough away, cell size alone lets both go coarse as before.
+        Assert.Equal(TerrainBatcher.LevelFor(2f, 2000f, 623f), TerrainBatcher.LevelFor(painted, 2000f, 623f));
+    }
+
+    [Fact]
+    public void A_gentle_hill_goes_coarser_with_distance_as_its_height_error_shrinks_on_screen()
+    {
+        var chunk = CornerChunk(Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f)));
+        int near = TerrainBatcher.LevelFor(chunk, 15f, 623f), far = TerrainBatcher.LevelFor(chunk, 150f, 623f);
+        Assert.True(near < far, $"near {near}, far {far}");
+        // Whatever level it takes, its height error stays within the limit on screen (or cell size chose it).
+        foreach (float distance in new[] { 15f, 40f, 150f, 400f })
+        {
+            int level = TerrainBatcher.LevelFor(chunk, distance, 623f);
+            Assert.True(level <= TerrainBatcher.LevelFor(chunk.CellWidth, distance, 623f) || chunk.HeightError[level] * 623f / distance <= TerrainBatcher.MaxErrorPixels);
+        }
+    }
+
     [Fact]
     public void A_static_terrain_becomes_chunks_that_cover_every_cell_and_are_built_once()
     {

@@ -27,8 +27,11 @@ public static class BeginnerDriver
 {
     private const float LetGoKmh = 60f;
 
-    /// <summary>Plays the mission already loaded in <paramref name="host"/> with <paramref name="vehicle"/> until a panel ends it or <paramref name="maxSeconds"/> pass.</summary>
-    public static BeginnerRun Play(HeadlessHost host, GameObject vehicle, float maxSeconds = 320f)
+    /// <summary>
+    /// Plays the mission already loaded in <paramref name="host"/> with <paramref name="vehicle"/> until a panel ends it or
+    /// <paramref name="maxSeconds"/> pass; <paramref name="trace"/>, when given, gets a line twice a second and at every loss of health.
+    /// </summary>
+    public static BeginnerRun Play(HeadlessHost host, GameObject vehicle, float maxSeconds = 320f, TextWriter? trace = null)
     {
         var car = vehicle.GetComponent<CarController>()!;
         var enter = vehicle.GetComponent<EnterExitCar>()!;
@@ -44,6 +47,7 @@ public static class BeginnerDriver
         float stuckFor = 0f, reverseFor = 0f, worstTilt = 0f, top = 0f;
         int recovers = 0;
         bool wasIn = false;
+        float lastHealth = healthbarscript.current;
         GameObject? walkTo = null;
         for (; f < frames; f++)
         {
@@ -57,6 +61,12 @@ public static class BeginnerDriver
             host.Input.SetKey(Key.R, false);
             bool paid = host.Runtime.Prefs.GetInt(PrefKeys.Coin) > 0;
             var target = host.Scene.FindWithTag("check");
+            if (trace != null && (f % 25 == 0 || healthbarscript.current != lastHealth))
+            {
+                var p = vehicle.Transform.Position;
+                trace.WriteLine($"{t,6:0.00} s  ({p.X,7:0.0}, {p.Y,6:0.0}, {p.Z,7:0.0})  {car.Speed,5:0} km/h  health {healthbarscript.current,3:0}  in {enter.isPlayerIn}  next {target?.Name} {(target != null ? Vector3.Distance(target.Transform.Position, p) : 0),5:0} m  heading {Heading(vehicle.Transform),4:0}°  steer {car.Autopilot?.Steer ?? 0,4:0.0}");
+                lastHealth = healthbarscript.current;
+            }
             if (enter.isPlayerIn)
             {
                 wasIn = true;
@@ -104,6 +114,8 @@ public static class BeginnerDriver
         BeginnerRun Result(bool ok, string outcome) =>
             new(ok, outcome, f * host.FrameSeconds, healthbarscript.current, recovers, worstTilt, top);
     }
+
+    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Mathx.Rad2Deg;
 
     // The arrow keys: full left or right while the gate is more than a few degrees off the nose.
     private static float KeySteer(Transform vehicle, Vector3 target)

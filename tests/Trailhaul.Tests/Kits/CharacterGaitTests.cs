@@ -59,6 +59,42 @@ public class CharacterGaitTests
     }
 
     [Fact]
+    public void The_knee_of_the_leg_swinging_forward_bends_more_at_a_run_and_elbows_bend_with_the_pace()
+    {
+        var (_, character) = Field();
+        var gait = character.GetComponent<CharacterGait>()!;
+        // Over a cycle: how far each knee bends while its hip swings forward and back, and the elbow.
+        (float Forward, float Back, float Elbow) Cycle(float speed)
+        {
+            float forward = 0, back = 0, elbow = 0;
+            float lastHip = Pitch(gait.LeftLeg!);
+            for (int i = 0; i < 240; i++)
+            {
+                gait.Step(speed, 1f / 60f);
+                float hip = Pitch(gait.LeftLeg!), knee = Pitch(gait.LeftKnee!);
+                // Positive pitch takes a foot backwards: a falling hip pitch is the forward swing.
+                if (i > 120)
+                {
+                    if (hip < lastHip) forward = MathF.Max(forward, knee);
+                    else back = MathF.Max(back, knee);
+                    elbow = MathF.Max(elbow, -Pitch(gait.LeftElbow!));
+                }
+                lastHip = hip;
+            }
+            return (forward, back, elbow);
+        }
+        var walk = Cycle(2.2f);
+        var run = Cycle(5.5f);
+        Assert.True(walk.Forward > walk.Back + 15f, $"walk knee {walk.Forward:F1} forward vs {walk.Back:F1} back");
+        Assert.True(run.Forward > walk.Forward + 20f, $"run knee {run.Forward:F1} vs walk {walk.Forward:F1}");
+        Assert.True(run.Elbow > walk.Elbow + 20f && walk.Elbow > 5f, $"elbows walk {walk.Elbow:F1}, run {run.Elbow:F1}");
+        // Stopped, the joints straighten again.
+        for (int i = 0; i < 180; i++) gait.Step(0f, 1f / 60f);
+        Assert.InRange(MathF.Abs(Pitch(gait.LeftKnee!)), 0f, 1f);
+        Assert.InRange(MathF.Abs(Pitch(gait.RightElbow!)), 0f, 1f);
+    }
+
+    [Fact]
     public void The_character_is_drawn_as_a_person_with_a_head_arms_and_legs_not_a_capsule()
     {
         var (_, character) = Field();

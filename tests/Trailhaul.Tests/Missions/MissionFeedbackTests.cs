@@ -114,4 +114,39 @@ public class MissionFeedbackTests
         Assert.Equal(title, TextOf(host, panelName + " title"));
         Assert.Contains(because, TextOf(host, panelName + " reason"));
     }
+
+    // Objectives that ask for more than the gates ("…; get out at the white ring and walk on") wrap
+    // to two lines: the chip holds both with room above and below instead of touching its edges.
+    [Fact]
+    public void The_objective_chip_holds_a_two_line_objective_with_room_around_it()
+    {
+        var host = OffroadWorld.Start(levelIndex: 1, mission: 2);
+        host.RunSeconds(1);
+        var text = host.Get("Objective").GetComponent<Text>()!;
+        Assert.True(text.Value.Length > 60, $"level 2's objective is short: '{text.Value}'");
+        float twoLines = text.FontSize * (1.2f + 1f);
+        var label = UiLayout.RectOf(text.GameObject, 1280, 720);
+        var chip = UiLayout.RectOf(host.Get("Objective banner"), 1280, 720);
+        Assert.True(label.Height >= twoLines, $"the label is {label.Height:0} px for {twoLines:0} px of text");
+        Assert.True(chip.Height >= twoLines + 10, $"the chip is {chip.Height:0} px for {twoLines:0} px of text");
+        var counter = UiLayout.RectOf(host.Get("Route progress box"), 1280, 720);
+        Assert.True(chip.Y >= counter.Y + counter.Height + 4, "the chip touches the gate counter above it");
+    }
+
+    // The "Out you get" message of a walking level appears mid-run, over the top of the HUD: it must
+    // leave the countdown, the gate counter and the objective line readable.
+    [Fact]
+    public void The_leave_the_car_message_covers_none_of_the_top_hud()
+    {
+        var host = OffroadWorld.Start(levelIndex: 1, mission: 2);
+        host.RunSeconds(1);
+        var message = UiLayout.RectOf(host.Get("Leave car message"), 1280, 720);
+        foreach (var name in new[] { "Countdown box", "Route progress box", "Objective banner" })
+        {
+            var chip = UiLayout.RectOf(host.Get(name), 1280, 720);
+            bool overlap = message.X < chip.X + chip.Width && chip.X < message.X + message.Width
+                && message.Y < chip.Y + chip.Height && chip.Y < message.Y + message.Height;
+            Assert.False(overlap, $"the message {message} covers '{name}' {chip}");
+        }
+    }
 }

@@ -199,4 +199,41 @@ public class MountainPropFlowTests
 
     private static GameObject MountainPropsChild(GameObject parent, string name) =>
         Trailhaul.Game.Scenes.Mountain.MountainProps.Child(parent, name) ?? throw new InvalidOperationException(name);
+
+    // Towing, the chase view and the end-of-mission shot look at the vehicle over the truck behind it:
+    // at their usual distances the camera sat inside or just behind the towed truck and the screen
+    // showed its red side. The near part of the sightline must be clear (something near the lens
+    // fills the screen; the truck's cab may still hide a corner of the vehicle, far from the lens).
+    [Fact]
+    public void On_the_tow_level_the_cameras_see_the_vehicle_over_the_towed_truck()
+    {
+        var host = MountainWorld.Start(levelIndex: 6);
+        host.RunSeconds(1.5f);
+        host.Input.SetKey(Key.UpArrow, true);
+        var vehicle = Driven(host);
+        var towed = vehicle.GetComponent<HingeJoint>()!.ConnectedBody!.Transform;
+        var cam = host.Scene.FindWithTag("VehicleCam")!.Transform;
+        void AssertClear(string when)
+        {
+            Vector3 from = cam.Position, to = vehicle.Transform.Position + Vector3.UnitY;
+            for (int i = 0; i <= 24; i++)
+            {
+                // The truck's body (2.2 × 1.6 × 5 m) and the cab on its front half (2 × 1 × 1.8 m, 1.2 m up).
+                var p = towed.InverseTransformPoint(Vector3.Lerp(from, to, i / 40f));
+                bool body = MathF.Abs(p.X) < 1.1f && MathF.Abs(p.Y) < 0.8f && MathF.Abs(p.Z) < 2.5f;
+                bool cab = MathF.Abs(p.X) < 1f && MathF.Abs(p.Y - 1.2f) < 0.5f && MathF.Abs(p.Z - 1.4f) < 0.9f;
+                Assert.False(body || cab, $"{when} the towed truck hides the vehicle ({i * 2.5f:0}% of the way from the camera)");
+            }
+        }
+        for (int second = 1; second <= 6; second++)
+        {
+            host.RunSeconds(1f);
+            AssertClear($"driving, after {second} s,");
+        }
+        // The end shot follows the arrived vehicle (the destination trigger hands it over).
+        var endShot = cam.GameObject.GetComponent<Trailhaul.Game.Cameras.rotatearound>()!;
+        endShot.player = vehicle.Transform;
+        endShot.Follow();
+        AssertClear("in the end shot");
+    }
 }

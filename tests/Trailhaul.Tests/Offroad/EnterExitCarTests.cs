@@ -121,6 +121,7 @@ public class EnterExitCarTests
         Assert.True(enter.isPlayerIn);
         host.Tap(VehicleSettings.EnterExitKey);
         Assert.True(enter.isPlayerIn, "refused within waitTime");
+        Assert.Null(host.Runtime.Toast);
         host.RunSeconds(1.1f);
         host.Tap(VehicleSettings.EnterExitKey);
         Assert.False(enter.isPlayerIn, "after waitTime the key gets the player out");
@@ -134,6 +135,7 @@ public class EnterExitCarTests
         Assert.True(host.RunUntil(() => car.Speed > 10f, 300));
         host.Tap(VehicleSettings.EnterExitKey);
         Assert.True(enter.isPlayerIn, "a moving vehicle keeps its driver");
+        Assert.Equal(EnterExitCar.SlowDownMessage, host.Runtime.Toast);
 
         // ...and gets the driver out once it stands still, so nobody is held in a stuck vehicle.
         car.Autopilot = new DriveInput(0f, 1f, 0f);

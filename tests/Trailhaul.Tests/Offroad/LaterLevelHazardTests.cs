@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Missions;
 using Trailhaul.Game.Props;
+using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Scenes.Offroad;
 using Trailhaul.Game.Vehicles;
 using Trailhaul.Kits.Vehicles;
@@ -137,7 +138,8 @@ public class LaterLevelHazardTests
         // Short of the destination a little further on, whose end freezes the vehicle.
         Vector3 far = ford.Position + ford.Forward * 25f;
         // From the approach checkpoint on the near bank, facing the crossing.
-        Teleport(jeep, host.Get("L9", "Checkpoint 8").Transform.Position);
+        int approach = OffroadLayout.Level9.Checkpoints.ToList().IndexOf(OffroadLayout.FordTrack.Points[2]) + 1;
+        Teleport(jeep, host.Get("L9", $"Checkpoint {approach}").Transform.Position);
         jeep.Transform.Rotation = ford.Rotation;
         Assert.True(host.RunUntil(() =>
         {
@@ -188,7 +190,8 @@ public class LaterLevelHazardTests
     {
         var (host, jeep) = Start(5);
         var enter = jeep.GetComponent<EnterExitCar>()!;
-        for (int i = 1; i <= 2; i++)
+        // The three gates round the spur's bend and the one after it, then the white ring.
+        for (int i = 1; i <= 4; i++)
         {
             var box = host.Get("L6", $"Checkpoint {i}");
             Teleport(jeep, box.Transform.Position);
@@ -197,13 +200,13 @@ public class LaterLevelHazardTests
         Teleport(jeep, host.Get("L6", "Leave car point").Transform.Position);
         Assert.True(host.RunUntil(() => !enter.isPlayerIn, 20), "out of the jeep");
         Assert.True(host.Get("Leave car message").ActiveInHierarchy);
-        var lookout = host.Get("L6", "Checkpoint 3");
+        var lookout = host.Get("L6", "Checkpoint 5");
         Assert.Same(lookout, host.Scene.FindWithTag("check"));
         var character = host.Get("Character");
         float walk = Vector3.Distance(character.Transform.Position, lookout.Transform.Position);
         Assert.InRange(walk, 10f, 40f);
         character.Transform.Position = lookout.Transform.Position;
         Assert.True(host.RunUntil(() => !lookout.ActiveInHierarchy, 20), "the lookout is reached on foot");
-        Assert.True(host.Get("L6", "Checkpoint 4").ActiveInHierarchy);
+        Assert.True(host.Get("L6", "Checkpoint 6").ActiveInHierarchy);
     }
 }

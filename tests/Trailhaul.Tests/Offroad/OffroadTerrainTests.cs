@@ -41,7 +41,7 @@ public class OffroadTerrainTests
         var route = OffroadLayout.AllLevels().ElementAt(k);
         var points = new List<Vector2> { route.Spawn, route.Destination };
         // The lookouts of levels 2 and 6 are walks off the track on purpose.
-        points.AddRange(route.Checkpoints.Where((_, i) => !(k == 1 && i == 3) && !(k == 5 && i == 2)));
+        points.AddRange(route.Checkpoints.Where((_, i) => !(k == 1 && i == 3) && !(k == 5 && i == 4)));
         foreach (var p in points)
         {
             Assert.True(Field.DistanceToTrack(p) < Field.Settings.TrackHalfWidth, $"level {k + 1}: {p} is on a track");

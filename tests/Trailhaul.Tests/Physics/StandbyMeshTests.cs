@@ -4,8 +4,9 @@ using Trailhaul.Engine;
 namespace Trailhaul.Tests.Physics;
 
 /// <summary>
-/// A mesh collider that starts switched off gets its triangles built while the scene loads. Until it
-/// switches on they must act as if they were not there; once on, exactly as if built then.
+/// A mesh collider gets its triangles built while the scene loads. Until it switches on (at the
+/// start, or later for one that starts switched off) they must act as if they were not there; once
+/// on, exactly as if built then.
 /// </summary>
 public class StandbyMeshTests
 {
@@ -99,7 +100,7 @@ public class StandbyMeshTests
     }
 
     [Fact]
-    public void A_collider_that_starts_switched_on_goes_into_the_world_as_before()
+    public void A_collider_that_starts_switched_on_is_in_the_world_when_the_scene_starts()
     {
         MeshCollider? onCollider = null;
         var f = Fixture.Build(fx =>
@@ -109,9 +110,49 @@ public class StandbyMeshTests
         });
         Assert.Null(onCollider!.StandbyBody);
         Assert.NotNull(onCollider.StaticBody);
+        Assert.False(onCollider.ShapeOwner!.Standby);
         Assert.Null(f.Collider.StaticBody);
     }
 
     private static int CountStaticBodiesWith(Fixture f) =>
         f.Host.Scene.Physics.Space.World.RigidBodies.Count(b => ReferenceEquals(b.Tag, f.Collider));
+}
+
+/// <summary>The loading side: standby triangles are put in one step a frame, at the builder's share.</summary>
+public class StandbyLoadingTests
+{
+    // 64 × 64 grid cells, two triangles each: 8,192 triangles, two chunks.
+    private static void BigSwitchedOffGround(Scene s)
+    {
+        var root = s.Create("Terrain");
+        root.SetActive(false);
+        var ground = s.Create("Ground", root);
+        ground.AddComponent(new MeshCollider { Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = 65, GridDepth = 65, CellSize = 1f, Heights = new float[65 * 65] } });
+    }
+
+    // Frames from a background load request until the scene runs.
+    private static int FramesUntilStart(Action<Scene> build, out HeadlessHost host)
+    {
+        host = TestWorld.Run(new SceneRegistry().Register("a", s => s.Create("marker")).Register("b", build), "a");
+        host.Step();
+        SceneLoader.LoadInBackground("b");
+        int frames = 0;
+        while (host.Scene.Name != "b" && frames < 20)
+        {
+            host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_background_build_puts_the_triangles_on_standby_over_frames_before_the_scene_starts()
+    {
+        int plain = FramesUntilStart(s => s.Create("Ground"), out _);
+        int withGround = FramesUntilStart(BigSwitchedOffGround, out var host);
+        // The triangle mesh in the frame the builder finishes, then 4,096 triangles a frame.
+        Assert.Equal(plain + 2, withGround);
+        var collider = host.Scene.FindIncludingInactive("Ground")!.GetComponent<MeshCollider>()!;
+        Assert.Equal(2 * 64 * 64, collider.StandbyBody!.Shapes.Count);
+    }
 }

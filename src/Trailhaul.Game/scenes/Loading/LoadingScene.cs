@@ -143,7 +143,7 @@ public static class LoadingScene
             float x = 26 + i * 9;
             Part(scene, port, $"Crane {i + 1} tower", new Vector3(x, 8, 46), new Vector3(1.2f, 14, 1.2f), Color.Hex(0xF29A2E));
             Part(scene, port, $"Crane {i + 1} jib", new Vector3(x, 15, 50), new Vector3(0.8f, 0.8f, 12), Color.Hex(0xF29A2E));
-            Part(scene, port, $"Container {i + 1}", new Vector3(x - 3, 2.4f, 38), new Vector3(6, 2.4f, 2.4f), i % 2 == 0 ? Color.Hex(0xC0392B) : Color.Hex(0x2E6FB0));
+            Part(scene, port, $"Container {i + 1}", new Vector3(x - 3, 2.4f, 38), new Vector3(6, 2.4f, 2.4f), i % 2 == 0 ? Color.Hex(0xC0392B) : Color.Hex(0x2E6FB0)).Drawn(SurfaceMeshes.RibbedPanel);
         }
         port.SetActive(false);
         return (intro, port);

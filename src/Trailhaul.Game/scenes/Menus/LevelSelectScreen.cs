@@ -68,7 +68,9 @@ public static class LevelSelectScreen
             var cell = Group(screen, $"{prefix} level {n} cell", Center, V(220, 250), V(x, 40));
             var tile = UiKit.Button(cell, $"{prefix} level {n}", string.Empty, Center, V(220, 250), mountain ? Color.Hex(0x2B4C70) : Color.Hex(0x3D5A2A));
             tile.GameObject.GetComponent<Image>()!.Roundness = 0.12f;
-            tile.FocusOnShow = i == 0;
+            // Every open level may be the screen's main button: the focus goes to the last one on
+            // screen, so after an Unlock the newly opened level holds it and Enter plays it.
+            tile.FocusOnShow = true;
             MenuUi.Decor(tile.GameObject, $"{prefix} level {n} sky", Top, V(196, 120), mountain ? Color.Hex(0x6E9CCB) : Color.Hex(0xA9D4EE),
                 V(0, 72), mountain ? Color.Hex(0xE4EEF6) : Color.Hex(0xF3DDB2), 0.15f);
             // A hill or a peak whose place changes from level to level, half hidden by the ground.

@@ -22,6 +22,9 @@ public static class TowTruckModel
     /// <summary>Height of the boom's tip sheave above the ground, in metres.</summary>
     public const float BoomTipHeight = 3.45f;
 
+    /// <summary>Height of the boom's tip above the ground when it is stowed, in metres.</summary>
+    public const float StowedTipHeight = 1.8f;
+
     /// <summary>Where the axles sit along the truck (metres from its middle) for the display truck: one steered axle and a tandem.</summary>
     public static readonly float[] DisplayAxles = [1.95f, -1.3f, -2.45f];
 
@@ -37,9 +40,10 @@ public static class TowTruckModel
     /// <summary>
     /// Builds a tow truck named <paramref name="name"/> under <paramref name="parent"/> in
     /// <paramref name="paint"/>, with its axles at <paramref name="axles"/> (the first is the front one).
-    /// With <paramref name="wheels"/> off only the mudguards mark where the caller puts its own wheels.
+    /// With <paramref name="wheels"/> off only the mudguards mark where the caller puts its own wheels;
+    /// with <paramref name="stowed"/> the boom lies low over the deck, as on a truck being towed itself.
     /// </summary>
-    public static GameObject Build(GameObject parent, string name, Color paint, float[] axles, bool wheels = true)
+    public static GameObject Build(GameObject parent, string name, Color paint, float[] axles, bool wheels = true, bool stowed = false)
     {
         var truck = parent.Scene.Create(name, parent);
         float halfW = Width / 2, front = Length / 2, back = -Length / 2;
@@ -114,7 +118,7 @@ public static class TowTruckModel
         // Boom: a turret on the deck, the boom rising backwards over the tail, its lift ram, the
         // sheave at the tip and the cable down to the hook.
         var pivot = new Vector3(0, frameTop + 0.75f, deckFront - 0.45f);
-        var tip = new Vector3(0, BoomTipHeight, back + 0.55f);
+        var tip = stowed ? new Vector3(0, StowedTipHeight, back + 0.3f) : new Vector3(0, BoomTipHeight, back + 0.55f);
         Panel(truck, "Boom turret", new Vector3(0, frameTop + 0.4f, pivot.Z), new Vector3(0.8f, 0.75f, 0.8f), Steel);
         Strut(truck, "Boom", pivot, tip, 0.3f, 0.36f, Hook, ShapeMeshes.BevelBox);
         var ramFoot = new Vector3(0, frameTop + 0.25f, pivot.Z - 1.1f);
@@ -122,7 +126,7 @@ public static class TowTruckModel
         Rod(truck, "Lift ram", ramFoot, Vector3.Lerp(ramFoot, ramTop, 0.55f), 0.2f, Steel);
         Rod(truck, "Lift ram rod", Vector3.Lerp(ramFoot, ramTop, 0.5f), ramTop, 0.11f, Chrome);
         Shape(truck, "Sheave", MeshKind.Cylinder, tip + new Vector3(0, 0, -0.05f), new Vector3(0.36f, 0.14f, 0.36f), Dark, Mathx.Euler(0, 0, 90));
-        float hookY = 1.85f;
+        float hookY = stowed ? tip.Y - 0.5f : 1.85f;
         Strut(truck, "Cable", tip + new Vector3(0, -0.18f, -0.05f), new Vector3(0, hookY + 0.22f, tip.Z - 0.05f), 0.035f, 0.035f, Dark);
         HookOn(truck, new Vector3(0, hookY, tip.Z - 0.05f));
 

@@ -48,8 +48,9 @@ public static class MissionUiBuilder
         var progressBox = Panel(root, "Route progress box", Top, V(250, 40), Palette.Panel, V(0, 100));
         var progressCount = Label(progressBox, "Checkpoint count", "0 / 0", Left, V(110, 34), 24, Palette.Text, TextAlign.Center, V(62, 0));
         var progressDistance = Label(progressBox, "Checkpoint distance", "", Right, V(120, 34), 24, Palette.Gold, TextAlign.Center, V(-66, 0));
-        var objective = Panel(root, "Objective banner", Top, V(640, 50), Palette.Panel, V(0, 152));
-        var objectiveText = Label(objective, "Objective", "", Center, V(620, 44), 22, Palette.Text);
+        // Tall enough for an objective that wraps to two lines, with room above and below it.
+        var objective = Panel(root, "Objective banner", Top, V(640, 62), Palette.Panel, V(0, 158));
+        var objectiveText = Label(objective, "Objective", "", Center, V(620, 58), 22, Palette.Text);
         objective.SetActive(false);
         var edgeArrow = Panel(root, "Edge arrow", Center, V(56, 56), Palette.Accent.WithAlpha(0.9f), roundness: 1f);
         edgeArrow.GetComponent<Image>()!.BlocksPointer = false;
@@ -74,12 +75,16 @@ public static class MissionUiBuilder
         Button(dashboard, "Steering button", "Steering", BottomLeft, V(150, 52), Palette.Secondary, V(95, -40)).Bind(steering, nameof(Control_change.changeControl)).Shortcut = InputBindings.SteeringMode.GameKey;
         if (vehicleCamera != null)
             Button(dashboard, "View button", "View", BottomLeft, V(120, 52), Palette.Secondary, V(245, -40)).Bind(vehicleCamera, nameof(VehicleCamera.NextMode)).Shortcut = InputBindings.View.GameKey;
-        var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(640, 44), 16, Palette.TextDim, TextAlign.Center, V(0, -30));
+        // The hint lines sit on a dark plate: over bright ground or snow, bare grey text could not be read.
+        HintPlate(dashboard, "Drive hint plate", 660);
+        var driveHint = Label(dashboard, "Drive hint", "", Bottom, V(640, 44), 16, Palette.Text, TextAlign.Center, V(0, -30));
         dashboard.AddComponent(new ControlHints { hint = driveHint });
         var foot = Group(root, "TPS controls");
-        var walkHint = Label(foot, "Walk hint", "", Bottom, V(640, 44), 16, Palette.TextDim, TextAlign.Center, V(0, -30));
+        HintPlate(foot, "Walk hint plate", 540);
+        var walkHint = Label(foot, "Walk hint", "", Bottom, V(640, 44), 16, Palette.Text, TextAlign.Center, V(0, -30));
         foot.AddComponent(new ControlHints { hint = walkHint, onFoot = true });
-        var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 120));
+        // Below the countdown, the gate counter and the objective line, so it covers none of them.
+        var leaveMessage = Panel(root, "Leave car message", Top, V(620, 56), Palette.Panel, V(0, 228));
         Label(leaveMessage, "Leave car text", "Out you get: walk through the lookout gate, then drive on", Center, V(600, 40), 24, Palette.Text);
         leaveMessage.AddComponent<MessageTimeout>();
         leaveMessage.SetActive(false);
@@ -145,6 +150,13 @@ public static class MissionUiBuilder
         };
     }
 
+    /// <summary>Colour of the plate under the hint lines.</summary>
+    public static readonly Color HintPlateColor = new(0.03f, 0.05f, 0.07f, 0.7f);
+
+    // As wide as the line's usual text: the walking hint is shorter than the driving one.
+    private static void HintPlate(GameObject parent, string name, float width) =>
+        Panel(parent, name, Bottom, V(width, 28), HintPlateColor, V(0, -30), roundness: 0.5f).GetComponent<Image>()!.BlocksPointer = false;
+
     private static GameObject Overlay(GameObject canvas, string name, string title)
     {
         var shade = Backdrop(canvas, name, new Color(0, 0, 0, 0.45f));
@@ -158,8 +170,10 @@ public static class MissionUiBuilder
     {
         var card = overlay.Transform.GetChild(0).GameObject;
         var title = card.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
-        var reason = Label(card, overlay.Name + " reason", MissionReport.ExplanationOf(fallback), Center, V(460, 70), 24, Palette.Text, TextAlign.Center, V(0, -40));
+        var reason = Label(card, overlay.Name + " reason", MissionReport.ExplanationOf(fallback), Center, V(460, 60), 24, Palette.Text, TextAlign.Center, V(0, -52));
         overlay.AddComponent(new FailureReasonLabel { title = title, reason = reason, fallback = fallback });
+        var numbers = Label(card, overlay.Name + " numbers", "", Center, V(480, 30), 20, Palette.TextDim, TextAlign.Center, V(0, -2));
+        overlay.AddComponent(new FailureSummary { numbers = numbers });
     }
 
     // The numbers of a completion panel: time, health, coins, best time.

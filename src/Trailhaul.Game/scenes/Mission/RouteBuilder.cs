@@ -89,11 +89,11 @@ public static class RouteBuilder
         {
             var point = scene.Create("Leave car point", level);
             point.Transform.Position = field.Ground(stop.X, stop.Y, 1.5f);
-            point.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(8, 3, 8) });
+            point.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(10, 3, 10) });
             point.AddComponent(new leavecar { chainmessge = ctx.Ui.LeaveCarMessage, leaveCar = true, gameComplete = false });
             var ring = scene.Create("Leave car ring", point);
             ring.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
-            ring.Transform.LocalScale = new Vector3(7, 0.05f, 7);
+            ring.Transform.LocalScale = new Vector3(9, 0.05f, 9);
             ring.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Cylinder), Color = Color.Hex(0xF4F1EA, 0.6f) });
         }
 
@@ -121,7 +121,7 @@ public static class RouteBuilder
         var box = scene.Create(name, level);
         box.Tag = "check";
         box.Transform.SetPositionAndRotation(field.Ground(at.X, at.Y, 2f), Mathx.Euler(0, yaw, 0));
-        box.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(12, 5, 3) });
+        box.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(14, 5, 10) });
         Part(scene, box, "Post left", new Vector3(-5.5f, 0.5f, 0), new Vector3(0.4f, 5, 0.4f), Color.Hex(0xF29A2E));
         Part(scene, box, "Post right", new Vector3(5.5f, 0.5f, 0), new Vector3(0.4f, 5, 0.4f), Color.Hex(0xF29A2E));
         Part(scene, box, "Banner", new Vector3(0, 3f, 0), new Vector3(11.4f, 0.8f, 0.15f), Color.Hex(0xFFD24A));

@@ -66,12 +66,14 @@ public static class VehiclePrefabs
     {
         StripMeshes(root);
         VehicleModels.Body(scene, root, entry, tuning);
-        foreach (var pivot in Need(root.GetComponent<CarController>()).WheelPivots)
+        var pivots = Need(root.GetComponent<CarController>()).WheelPivots;
+        foreach (var pivot in pivots)
         {
             if (pivot == null) continue;
             VehicleModels.Wheel(scene, pivot.GameObject, entry, tuning);
             TyreCollider(scene, pivot.GameObject, tuning.WheelRadius);
         }
+        VehicleModels.Suspension(scene, root, entry, tuning, pivots);
     }
 
     // The "tyres" collider of a wheel, switched off until a fruit tree switches it on (fruit bursts

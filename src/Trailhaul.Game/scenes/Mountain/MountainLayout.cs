@@ -66,8 +66,11 @@ public static class MountainLayout
     /// <summary>Where the drawbridge of level 2 stands: the middle of its deck, and the road direction.</summary>
     public static readonly (Vector2 At, Vector2 Along) Bridge = (At(4, 0.55f), Vector2.Normalize(R(5) - R(4)));
 
-    /// <summary>Level 3: drive to the winch, get out and pull its chain.</summary>
-    public static readonly LevelRoute Level3 = Route(At(5, 0.2f), [R(6)], Chain, leaveCarAt: At(6, 0.45f));
+    /// <summary>
+    /// Level 3: drive to the winch, get out and pull its chain. The white ring lies on the road where it
+    /// runs straight at the chain, so a driver who heads for the chain after the gate drives through it.
+    /// </summary>
+    public static readonly LevelRoute Level3 = Route(At(5, 0.2f), [R(6)], Chain, leaveCarAt: At(6, 0.5f));
 
     /// <summary>The chain of level 3, beside the road a little past the leave-the-car point.</summary>
     public static Vector2 Chain => At(6, 0.62f) + new Vector2(-9f, -5f);
@@ -90,6 +93,9 @@ public static class MountainLayout
     /// <summary>Level 9: over the pass, through the rockfall gusts.</summary>
     public static readonly LevelRoute Level9 = Route(PassRoad.Points[0], [PassRoad.Points[1], PassRoad.Points[2]], PassRoad.Points[3]);
 
+    /// <summary>The two stretches of the pass road that the rockfall gusts of level 9 blow across.</summary>
+    public static (Vector2 From, Vector2 To)[] PassGusts => [(PassRoad.Points[1], PassRoad.Points[2]), (PassRoad.Points[2], PassRoad.Points[3])];
+
     /// <summary>Level 10: the long haul from the west road round to the depot on the south road.</summary>
     public static readonly LevelRoute Level10 = Route(At(15, 0.2f), [R(0), R(1), R(2)], At(3, 0.4f));
 
@@ -107,6 +113,7 @@ public static class MountainLayout
             foreach (var c in r.Checkpoints) clear.Add(new Vector3(c.X, c.Y, 12));
         }
         clear.Add(new Vector3(Chain.X, Chain.Y, 14));
+        foreach (var gust in PassGusts) clear.Add(MountainProps.GustRunOut(gust));
         return new TerrainSettings
         {
             Seed = 23,

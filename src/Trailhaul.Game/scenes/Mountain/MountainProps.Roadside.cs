@@ -97,7 +97,7 @@ public static partial class MountainProps
             string tag = s == 0 ? "drum1falls" : "drum2falls";
             Vector2 stackAt = at + side * 8f;
             float baseY = field.HeightAt(stackAt.X, stackAt.Y) + 2.5f;
-            var ledge = Part(scene, level, $"Drum ledge {s + 1}", Vector3.Zero, new Vector3(4, 0.4f, 3), Steel);
+            var ledge = Part(scene, level, $"Drum ledge {s + 1}", Vector3.Zero, new Vector3(4, 0.4f, 3), Steel).Drawn(SurfaceMeshes.MetalPlate);
             ledge.Transform.SetPositionAndRotation(new Vector3(stackAt.X, baseY - 0.2f, stackAt.Y), lean);
             ledge.AddComponent(new BoxCollider());
             int n = 0;
@@ -128,8 +128,17 @@ public static partial class MountainProps
     /// <summary>Level 9: gusts on the pass that shove the vehicle sideways, with a rumble as it enters.</summary>
     public static void RockfallGusts(Scene scene, GameObject level, TerrainField field)
     {
-        var pts = MountainLayout.PassRoad.Points;
-        RockfallGusts(scene, level, field, [(pts[1], pts[2]), (pts[2], pts[3])]);
+        RockfallGusts(scene, level, field, MountainLayout.PassGusts);
+    }
+
+    /// <summary>
+    /// The open ground kept downwind of the gust on a stretch (x, z and radius, as a terrain clearing):
+    /// a light vehicle is thrown some 20 m along +x and should land on grass rather than against a trunk.
+    /// </summary>
+    public static Vector3 GustRunOut((Vector2 From, Vector2 To) stretch)
+    {
+        Vector2 at = Vector2.Lerp(stretch.From, stretch.To, 0.5f);
+        return new Vector3(at.X + 16f, at.Y, 22f);
     }
 
     /// <summary>

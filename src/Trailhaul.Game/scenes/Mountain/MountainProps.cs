@@ -35,14 +35,14 @@ public static partial class MountainProps
         var hinge = scene.Create("Bridge hinge", level);
         // The deck spans the whole road and its shoulders, so raised it closes the way.
         hinge.Transform.SetPositionAndRotation(field.Ground(hingeAt.X, hingeAt.Y, 0.12f), yaw);
-        var deck = Part(scene, hinge, "Bridge deck", new Vector3(0, 0, deckLength / 2f), new Vector3(DeckWidth, 0.24f, deckLength), Wood);
+        var deck = Part(scene, hinge, "Bridge deck", new Vector3(0, 0, deckLength / 2f), new Vector3(DeckWidth, 0.24f, deckLength), Wood).Drawn(SurfaceMeshes.WoodDeck);
         deck.AddComponent(new BoxCollider());
         Part(scene, deck, "Rail left", new Vector3(-0.48f, 3.5f, 0), new Vector3(0.02f, 4f, 1f), Steel);
         Part(scene, deck, "Rail right", new Vector3(0.48f, 3.5f, 0), new Vector3(0.02f, 4f, 1f), Steel);
         animatorHost.AddComponent(new BridgeLift { Hinge = hinge.Transform, LowerSeconds = 2.5f });
         for (int side = -1; side <= 1; side += 2)
         {
-            var tower = Part(scene, level, $"Bridge tower {(side < 0 ? "left" : "right")}", Vector3.Zero, new Vector3(1.2f, 9f, 1.2f), Steel);
+            var tower = Part(scene, level, $"Bridge tower {(side < 0 ? "left" : "right")}", Vector3.Zero, new Vector3(1.2f, 9f, 1.2f), Steel).Drawn(SurfaceMeshes.MetalPlate);
             tower.Transform.SetPositionAndRotation(hinge.Transform.Position + Vector3.Transform(new Vector3(side * (DeckWidth / 2f + 0.8f), 4.5f, -0.5f), yaw), yaw);
             tower.AddComponent(new BoxCollider());
         }
@@ -67,7 +67,7 @@ public static partial class MountainProps
         Vector3 ground = field.Ground(at.X, at.Y);
         var winch = scene.Create("Winch post", level);
         winch.Transform.Position = ground;
-        Part(scene, winch, "Winch frame", new Vector3(0, 1.6f, 0), new Vector3(1.2f, 3.2f, 1.2f), Steel);
+        Part(scene, winch, "Winch frame", new Vector3(0, 1.6f, 0), new Vector3(1.2f, 3.2f, 1.2f), Steel).Drawn(SurfaceMeshes.MetalPlate);
         Part(scene, winch, "Winch drum", new Vector3(0, 2.6f, 0.8f), new Vector3(1.4f, 0.6f, 0.6f), Color.Hex(0xC9A227), MeshKind.Cylinder)
             .AddComponent<rotatedrum>();
         var spot = scene.Create("Pull spot", winch);

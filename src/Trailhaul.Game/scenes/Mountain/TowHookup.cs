@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
+using Trailhaul.Game.Cameras;
 using Trailhaul.Kits.Vehicles;
 using Trailhaul.Game.Vehicles;
 
@@ -78,6 +79,18 @@ public sealed class TowHookup : Script
         look.AddComponent(new MeshRenderer { Mesh = Mesh.Primitive(MeshKind.Box), Color = Color.Hex(0xE8D9B0) });
         // The bar's forward axis points at the hooked truck, so its look reaches towards it.
         bar.AddComponent(new Towing_car { car = chosen.GameObject });
+        // The chase camera and the end-of-mission shot back off over the towed truck; at their usual
+        // distances they sat inside it.
+        float towLength = Gap + 2f * TruckHalfLength;
+        var camera = FindWithTag("VehicleCam");
+        var chase = camera?.GetComponent<VehicleCamera>();
+        if (chase != null) chase.TowLength = towLength;
+        var endShot = camera?.GetComponent<rotatearound>();
+        if (endShot != null)
+        {
+            endShot.foward += towLength;
+            endShot.hight += 0.75f * towLength;
+        }
         Towing = vehicle;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Game.Vehicles;
-using static Trailhaul.Game.Scenes.MeshParts;
 
 namespace Trailhaul.Game.Scenes.Mountain;
 
@@ -13,16 +12,31 @@ namespace Trailhaul.Game.Scenes.Mountain;
 /// </summary>
 public static class TowWheels
 {
-    /// <summary>Adds four wheel looks where the truck's sliding balls are.</summary>
+    /// <summary>
+    /// Scale of the tow-truck model on a stranded truck: its wheels shrunk to the towed wheels' size
+    /// (the 6.4 m body comes out about 4.7 m, inside the 5 m box).
+    /// </summary>
+    public const float ModelScale = WheelDiameter / TowTruckModel.WheelDiameter;
+
+    /// <summary>
+    /// Depth of the ground under the truck's origin, in metres: the bottom of the sliding balls
+    /// (radius 0.4 m, centred where the wheels are), on which the wheels stand.
+    /// </summary>
+    public const float GroundDrop = -WheelY + WheelDiameter / 2;
+
+    /// <summary>The model's axles (in its own unshrunk metres), over the front and back pairs of balls.</summary>
+    public static readonly float[] ModelAxles = [AxleZ / ModelScale, -AxleZ / ModelScale];
+
+    private const float WheelDiameter = 0.8f, WheelY = -0.45f, AxleZ = 1.7f, TrackX = 1.02f;
+
+    /// <summary>Adds four wheel looks (treaded tyres on rims) where the truck's sliding balls are.</summary>
     public static void Add(Scene scene, GameObject truck)
     {
         for (int w = 0; w < 4; w++)
         {
             var wheel = scene.Create($"Towed wheel {w + 1}", truck);
-            wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -1.02f : 1.02f, -0.45f, w < 2 ? 1.7f : -1.7f);
-            var tyre = Part(scene, wheel, "Tyre", Vector3.Zero, new Vector3(0.9f, 0.3f, 0.9f), Color.Hex(0x151515), MeshKind.Cylinder);
-            tyre.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
-            Part(scene, wheel, "Hub", new Vector3(w % 2 == 0 ? -0.16f : 0.16f, 0, 0), new Vector3(0.04f, 0.55f, 0.18f), Color.Hex(0xC8C8C0));
+            wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -TrackX : TrackX, WheelY, w < 2 ? AxleZ : -AxleZ);
+            MenuModels.Wheel(wheel, "Tyre", Vector3.Zero, WheelDiameter);
             wheel.AddComponent<xtyrerotation>().Enabled = false;
         }
     }

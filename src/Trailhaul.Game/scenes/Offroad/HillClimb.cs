@@ -24,7 +24,7 @@ public static class HillClimb
     /// <paramref name="width"/> metres wide. Returns the mound's root, which stands at the track's height at its centre.
     /// </summary>
     public static GameObject Build(Scene scene, GameObject level, TerrainField field, Vector2 from, Vector2 to, float t,
-        float height = 4f, float ramp = 12f, float top = 8f, float width = 12f)
+        float height = 4f, float ramp = 12f, float top = 8f, float width = 16f)
     {
         Vector2 along = Vector2.Normalize(to - from);
         Vector2 centre = Vector2.Lerp(from, to, t);

@@ -36,7 +36,7 @@ public static class OffroadLevelProps
         // Level 3: the cross-cut orchard.
         MountainProps.Orchard(scene, levels[2], field, P(-120, -30), P(-60, -60), 0.3f, 0.4f);
         // Level 4: gusts on the west side of the loop, shoving towards its inside.
-        MountainProps.RockfallGusts(scene, levels[3], field, [(P(-197.5f, 10), P(-200, 60)), (P(-190, 100), P(-180, 140))]);
+        MountainProps.RockfallGusts(scene, levels[3], field, OffroadLayout.Level4Gusts);
         // Level 5: drum stacks on the north-east arc.
         MountainProps.DrumStacks(scene, levels[4], field, P(-30, 120), P(30, 60), 0.25f, 0.45f, DrumTilt);
         // Level 7: drums on the south arc, fruit where it straightens out. No gust: heading west, a
@@ -46,17 +46,15 @@ public static class OffroadLevelProps
         // Level 8: a steep mound on the north arc, fruit after it, a gust further down.
         HillClimb.Build(scene, levels[7], field, P(-110, 160), P(-70, 140), 0.5f);
         MountainProps.Orchard(scene, levels[7], field, P(-70, 140), P(-30, 120), 0.25f, 0.45f);
-        MountainProps.RockfallGusts(scene, levels[7], field, [(P(0, 90), P(30, 60))]);
+        MountainProps.RockfallGusts(scene, levels[7], field, OffroadLayout.Level8Gusts);
         // Level 9: drums on the north-east arc, fruit on the ford track, then the ford itself.
         MountainProps.DrumStacks(scene, levels[8], field, P(0, 90), P(30, 60), 0.2f, 0.5f, DrumTilt);
         MountainProps.Orchard(scene, levels[8], field, P(98, 45), P(125, 62), 0.25f, 0.45f);
         RiverFord.Build(scene, levels[8], field, OffroadLayout.FordTrack);
         // Level 10: every hazard, spread over the long tour, and a higher mound on the west road near the end.
-        HillClimb.Build(scene, levels[9], field, P(-190, -190), P(-195, -40), 0.3f, height: 5f, ramp: 14f);
+        HillClimb.Build(scene, levels[9], field, P(-190, -190), P(-195, -40), 0.4f, height: 5f, ramp: 14f);
         MountainProps.Orchard(scene, levels[9], field, P(100, 90), P(98, 45), 0.25f, 0.45f);
         MountainProps.DrumStacks(scene, levels[9], field, P(-40, -150), P(-110, -185), 0.2f, 0.5f, DrumTilt);
-        // The gusts shove along +x, so none blows on the spur, whose east side falls away to the river:
-        // one there carried a light vehicle off the track and down the bank into the water.
-        MountainProps.RockfallGusts(scene, levels[9], field, [(P(20, -95), P(-40, -150)), (P(-193, -120), P(-195, -60))]);
+        MountainProps.RockfallGusts(scene, levels[9], field, OffroadLayout.Level10Gusts);
     }
 }

@@ -1,0 +1,25 @@
+using System.Text.RegularExpressions;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Tests.Engine;
+
+/// <summary>Compiling the game's code ahead, as a mission load does in the program.</summary>
+public class CodeWarmUpTests
+{
+    [Fact]
+    public void The_game_and_what_it_uses_compile_ahead_without_failures_and_report_done()
+    {
+        var work = CodeWarmUp.Start([typeof(Trailhaul.Game.Scenes.GameScenes).Assembly]);
+        Assert.True(work.Wait(TimeSpan.FromSeconds(60)), "compiling ahead should finish");
+        Assert.True(CodeWarmUp.IsDone);
+        Assert.Equal(1f, CodeWarmUp.Progress);
+        var summary = Regex.Match(CodeWarmUp.Summary, @"^(\d+) of (\d+) methods compiled ahead \((\d+) could not be\)");
+        Assert.True(summary.Success, CodeWarmUp.Summary);
+        Assert.Equal("0", summary.Groups[3].Value);
+        Assert.Equal(summary.Groups[2].Value, summary.Groups[1].Value);
+        // The game alone has well over a thousand methods; the engine, kits and physics add more.
+        Assert.True(int.Parse(summary.Groups[2].Value) > 4000, CodeWarmUp.Summary);
+        // A second start finds the same work, already done.
+        Assert.Same(work, CodeWarmUp.Start([typeof(Runtime).Assembly]));
+    }
+}
