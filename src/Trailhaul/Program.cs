@@ -28,7 +28,12 @@ public static class Program
             Console.Error.WriteLine($"Trailhaul: {folder.Error}");
             return folder.ExitCode;
         }
-        var runtimeOptions = new RuntimeOptions { DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null, CompileAhead = CompiledAhead };
+        // Only a player in the window gains from compiling ahead; a headless run would wait for it on
+        // the wall clock and so run a varying number of loading frames.
+        var runtimeOptions = new RuntimeOptions
+        {
+            DataDirectory = folder.Path, LogEcho = options.Log ? Console.WriteLine : null, CompileAhead = options.Headless ? null : CompiledAhead,
+        };
         string startScene = options.Scene ?? GameScenes.StartScene;
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {

@@ -14,7 +14,7 @@ namespace Trailhaul.Bench.Render;
 /// </summary>
 internal sealed class BatchedRaylibLoop : IDisposable
 {
-    private readonly LitShader _shader = LitShader.Static(ShadowFilter.None);
+    private readonly LitShader _shader;
     private readonly List<GpuMesh> _static = new();
     private readonly StreamingMesh _moving = new();
     private readonly List<GpuVertex> _movingVertices = new();
@@ -25,8 +25,10 @@ internal sealed class BatchedRaylibLoop : IDisposable
     private readonly Camera _camera;
     private readonly Light _sun;
 
-    public BatchedRaylibLoop(Camera camera, Light sun)
+    /// <param name="finishPerVertex">Whether the lighting's last steps run per vertex, as ours does without shadows (see <see cref="LitShaderSource.Program"/>).</param>
+    public BatchedRaylibLoop(Camera camera, Light sun, bool finishPerVertex = false)
     {
+        _shader = LitShader.Static(ShadowFilter.None, finishPerVertex);
         _camera = camera;
         _sun = sun;
         var vertices = new List<GpuVertex>();

@@ -13,8 +13,7 @@ namespace Trailhaul.Bench.Render;
 /// </summary>
 internal sealed class InstancedRaylibLoop : IDisposable
 {
-    private readonly LitShader _static = LitShader.Static(ShadowFilter.None);
-    private readonly LitShader _instanced = LitShader.Instanced(ShadowFilter.None);
+    private readonly LitShader _static, _instanced;
     private readonly List<GpuMesh> _terrain = new();
     private readonly GpuMesh _box;
     private readonly InstanceBuffer _instances = new();
@@ -22,8 +21,11 @@ internal sealed class InstancedRaylibLoop : IDisposable
     private readonly Camera _camera;
     private readonly Light _sun;
 
-    public InstancedRaylibLoop(Camera camera, Light sun)
+    /// <param name="finishPerVertex">Whether the lighting's last steps run per vertex, as ours does without shadows (see <see cref="LitShaderSource.Program"/>).</param>
+    public InstancedRaylibLoop(Camera camera, Light sun, bool finishPerVertex = false)
     {
+        _static = LitShader.Static(ShadowFilter.None, finishPerVertex);
+        _instanced = LitShader.Instanced(ShadowFilter.None, finishPerVertex);
         _camera = camera;
         _sun = sun;
         var vertices = new List<GpuVertex>();

@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -18,7 +18,9 @@ namespace Trailhaul.Bench.Render;
 /// buffer swap, so the rasteriser's work counts. At each size the last frame of ours is compared with
 /// those of the batched and the instanced loop, pixel by pixel where the baseline drew geometry (ours draws a sky where it only
 /// clears): the share of pixels that differ by more than 24 of 255 in a channel is printed;
-/// <c>--shots DIR</c> keeps the frames as PNG files.
+/// <c>--shots DIR</c> keeps the frames as PNG files. Ours finishes its colour per vertex at Low; the batched
+/// and instanced baselines do it per pixel, the plain way, unless <c>--baseline-vertex-finish</c> gives them
+/// ours (so the share of the ratio that comes from that shader path can be told apart).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -31,6 +33,7 @@ internal static class RenderBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
         int shotsAt = Array.IndexOf(args, "--shots");
+        bool baselineVertexFinish = args.Contains("--baseline-vertex-finish");
         string shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : Path.Combine(Path.GetTempPath(), "trailhaul-render-bench");
         Directory.CreateDirectory(shots);
         if (!DesktopGame.OpenWindow(verbose: false))
@@ -46,8 +49,8 @@ internal static class RenderBenchmark
         Console.WriteLine($"render: {RenderBenchScene.BoxCount} boxes ({RenderBenchScene.MovingCount} moving) + {RenderBenchScene.TerrainSamples}x{RenderBenchScene.TerrainSamples} terrain, {frames} frames each per size");
         using (var game = DesktopGame.Create(runtime))
         using (var bare = new BareRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
-        using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
-        using (var instanced = new InstancedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!))
+        using (var batched = new BatchedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!, baselineVertexFinish))
+        using (var instanced = new InstancedRaylibLoop(scene.FindComponent<Camera>()!, scene.FindComponent<Light>()!, baselineVertexFinish))
         {
             game.SkipStillFrames = false;
             // Release builds cap nothing, but the game's own frame rate setting would; lift it.

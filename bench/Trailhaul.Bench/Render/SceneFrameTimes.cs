@@ -40,6 +40,7 @@ internal static class SceneFrameTimes
         runtime.LoadScene(name);
         var times = new List<double>();
         var ui = new List<double>();
+        var uiLayout = new List<double>();
         var sceneWork = new List<double>();
         var scenePrepare = new List<double>();
         var tick = new List<double>();
@@ -72,6 +73,7 @@ internal static class SceneFrameTimes
                 if (instanced) continue;
                 var p = game.LastPhases;
                 ui.Add(p.UiMs);
+                uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
                 sceneWork.Add(p.SceneMs);
                 scenePrepare.Add(p.ScenePrepareMs);
                 tick.Add(p.TickMs);
@@ -80,7 +82,7 @@ internal static class SceneFrameTimes
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
             var s = game.SceneRenderer.Stats;
             Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-            Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms, scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
+            Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms (layout and signatures {Median(uiLayout):F3}), scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
             Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame, cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");

@@ -20,8 +20,8 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh { get; set; }
 
     /// <summary>
-    /// A static body with this collider's triangles, put into the world ahead of time while the
-    /// collider was switched off (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>); null otherwise.
+    /// A static body with this collider's triangles, put into the world ahead of time, before the
+    /// scene started or while the collider was switched off (see <see cref="PhysicsWorld.PrepareMeshColliders"/>); null otherwise.
     /// </summary>
     internal RigidBody? StandbyBody { get; set; }
 

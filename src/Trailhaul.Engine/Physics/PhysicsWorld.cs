@@ -176,21 +176,22 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Builds, ahead of time, the triangles of every mesh collider that will be switched off when
-    /// the scene starts, and puts them into the world on standby: there they touch nothing, trigger
-    /// nothing and no ray hits them. Switching such a collider on then only wakes its triangles,
-    /// instead of building a triangle mesh and inserting thousands of shapes into the tree in the
-    /// middle of a frame (a mission terrain took about 250 ms that way). The scene loader calls this
+    /// Builds, ahead of time, the triangles of every mesh collider of a scene that is not yet started,
+    /// and puts them into the world on standby: there they touch nothing, trigger nothing and no ray
+    /// hits them. Switching such a collider on (when the scene starts, or later for one that starts
+    /// switched off) then only wakes its triangles, instead of building a triangle mesh and inserting
+    /// thousands of shapes into the tree in the middle of a frame (a mission terrain took about 250 ms
+    /// that way, in the mission's second frame or the loading screen's last). The scene loader calls this
     /// once the scene is built, while the loading screen still shows, and runs one step a frame so the
     /// screen keeps moving: the triangle mesh, then the triangles <see cref="StandbyChunk"/> at a time.
     /// </summary>
-    internal IEnumerable<int> PrepareSwitchedOff(IReadOnlyList<GameObject> objects)
+    internal IEnumerable<int> PrepareMeshColliders(IReadOnlyList<GameObject> objects)
     {
         var waiting = new List<MeshCollider>();
         for (int i = 0; i < objects.Count; i++)
         {
             GameObject go = objects[i];
-            if (go.IsDestroyed || WillBeActive(go.Transform)) continue;
+            if (go.IsDestroyed) continue;
             foreach (Component component in go.ComponentList)
             {
                 if (component is MeshCollider { Mesh: not null, Enabled: true, ShapeOwner: null, StandbyBody: null } mc
@@ -207,19 +208,8 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Triangles put on standby per step of <see cref="PrepareSwitchedOff"/>.</summary>
+    /// <summary>Triangles put on standby per step of <see cref="PrepareMeshColliders"/>.</summary>
     internal const int StandbyChunk = 4096;
-
-    // Whether the object is switched on along its whole parent chain (what it will be once the scene starts).
-    private static bool WillBeActive(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            if (!t.GameObject.ActiveSelf) return false;
-        }
-
-        return true;
-    }
 
     private IEnumerable<int> PrepareStandby(MeshCollider c)
     {

@@ -204,11 +204,11 @@ public sealed class Scene
 
     /// <summary>
     /// Work done once the builder has finished and before the scene starts, so that it falls on the
-    /// loading screen rather than on the scene's first frames: the collision shapes of objects that
-    /// start switched off are built ahead (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>).
+    /// loading screen rather than on the scene's first frames: the triangles of mesh colliders are
+    /// built ahead (see <see cref="PhysicsWorld.PrepareMeshColliders"/>).
     /// </summary>
     /// <returns>One item per step; a loader that can spread them runs one a frame.</returns>
-    internal IEnumerable<int> PrepareForStart() => Physics.PrepareSwitchedOff(objects);
+    internal IEnumerable<int> PrepareForStart() => Physics.PrepareMeshColliders(objects);
 
     /// <summary>Switches the scene on: every active object wakes, in creation order of the roots.</summary>
     internal void StartScene()

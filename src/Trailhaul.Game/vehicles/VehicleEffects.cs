@@ -7,10 +7,10 @@ namespace Trailhaul.Game.Vehicles;
 
 /// <summary>
 /// The driving effects of a mission vehicle: tail lights that glow while braking, dust thrown up by
-/// the wheels on bare earth in proportion to speed and slip, spray where a wheel runs through water,
-/// and puffs from the exhaust while the engine runs. The particles come from pools made at start, so
-/// nothing is created while driving; the graphics quality (<see cref="EffectQuality"/>) sets how much
-/// of each pool is used.
+/// the wheels on bare earth in proportion to speed and slip, spray where a wheel runs through water
+/// with foam left on the surface behind it, and puffs from the exhaust while the engine runs. The
+/// particles come from pools made at start, so nothing is created while driving; the graphics
+/// quality (<see cref="EffectQuality"/>) sets how much of each pool is used.
 /// </summary>
 public sealed class VehicleEffects : Script
 {
@@ -20,21 +20,23 @@ public sealed class VehicleEffects : Script
     public const int ExhaustPool = 6;
     /// <summary>Drops in the spray pool.</summary>
     public const int SprayPool = 28;
+    /// <summary>Foam patches in the wake pool.</summary>
+    public const int WakePool = 12;
     /// <summary>Seconds a dust puff lives.</summary>
     public const float DustLife = 1.0f;
     /// <summary>Seconds an exhaust puff lives.</summary>
     public const float ExhaustLife = 0.9f;
     /// <summary>Seconds a drop of spray lives.</summary>
-    public const float SprayLife = 0.8f;
+    public const float SprayLife = 0.6f;
 
     private static readonly Color TailOn = Color.Hex(0xFF5A40);
     private static readonly Color Smoke = Color.Hex(0x8E9094);
-    private static readonly Color Spray = Color.Hex(0xE4F1FA);
+    private static readonly Color Spray = Color.Hex(0xF4FAFF);
 
     private readonly List<MeshRenderer> tailLights = new();
     private readonly List<Color> tailColours = new();
-    private ParticlePool? dust, exhaust, spray;
-    private float[] dustOwed = [], sprayOwed = [];
+    private ParticlePool? dust, exhaust, spray, wake;
+    private float[] dustOwed = [], sprayOwed = [], wakeOwed = [];
     private bool[] wasWet = [];
     private float exhaustClock;
 
@@ -66,7 +68,8 @@ public sealed class VehicleEffects : Script
         var sphere = Mesh.Primitive(MeshKind.Sphere);
         dust = new ParticlePool(Scene, "Dust puff", DustPool, sphere, new ParticleStyle { Life = DustLife, Drag = 1.5f, Grow = 2.1f, Alpha = 0.24f });
         exhaust = new ParticlePool(Scene, "Exhaust puff", ExhaustPool, sphere, new ParticleStyle { Life = ExhaustLife, Drag = 1.5f, Grow = 2.2f, Alpha = 0.5f, Gravity = -0.4f });
-        spray = new ParticlePool(Scene, "Spray drop", SprayPool, sphere, new ParticleStyle { Life = SprayLife, Drag = 0.6f, Grow = 1.6f, Alpha = 0.75f, Gravity = 9f }, seed: 7);
+        spray = new ParticlePool(Scene, "Spray drop", SprayPool, sphere, new ParticleStyle { Life = SprayLife, Drag = 0.6f, Grow = 1.4f, Alpha = 0.7f, Gravity = 9f }, seed: 7);
+        wake = new ParticlePool(Scene, "Wake foam", WakePool, sphere, new ParticleStyle { Life = 1.2f, Drag = 2f, Grow = 2.1f, Alpha = 0.55f });
     }
 
     /// <inheritdoc />
@@ -75,6 +78,7 @@ public sealed class VehicleEffects : Script
         dust?.Clear();
         exhaust?.Clear();
         spray?.Clear();
+        wake?.Clear();
     }
 
     /// <inheritdoc />
@@ -83,7 +87,7 @@ public sealed class VehicleEffects : Script
         var car = GameObject.GetComponent<CarController>();
         var dynamics = car?.Dynamics;
         float dt = Time.DeltaTime;
-        if (car == null || dynamics == null || dust == null || exhaust == null || spray == null) return;
+        if (car == null || dynamics == null || dust == null || exhaust == null || spray == null || wake == null) return;
 
         Braking = car.EngineRunning && (dynamics.Brake > 0.1f && dynamics.ForwardSpeed > 0.3f || dynamics.Handbrake);
         // Lit lamps glow brighter than the model's own red; unlit they keep it.
@@ -95,6 +99,7 @@ public sealed class VehicleEffects : Script
         {
             dustOwed = new float[wheels.Length];
             sprayOwed = new float[wheels.Length];
+            wakeOwed = new float[wheels.Length];
             wasWet = new bool[wheels.Length];
         }
         float speed = MathF.Abs(dynamics.ForwardSpeed);
@@ -125,6 +130,7 @@ public sealed class VehicleEffects : Script
         dust.Step(dt);
         exhaust.Step(dt);
         spray.Step(dt);
+        wake.Step(dt);
     }
 
     /// <summary>
@@ -170,13 +176,20 @@ public sealed class VehicleEffects : Script
         sprayOwed[w] += MathF.Min(4f + speed * 2.5f, 30f) * share * dt + burst;
         var side = Transform.Right * (Transform.InverseTransformPoint(hub).X >= 0 ? 1f : -1f);
         var back = -Transform.Forward;
+        // Churned water left on the surface behind the wheel while it moves.
+        wakeOwed[w] += MathF.Min(speed * 0.8f, 6f) * share * dt;
+        while (wakeOwed[w] >= 1f)
+        {
+            wakeOwed[w] -= 1f;
+            wake!.Emit(new Vector3(hub.X, water + 0.03f, hub.Z), back * 0.3f, new Vector3(0.5f, 0.04f, 0.5f), Spray);
+        }
         while (sprayOwed[w] >= 1f)
         {
             sprayOwed[w] -= 1f;
             float up = 1.8f + pool.Random() * 1.6f + MathF.Min(speed, 10f) * 0.15f;
             float outward = 0.6f + pool.Random() * 1.4f + MathF.Min(speed, 10f) * 0.1f;
             var at = new Vector3(hub.X, water + 0.05f, hub.Z) + side * 0.2f;
-            pool.Emit(at, side * outward + back * (0.5f + speed * 0.25f) + new Vector3(0, up, 0), 0.16f + pool.Random() * 0.12f, Spray);
+            pool.Emit(at, side * outward + back * (0.5f + speed * 0.25f) + new Vector3(0, up, 0), 0.09f + pool.Random() * 0.08f, Spray);
         }
     }
 

@@ -35,10 +35,10 @@ internal sealed class TerrainBatcher
     public const float CoarsenMargin = 1.1f;
 
     /// <summary>Largest height error of a coarser level, projected on screen, that is taken as unseen (pixels).</summary>
-    public const float MaxErrorPixels = 1f;
+    public const float MaxErrorPixels = 2f;
 
-    /// <summary>Largest colour or shading error of a coarser level that is taken as unseen (about 3 of 255).</summary>
-    public const float ShadeTolerance = 0.012f;
+    /// <summary>Largest colour or shading error of a coarser level that is taken as unseen (about 5 of 255).</summary>
+    public const float ShadeTolerance = 0.02f;
 
     private readonly List<RenderItem> _items = new();
     private readonly List<TerrainChunk> _chunks = new();

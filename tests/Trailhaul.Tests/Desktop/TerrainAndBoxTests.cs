@@ -95,7 +95,7 @@ public class TerrainAndBoxTests
         var chunk = CornerChunk(Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f)));
         int near = TerrainBatcher.LevelFor(chunk, 15f, 623f), far = TerrainBatcher.LevelFor(chunk, 150f, 623f);
         Assert.True(near < far, $"near {near}, far {far}");
-        // Whatever level it takes, its height error stays within a pixel on screen (or cell size chose it).
+        // Whatever level it takes, its height error stays within the limit on screen (or cell size chose it).
         foreach (float distance in new[] { 15f, 40f, 150f, 400f })
         {
             int level = TerrainBatcher.LevelFor(chunk, distance, 623f);

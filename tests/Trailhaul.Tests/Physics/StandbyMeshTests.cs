@@ -4,8 +4,9 @@ using Trailhaul.Engine;
 namespace Trailhaul.Tests.Physics;
 
 /// <summary>
-/// A mesh collider that starts switched off gets its triangles built while the scene loads. Until it
-/// switches on they must act as if they were not there; once on, exactly as if built then.
+/// A mesh collider gets its triangles built while the scene loads. Until it switches on (at the
+/// start, or later for one that starts switched off) they must act as if they were not there; once
+/// on, exactly as if built then.
 /// </summary>
 public class StandbyMeshTests
 {
@@ -99,7 +100,7 @@ public class StandbyMeshTests
     }
 
     [Fact]
-    public void A_collider_that_starts_switched_on_goes_into_the_world_as_before()
+    public void A_collider_that_starts_switched_on_is_in_the_world_when_the_scene_starts()
     {
         MeshCollider? onCollider = null;
         var f = Fixture.Build(fx =>
@@ -109,6 +110,7 @@ public class StandbyMeshTests
         });
         Assert.Null(onCollider!.StandbyBody);
         Assert.NotNull(onCollider.StaticBody);
+        Assert.False(onCollider.ShapeOwner!.Standby);
         Assert.Null(f.Collider.StaticBody);
     }
 

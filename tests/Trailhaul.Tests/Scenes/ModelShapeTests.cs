@@ -3,6 +3,7 @@ using Trailhaul.Engine;
 using Trailhaul.Game.Scenes;
 using Trailhaul.Game.Scenes.Ambient;
 using Trailhaul.Game.Scenes.Mountain;
+using Trailhaul.Tests.Mountain;
 
 namespace Trailhaul.Tests.Scenes;
 
@@ -80,6 +81,18 @@ public class ModelShapeTests
         Assert.InRange(top.Y, sheave.Min.Y - 0.05f, sheave.Max.Y);
         Assert.Equal(block.Max.Y, bottom.Y, 0.05f);
         Assert.True(Child(truck, "Hook bill").Transform.Position.Y < block.Min.Y, "the hook hangs under its block");
+    }
+
+    [Fact]
+    public void A_parked_depot_truck_stands_on_its_four_wheels()
+    {
+        var host = MountainWorld.Start(levelIndex: 9);
+        host.RunSeconds(1f);
+        var truck = host.Get("Depot truck 2");
+        var tyres = Descendants(truck).Where(g => g.GetComponent<MeshRenderer>()?.Mesh == ShapeMeshes.TreadTyre).ToList();
+        Assert.Equal(4, tyres.Count);
+        // The depot stands on level ground; its trucks' origins are 1.2 m above it.
+        foreach (var tyre in tyres) Assert.Equal(truck.Transform.Position.Y - 1.2f, WorldBounds(tyre).Min.Y, 0.02f);
     }
 
     [Theory]

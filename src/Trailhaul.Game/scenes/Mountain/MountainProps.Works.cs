@@ -135,6 +135,41 @@ public static partial class MountainProps
     }
 
 
+    // A parked box truck standing on its wheels 1.2 m below its origin: chassis, wheels, bumper, lamps,
+    // glass and mirrors shared, and one cab-and-box body per paint (all off; the truck's script turns one on).
+    private static GameObject?[] ParkedTruck(Scene scene, GameObject truck, Color[] paints)
+    {
+        const float ground = -1.2f, wheel = 0.9f;
+        var glass = Color.Hex(0x8DB6CC);
+        var dark = Color.Hex(0x26282C);
+        Part(scene, truck, "Chassis", new Vector3(0, -0.45f, 0), new Vector3(1.4f, 0.3f, 5.3f), dark);
+        Part(scene, truck, "Bumper", new Vector3(0, -0.5f, 2.8f), new Vector3(2.3f, 0.3f, 0.2f), Steel).Drawn(SurfaceMeshes.MetalPlate);
+        for (int w = 0; w < 4; w++)
+        {
+            float x = w % 2 == 0 ? -1.0f : 1.0f, z = w < 2 ? 1.75f : -1.75f;
+            MenuModels.Wheel(truck, $"Wheel {w + 1}", new Vector3(x, ground + wheel / 2, z), wheel);
+            Part(scene, truck, $"Mudguard {w + 1}", new Vector3(x, ground + wheel + 0.05f, z), new Vector3(0.5f, 0.06f, 1.1f), dark).Drawn(ShapeMeshes.BevelBox);
+        }
+        Part(scene, truck, "Cab glass", new Vector3(0, 0.55f, 2.71f), new Vector3(1.9f, 0.6f, 0.04f), glass);
+        foreach (float x in new[] { -1.105f, 1.105f })
+        {
+            Part(scene, truck, x < 0 ? "Side window L" : "Side window R", new Vector3(x, 0.55f, 2.0f), new Vector3(0.03f, 0.5f, 0.8f), glass);
+            Part(scene, truck, x < 0 ? "Mirror L" : "Mirror R", new Vector3(x * 1.18f, 0.45f, 2.55f), new Vector3(0.06f, 0.35f, 0.16f), dark);
+            Part(scene, truck, x < 0 ? "Headlight L" : "Headlight R", new Vector3(x * 0.68f, -0.05f, 2.71f), new Vector3(0.26f, 0.22f, 0.06f), Color.Hex(0xFFF1B8), MeshKind.Sphere);
+            Part(scene, truck, x < 0 ? "Tail light L" : "Tail light R", new Vector3(x * 0.8f, -0.3f, -2.67f), new Vector3(0.22f, 0.14f, 0.05f), Color.Hex(0xA8261F));
+        }
+        var colors = new GameObject?[paints.Length];
+        for (int c = 0; c < paints.Length; c++)
+        {
+            var variant = scene.Create($"Paint {c + 1}", truck);
+            Part(scene, variant, "Cab", new Vector3(0, 0.2f, 1.85f), new Vector3(2.2f, 1.6f, 1.7f), paints[c]).Drawn(ShapeMeshes.BevelBox);
+            Part(scene, variant, "Cargo box", new Vector3(0, 0.45f, -0.85f), new Vector3(2.25f, 2.0f, 3.6f), paints[c]).Drawn(SurfaceMeshes.RibbedPanel);
+            variant.SetActive(false);
+            colors[c] = variant;
+        }
+        return colors;
+    }
+
     /// <summary>Level 10: the depot at the end of the long haul: parked trucks in random paint and turning drums.</summary>
     public static void Depot(Scene scene, GameObject level, TerrainField field)
     {
@@ -151,14 +186,7 @@ public static partial class MountainProps
             var bay = scene.Create($"Depot bay {t + 1}", level);
             var truck = scene.Create($"Depot truck {t + 1}", bay);
             truck.Transform.SetPositionAndRotation(depot.Transform.Position + Vector3.Transform(new Vector3((t - 1) * 4.5f, 1.2f, 0), yaw), yaw);
-            var colors = new GameObject?[paints.Length];
-            for (int c = 0; c < paints.Length; c++)
-            {
-                var variant = Part(scene, truck, $"Paint {c + 1}", Vector3.Zero, new Vector3(2.2f, 1.8f, 5.5f), paints[c]);
-                variant.SetActive(false);
-                colors[c] = variant;
-            }
-            Part(scene, truck, "Cab glass", new Vector3(0, 1.2f, 1.6f), new Vector3(2f, 0.9f, 1.6f), Color.Hex(0x2A3038));
+            var colors = ParkedTruck(scene, truck, paints);
             truck.AddComponent(new randomtruck_manager { colors = colors });
             // Built loose in the yard, the trucks join the depot when the level starts, where they stand.
             truck.AddComponent(new carsparent { parent = depot.Transform });
