@@ -29,6 +29,13 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Scene scene) => Scene = scene;
 
+    /// <summary>
+    /// Set while the scene unloads: the whole world is thrown away right after, so colliders leaving
+    /// it skip taking their shapes out one by one (a terrain's 32,768 triangles took tens of
+    /// milliseconds of every mission exit) and nothing joins it any more.
+    /// </summary>
+    internal bool TearingDown { get; set; }
+
     /// <summary>The scene this world simulates.</summary>
     public Scene Scene { get; }
 
@@ -240,6 +247,12 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.StandbyBody is not { } body) return;
         c.StandbyBody = null;
+        if (TearingDown)
+        {
+            c.StandbyOwner = null;
+            return;
+        }
+
         if (c.StandbyOwner is { } owner) Space.RemoveShapes(owner);
         c.StandbyOwner = null;
         Space.RemoveBody(body);
@@ -358,7 +371,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Attach(Collider c)
     {
-        if (c.ShapeOwner != null) return;
+        if (c.ShapeOwner != null || TearingDown) return;
         Rigidbody? parentBody = FindRigidbody(c.Transform);
         if (parentBody?.Body == null && WakeStandby(c)) return;
         if (c is MeshCollider standing) DropStandby(standing);
@@ -395,6 +408,14 @@ public sealed class PhysicsWorld : IDisposable
     private void Detach(Collider c)
     {
         if (c.ShapeOwner == null) return;
+        if (TearingDown)
+        {
+            c.StaticBody = null;
+            c.AttachedTo = null;
+            c.ShapeOwner = null;
+            return;
+        }
+
         Space.RemoveShapes(c.ShapeOwner);
         if (c.StaticBody != null)
         {

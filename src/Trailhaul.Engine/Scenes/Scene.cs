@@ -221,6 +221,7 @@ public sealed class Scene
     /// <summary>Tears the scene down without running script handlers; engine components are detached.</summary>
     internal void Unload()
     {
+        Physics.TearingDown = true;
         foreach (var go in objects)
         {
             go.IsDestroyed = true;

@@ -156,3 +156,41 @@ public class StandbyLoadingTests
         Assert.Equal(2 * 64 * 64, collider.StandbyBody!.Shapes.Count);
     }
 }
+
+/// <summary>Leaving a scene throws its world away whole; its colliders, standby ones included, end detached.</summary>
+public class SceneUnloadPhysicsTests
+{
+    [Fact]
+    public void Unloading_leaves_every_collider_detached()
+    {
+        MeshCollider ground = null!, offGround = null!;
+        BoxCollider child = null!;
+        Rigidbody parent = null!;
+        var scenes = new SceneRegistry()
+            .Register("a", s =>
+            {
+                ground = s.Create("Ground").AddComponent(new MeshCollider { Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = 8, GridDepth = 8, CellSize = 1f, Heights = new float[64] } });
+                var off = s.Create("Off ground");
+                offGround = off.AddComponent(new MeshCollider { Mesh = new Mesh { Kind = MeshKind.Heightmap, GridWidth = 8, GridDepth = 8, CellSize = 1f, Heights = new float[64] } });
+                off.SetActive(false);
+                // A body made before the object whose collider hangs on it, so unloading meets the body first.
+                var body = s.Box("body", new Vector3(0, 3, 0));
+                parent = body.GetComponent<Rigidbody>()!;
+                var part = s.Create("Part", body);
+                child = part.AddComponent(new BoxCollider { Size = Vector3.One });
+            })
+            .Register("b", s => s.Create("marker"));
+        var host = TestWorld.Run(scenes, "a");
+        host.Run(3);
+        Assert.NotNull(child.ShapeOwner);
+        Assert.NotNull(offGround.StandbyBody);
+        host.Runtime.LoadScene("b");
+        foreach (Collider c in new Collider[] { ground, offGround, child })
+        {
+            Assert.Null(c.ShapeOwner);
+            Assert.Null(c.StaticBody);
+        }
+        Assert.Null(offGround.StandbyBody);
+        Assert.Null(parent.Body);
+    }
+}
