@@ -74,10 +74,12 @@ internal sealed class UiInteraction
         if (Focused != null && IndexOf(Focused) < 0) Focused = null;
         FocusNewMainButton();
 
+        // With nothing focused (the pointer took over), the first Tab or arrow goes back to the
+        // panel's main button rather than to whichever button happens to read first.
         if (commands.Next || commands.Previous)
-            Focused = Step(commands.Previous ? -1 : 1);
+            Focused = Focused == null && _mainButton != null ? _mainButton : Step(commands.Previous ? -1 : 1);
         else if (commands.AnyArrow && (Focused != null || commands.FromGamepad || !arrowsDriveGame))
-            Focused = Nearest(commands);
+            Focused = Focused == null && _mainButton != null ? _mainButton : Nearest(commands);
 
         if (commands.Submit && Focused != null)
         {

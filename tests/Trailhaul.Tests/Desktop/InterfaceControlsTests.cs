@@ -379,4 +379,24 @@ public class InterfaceControlsTests
         Assert.True(host.Get("Offroad level 2").GetComponent<Button>()!.Interactable);
         Assert.Equal("Offroad level 2", ui.Interaction.Focused?.GameObject.Name);
     }
+
+    // After the mouse took the focus away, the keyboard comes back at the panel's main button (Play),
+    // not at the first button in reading order (Settings, top right).
+    // (Tab here: this harness runs with arrows driving the game; menu arrows take the same path.)
+    [Fact]
+    public void After_the_pointer_moved_the_first_key_focuses_the_main_button_again()
+    {
+        const Key key = Key.Tab;
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Frame();
+        var play = host.Get("Play").GetComponent<Button>();
+        Assert.Same(play, ui.Interaction.Focused);
+        ui.Frame(i => i.PointerDelta = new Vector2(3, 0));
+        ui.Frame(i => i.PointerDelta = Vector2.Zero);
+        Assert.Null(ui.Interaction.Focused);
+        ui.Press(key);
+        Assert.Same(play, ui.Interaction.Focused);
+    }
 }

@@ -149,4 +149,20 @@ public class MissionFeedbackTests
             Assert.False(overlap, $"the message {message} covers '{name}' {chip}");
         }
     }
+
+    // Free off-road roam has no countdown and no level objective: its HUD shows neither a frozen
+    // "TIME 150" nor "Drive through 4 checkpoint gates", and the gate hint stands clear of the counter.
+    [Fact]
+    public void Free_roam_shows_the_gate_hint_instead_of_the_countdown_and_the_objective()
+    {
+        var host = OffroadWorld.Start(levelIndex: 0, mission: 0, free: true);
+        host.RunSeconds(1.5f);
+        Assert.False(host.Get("Countdown box").ActiveInHierarchy, "a countdown that never moves is shown");
+        Assert.False(host.Get("Objective banner").ActiveInHierarchy, "the level's objective is shown in free roam");
+        var hint = host.Get("Play gate hint");
+        Assert.True(hint.ActiveInHierarchy);
+        var box = UiLayout.RectOf(hint, 1280, 720);
+        var counter = UiLayout.RectOf(host.Get("Route progress box"), 1280, 720);
+        Assert.True(box.Y >= counter.Y + counter.Height, $"the hint {box} covers the gate counter {counter}");
+    }
 }

@@ -80,6 +80,7 @@ public static class TrafficBuilder
             if (child.Tag == "Carcollider") child.Tag = "aicar";
         }
         car.AddComponent(new TrafficDriver { path = path, cruiseKmh = cruiseKmh });
+        car.AddComponent(new VehicleEffects { Ground = new TerrainSurface(field) });
 
         var bay = scene.Create(name + " bay", traffic);
         bay.Transform.Position = path[^1];

@@ -33,7 +33,9 @@ public static class PlayGate
 
         var canvas = Canvas(scene, "Play gate canvas", 4);
         canvas.Transform.SetParent(free.Transform, worldPositionStays: false);
-        var hint = Panel(canvas, "Play gate hint", Top, V(560, 48), Palette.Panel, V(0, 120));
+        // Where the objective line sits: in free roam the hint is the objective (the line itself is hidden).
+        var hint = Panel(canvas, "Play gate hint", Top, V(560, 48), Palette.Panel, V(0, 158));
+        free.AddComponent<FreeRoamHud>();
         Label(hint, "Play gate hint text", "Drive through the green PLAY gate to choose where to drive", Center, V(540, 40), 20, Palette.Text);
         var choice = Panel(canvas, "Play gate choice", Center, V(520, 260), Palette.Panel, gradientBottom: Palette.PanelBottom);
         Label(choice, "Play gate choice title", "Where to?", Top, V(480, 50), 36, Palette.Accent, TextAlign.Center, V(0, 46));
