@@ -57,12 +57,14 @@ public sealed class FlatMeshBuilder
     }
 
     /// <summary>The mesh of every polygon added; colours are kept only when some polygon was not white.</summary>
-    public Mesh ToMesh() => new()
+    public Mesh ToMesh(Mesh? lowDetail = null, Mesh? farDetail = null) => new()
     {
         Kind = MeshKind.Custom,
         Vertices = _vertices.ToArray(),
         Indices = _indices.ToArray(),
         Colors = _coloured ? _colors.ToArray() : null,
+        LowDetail = lowDetail,
+        FarDetail = farDetail,
     };
 
     private void Fan(int first, int count, Vector3 outward)

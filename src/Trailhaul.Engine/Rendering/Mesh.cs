@@ -61,6 +61,18 @@ public sealed class Mesh
     /// <summary>Optional per-vertex colours for custom meshes and heightmaps (multiplied by the renderer's colour).</summary>
     public Color[]? Colors { get; init; }
 
+    /// <summary>
+    /// For custom meshes: a simpler version of the same shape the renderer draws instead when this
+    /// one is small on screen, or null to always draw this one. Round primitives have their own.
+    /// </summary>
+    public Mesh? LowDetail { get; init; }
+
+    /// <summary>
+    /// For custom meshes with <see cref="LowDetail"/>: the simplest version, drawn when this one is
+    /// only a few pixels across; null uses <see cref="LowDetail"/> there too.
+    /// </summary>
+    public Mesh? FarDetail { get; init; }
+
     /// <summary>The shared primitive mesh of <paramref name="kind"/>.</summary>
     public static Mesh Primitive(MeshKind kind)
     {

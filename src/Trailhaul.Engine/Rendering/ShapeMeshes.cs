@@ -12,7 +12,9 @@ namespace Trailhaul.Engine;
 public static class ShapeMeshes
 {
     private static readonly Lazy<Mesh> Bevelled = new(() => BevelledBox(0.12f));
-    private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18));
+    // Coarser tyres for when a wheel is small on screen: 16 and 8 sides keep the outline within
+    // half a pixel of the round one at the sizes the renderer switches them in.
+    private static readonly Lazy<Mesh> Treaded = new(() => Tyre(18, Tyre(8), Tyre(4)));
     private static readonly Lazy<Mesh> Dished = new(() => Rim(10));
     private static readonly Lazy<Mesh> Coil = new(() => CoilSpring(4, 6, 0.14f));
 
@@ -76,7 +78,10 @@ public static class ShapeMeshes
     /// lightest, grooves darkest, and on each sidewall a band of raised lettering between plain rings,
     /// so a tyre reads as rubber rather than a black disc.
     /// </summary>
-    public static Mesh Tyre(int blocks)
+    /// <param name="blocks">Tread blocks round the tyre.</param>
+    /// <param name="lowDetail">A coarser tyre drawn instead when this one is small on screen (see <see cref="Mesh.LowDetail"/>).</param>
+    /// <param name="farDetail">The coarsest tyre, for a few pixels across (see <see cref="Mesh.FarDetail"/>).</param>
+    public static Mesh Tyre(int blocks, Mesh? lowDetail = null, Mesh? farDetail = null)
     {
         var b = new FlatMeshBuilder();
         const float outer = 0.5f, groove = 0.455f, shoulder = 0.44f, wall = 0.5f, inner = 0.3f;
@@ -119,7 +124,7 @@ public static class ShapeMeshes
                 b.Polygon(n, Grey(0.6f), Ring(bandInner, y, s), Ring(bandInner, y, s + 1), Ring(inner, y, s + 1), Ring(inner, y, s));
             }
         }
-        return b.ToMesh();
+        return b.ToMesh(lowDetail, farDetail);
     }
 
     // The lettering on a sidewall: two words of raised letters opposite each other, a letter every

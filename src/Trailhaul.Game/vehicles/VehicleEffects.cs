@@ -65,7 +65,7 @@ public sealed class VehicleEffects : Script
     protected override void Start()
     {
         FindTailLights(Transform);
-        var sphere = Mesh.Primitive(MeshKind.Sphere);
+        var sphere = EffectMeshes.Puff;
         dust = new ParticlePool(Scene, "Dust puff", DustPool, sphere, new ParticleStyle { Life = DustLife, Drag = 1.5f, Grow = 2.1f, Alpha = 0.24f });
         exhaust = new ParticlePool(Scene, "Exhaust puff", ExhaustPool, sphere, new ParticleStyle { Life = ExhaustLife, Drag = 1.5f, Grow = 2.2f, Alpha = 0.5f, Gravity = -0.4f });
         spray = new ParticlePool(Scene, "Spray drop", SprayPool, sphere, new ParticleStyle { Life = SprayLife, Drag = 0.6f, Grow = 1.4f, Alpha = 0.7f, Gravity = 9f }, seed: 7);

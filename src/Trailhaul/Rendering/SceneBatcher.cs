@@ -259,9 +259,13 @@ internal sealed class SceneBatcher : IDisposable
     private MeshEntry? EntryOf(Mesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var entry)) return entry;
+        MeshGeometry? low, far;
         try
         {
             entry = new MeshEntry(mesh);
+            // Round primitives come with coarser versions; a custom mesh may carry its own.
+            low = MeshGeometry.LowDetailPrimitive(mesh.Kind) ?? mesh.LowDetail?.Geometry;
+            far = MeshGeometry.FarDetailPrimitive(mesh.Kind) ?? mesh.FarDetail?.Geometry ?? low;
         }
         catch (InvalidOperationException ex)
         {
@@ -270,10 +274,10 @@ internal sealed class SceneBatcher : IDisposable
         }
         _entries[mesh] = entry;
         _entryList.Add(entry);
-        if (MeshGeometry.LowDetailPrimitive(mesh.Kind) is { } low)
+        if (low != null)
         {
             entry.Low = new MeshEntry(mesh, low);
-            entry.Far = new MeshEntry(mesh, MeshGeometry.FarDetailPrimitive(mesh.Kind)!);
+            entry.Far = new MeshEntry(mesh, far!);
             _entryList.Add(entry.Low);
             _entryList.Add(entry.Far);
         }

@@ -189,6 +189,30 @@ public class BatchingTests
         Assert.True(full.Low.Geometry.TriangleCount * 4 < full.Geometry.TriangleCount);
     }
 
+    // The tyre (about 0.7 m of bounding radius) seen from 10, 40 and 110 m: about 43, 11 and 4 pixels;
+    // a custom mesh with no simpler versions draws as itself at any size.
+    [Theory]
+    [InlineData(0f, true, "full")]
+    [InlineData(30f, true, "low")]
+    [InlineData(100f, true, "far")]
+    [InlineData(100f, false, "full")]
+    public void A_custom_mesh_takes_the_simpler_versions_it_carries_as_it_shrinks_on_screen(float z, bool withDetail, string drawnAs)
+    {
+        var tyre = ShapeMeshes.TreadTyre;
+        var mesh = withDetail ? tyre : new Mesh { Kind = MeshKind.Custom, Vertices = tyre.Vertices, Indices = tyre.Indices };
+        var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, z), mesh, isStatic: false));
+        var full = batcher.Entries.Single(e => ReferenceEquals(e.Mesh, mesh) && e.Geometry == mesh.Geometry);
+        Assert.Equal(withDetail, full.Low != null);
+        var counts = (full.InstanceCount, full.Low?.InstanceCount ?? 0, full.Far?.InstanceCount ?? 0);
+        Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), _ => (0, 0, 1) }, counts);
+        if (!withDetail) return;
+        Assert.Same(tyre.LowDetail!.Geometry, full.Low!.Geometry);
+        Assert.Same(tyre.FarDetail!.Geometry, full.Far!.Geometry);
+        Assert.True(full.Far.Geometry.TriangleCount < full.Low.Geometry.TriangleCount && full.Low.Geometry.TriangleCount * 2 < full.Geometry.TriangleCount);
+        // Same size: a coarse tyre that shrank or grew would pop as the camera pulls away.
+        Assert.True(Vector3.Distance(full.Far.Geometry.BoundsMax, full.Geometry.BoundsMax) < 1e-4f && Vector3.Distance(full.Low.Geometry.BoundsMin, full.Geometry.BoundsMin) < 1e-4f);
+    }
+
     [Fact]
     public void A_mesh_that_cannot_be_built_is_reported_once_and_skipped()
     {
