@@ -53,6 +53,9 @@ public sealed class ContactRecorder
     public bool AreTouching(ShapeOwner a, ShapeOwner b) =>
         liveArbiters.ContainsKey(new OwnerPair(a, b)) || liveArbiters.ContainsKey(new OwnerPair(b, a));
 
+    /// <summary>Puts this step's collisions in the owners' order. Call right after the world step.</summary>
+    public void EndStep() => began.Sort(static (x, y) => ShapeOwner.CompareByOrder(x.Pair, y.Pair));
+
     /// <summary>Clears the last step's reports. Call right before the world step.</summary>
     public void BeginStep()
     {

@@ -198,6 +198,7 @@ public sealed class PhysicsSpace : IDisposable
         if (World.RigidBodies.Count > 1)
         {
             World.Step(dt, false);
+            Contacts.EndStep();
             Triggers.EndStep(World);
         }
         StepCount++;

@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : IDisposable
         set => Space.World.Gravity = PhysicsConvert.ToJitter(value);
     }
 
+    // Counts the shape owners made in this world, for their delivery order.
+    private long ownersMade;
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
@@ -80,8 +83,9 @@ public sealed class PhysicsWorld : IDisposable
             if (pair.First.Removed || pair.Second.Removed) continue;
             if (pair.First.Collider is not Collider trigger || pair.Second.Collider is not Collider visitor) continue;
             DeliverTrigger(trigger, visitor);
-            // Two triggers report each other through the mirrored pair.
-            if (!pair.Second.IsTrigger && !pair.First.Removed && !pair.Second.Removed) DeliverTrigger(visitor, trigger);
+            // Two triggers report each other through the mirrored pair. The visitor hears of the entry
+            // even when the trigger's own handler switched the trigger off: it did pass through it.
+            if (!pair.Second.IsTrigger && !pair.Second.Removed) DeliverTrigger(visitor, trigger);
         }
 
         collisionScratch.Clear();
@@ -102,7 +106,8 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             DeliverCollision(a, towardsB);
-            if (!begin.Pair.First.Removed && !begin.Pair.Second.Removed) DeliverCollision(b, towardsA);
+            // B hears of the hit even when A's handler switched A off: the two did collide.
+            if (!begin.Pair.Second.Removed) DeliverCollision(b, towardsA);
         }
     }
 
@@ -225,7 +230,7 @@ public sealed class PhysicsWorld : IDisposable
         var triangles = c.Triangles(t.LossyScale, Vector3.Zero, Quaternion.Identity);
         if (triangles == null) yield break;
         yield return 0;
-        var owner = new Physics.ShapeOwner { Collider = c, Standby = true };
+        var owner = new Physics.ShapeOwner { Collider = c, Standby = true, Order = ++ownersMade };
         RigidBody body = Space.CreateBody(MotionType.Static);
         body.Tag = c;
         body.Position = PhysicsConvert.ToJitter(madeFor.Position);
@@ -375,7 +380,7 @@ public sealed class PhysicsWorld : IDisposable
         Rigidbody? parentBody = FindRigidbody(c.Transform);
         if (parentBody?.Body == null && WakeStandby(c)) return;
         if (c is MeshCollider standing) DropStandby(standing);
-        var owner = new Physics.ShapeOwner { Collider = c, IsTrigger = c.IsTrigger, SurfaceGrip = c.SurfaceGrip, Group = c.CollisionGroup };
+        var owner = new Physics.ShapeOwner { Collider = c, IsTrigger = c.IsTrigger, SurfaceGrip = c.SurfaceGrip, Group = c.CollisionGroup, Order = ++ownersMade };
         Rigidbody? rb = FindRigidbody(c.Transform);
         Transform t = c.Transform;
         if (rb?.Body != null)

@@ -30,6 +30,19 @@ public sealed class ShapeOwner
     /// <summary>Surface grip the vehicle tyres multiply with their own (1 = dry road, 0.8 = gravel).</summary>
     public float SurfaceGrip { get; set; } = 1f;
 
+    /// <summary>
+    /// When this owner was made, counted per world. Trigger entries and collisions are delivered in
+    /// this order, so the order scripts hear of them does not depend on the broad phase's pair order.
+    /// </summary>
+    public long Order { get; internal set; }
+
+    /// <summary>Orders pairs by their first owner's <see cref="Order"/>, then their second's.</summary>
+    public static int CompareByOrder(OwnerPair x, OwnerPair y)
+    {
+        int c = x.First.Order.CompareTo(y.First.Order);
+        return c != 0 ? c : x.Second.Order.CompareTo(y.Second.Order);
+    }
+
     /// <summary>The body the shapes hang on.</summary>
     public RigidBody? Body { get; internal set; }
 

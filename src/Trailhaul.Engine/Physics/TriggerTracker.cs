@@ -93,6 +93,8 @@ public sealed class TriggerTracker : IBroadPhaseFilter
             exited.Add(pair);
         }
 
+        entered.Sort(ShapeOwner.CompareByOrder);
+        exited.Sort(ShapeOwner.CompareByOrder);
         (previous, current) = (current, previous);
         current.Clear();
     }

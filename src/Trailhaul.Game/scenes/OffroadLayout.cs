@@ -134,11 +134,11 @@ public static class OffroadLayout
     public static readonly (Vector2 From, Vector2 To)[] Level4Gusts = [(P(-197.5f, 10), P(-200, 60)), (P(-190, 100), P(-180, 140))];
 
     /// <summary>
-    /// The stretch the gust of level 8 blows across: early on the way down, 140 m before the spur's
-    /// bend. It throws a light vehicle forward and sideways at up to 100 km/h, and the driver needs the
-    /// room to slow and line up again.
+    /// The stretch the gust of level 8 blows across: just past a gate on the way down, 90 m before the
+    /// spur's bend. It throws a light vehicle forward and sideways at up to 100 km/h; past a gate the
+    /// driver has the whole way to the next one to line up again, and room before the bend to slow.
     /// </summary>
-    public static readonly (Vector2 From, Vector2 To)[] Level8Gusts = [(P(-30, 120), P(0, 90))];
+    public static readonly (Vector2 From, Vector2 To)[] Level8Gusts = [(P(0, 90), P(15, 75))];
 
     /// <summary>
     /// The stretches the gusts of level 10 blow across. They shove along +x, so none blows on the spur,

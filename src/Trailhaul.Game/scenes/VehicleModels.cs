@@ -52,6 +52,25 @@ public static class VehicleModels
         return look;
     }
 
+    /// <summary>
+    /// Replaces the vehicle kit's plain box and cylinders under <paramref name="root"/> with the look of
+    /// <paramref name="entry"/>: the body fitted to <paramref name="tuning"/> and a wheel on each of the
+    /// kit's pivots, which go on spinning and steering them. Colliders stay as the kit made them.
+    /// </summary>
+    public static void Dress(Scene scene, GameObject root, VehicleEntry entry, VehicleTuning tuning, Transform?[] pivots)
+    {
+        StripMeshes(root);
+        Body(scene, root, entry, tuning);
+        foreach (var pivot in pivots)
+            if (pivot != null) Wheel(scene, pivot.GameObject, entry, tuning);
+    }
+
+    private static void StripMeshes(GameObject go)
+    {
+        if (go.GetComponent<MeshRenderer>() is { } mesh) go.RemoveComponent(mesh);
+        for (int i = 0; i < go.Transform.ChildCount; i++) StripMeshes(go.Transform.GetChild(i).GameObject);
+    }
+
     /// <summary>Builds one wheel (treaded tyre and dished rim with a hub) on a wheel pivot, facing sideways.</summary>
     public static void Wheel(Scene scene, GameObject pivot, VehicleEntry entry, VehicleTuning tuning)
     {

@@ -14,6 +14,9 @@ internal sealed class DrivePilot
     /// <summary>Cruising speed on a straight, km/h.</summary>
     public const float CruiseKmh = 42f;
 
+    /// <summary>Speed on a long open straight (the target far ahead, nearly dead ahead, nothing in the way), km/h.</summary>
+    public const float StraightKmh = 60f;
+
     /// <summary>Slowest speed held through a sharp turn, km/h.</summary>
     public const float TurnKmh = 16f;
 
@@ -130,10 +133,10 @@ internal sealed class DrivePilot
             hands.StickY = car.ForwardSpeed > 0.5f ? -0.6f : 0f;
             return;
         }
-        float wanted = CruiseKmh;
+        float wanted = turn < 6f && distance > 50f && room >= LookAheadMetres ? StraightKmh : CruiseKmh;
         // Sharp turns and a target close ahead call for less speed.
         if (turn > 15f) wanted = MathF.Max(TurnKmh, CruiseKmh * (1f - (turn - 15f) / 60f));
-        if (distance < 20f && turn > 30f) wanted = MathF.Min(wanted, TurnKmh);
+        if (distance < 20f && turn > 45f) wanted = MathF.Min(wanted, TurnKmh);
         if (room < LookAheadMetres) wanted = MathF.Min(wanted, MathF.Max(TurnKmh * 0.6f, room * 0.9f));
         if (car.ForwardSpeed < -0.5f) wanted = CruiseKmh; // rolling back: drive on
 

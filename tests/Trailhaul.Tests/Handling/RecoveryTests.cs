@@ -63,7 +63,8 @@ public class RecoveryTests
         var (host, truck, car) = OffroadLevelOne();
         var first = host.Get("Checkpoint 1");
         Vector3 gate = first.Transform.Position;
-        truck.GetComponent<CarController>()!.PlaceAt(gate - first.Transform.Forward * 6f, first.Transform.Rotation);
+        // Well short of the gate's volume (10 m deep), so the drive itself goes through it.
+        truck.GetComponent<CarController>()!.PlaceAt(gate - first.Transform.Forward * 12f, first.Transform.Rotation);
         car.Autopilot = new DriveInput(0.6f, 0f, 0f);
         Assert.True(host.RunUntil(() => !first.ActiveInHierarchy, 300), "never passed the first checkpoint");
         car.Autopilot = null;

@@ -37,3 +37,9 @@ internal sealed class PhysicsProbe : Script
     protected internal override void OnCollisionEnter(Collision collision) =>
         Collisions.Add(new Collision { Collider = collision.Collider, Contacts = collision.Contacts.ToArray() });
 }
+
+/// <summary>A checkpoint that switches itself off when something enters it.</summary>
+internal sealed class SwitchOffOnEntry : Script
+{
+    protected internal override void OnTriggerEnter(Collider other) => GameObject.SetActive(false);
+}

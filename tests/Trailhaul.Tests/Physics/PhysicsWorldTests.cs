@@ -76,6 +76,47 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void AVisitorHearsOfATriggerThatSwitchedItselfOffOnEntry()
+    {
+        PhysicsProbe carProbe = null!;
+        GameObject gate = null!;
+        var host = TestWorld.Run(s =>
+        {
+            s.Physics.Gravity = Vector3.Zero;
+            gate = s.Box("checkpoint", Vector3.Zero, size: 2f, trigger: true, body: false);
+            gate.AddComponent<SwitchOffOnEntry>();
+            var car = s.Box("car", new Vector3(-4, 0, 0));
+            carProbe = car.AddComponent<PhysicsProbe>();
+            car.GetComponent<Rigidbody>()!.Velocity = new Vector3(6, 0, 0);
+        }, rethrow: true);
+        host.Run(100);
+
+        Assert.False(gate.ActiveSelf);
+        Assert.Equal("checkpoint", Assert.Single(carProbe.TriggerEntries).GameObject.Name);
+    }
+
+    [Fact]
+    public void EntriesInOneStepArriveInTheOrderTheCollidersWereMade()
+    {
+        PhysicsProbe probe = null!;
+        var host = TestWorld.Run(s =>
+        {
+            s.Physics.Gravity = Vector3.Zero;
+            var trigger = s.Box("zone", Vector3.Zero, size: 2f, trigger: true, body: false);
+            probe = trigger.AddComponent<PhysicsProbe>();
+            // Made in this order, placed so they arrive together; the broad phase pairs them in its own order.
+            for (int i = 0; i < 6; i++)
+            {
+                var box = s.Box($"box {i}", new Vector3(-3f, 0, (i - 2.5f) * 0.3f), size: 0.2f);
+                box.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+            }
+        }, rethrow: true);
+        host.Run(60);
+
+        Assert.Equal(["box 0", "box 1", "box 2", "box 3", "box 4", "box 5"], probe.TriggerEntries.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
     public void CollisionReportsItsContactPoints()
     {
         PhysicsProbe probe = null!;

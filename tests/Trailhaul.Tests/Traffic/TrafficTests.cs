@@ -49,6 +49,29 @@ public class TrafficTests
         return truck;
     }
 
+    [Fact]
+    public void Traffic_cars_wear_a_catalogue_body_on_treaded_wheels_not_the_kits_plain_box()
+    {
+        var host = Mission(mountain: false, mission: 1);
+        foreach (var name in new[] { "Oncoming car", "Lead car" })
+        {
+            var car = Car(host, name);
+            var drawn = new List<GameObject>();
+            Collect(car, drawn);
+            Assert.DoesNotContain(drawn, g => g.Name is "Shell" or "Cab" or "Hub");
+            Assert.Contains(drawn, g => g.Transform.Parent?.GameObject.Name == Trailhaul.Game.Scenes.VehicleModels.BodyName && g.Name == "Body");
+            // Four treaded tyres, each on a pivot the kit turns.
+            var pivots = car.GetComponent<CarController>()!.WheelPivots;
+            Assert.All(pivots, p => Assert.Contains(drawn, g => g.Name == "Tyre" && g.Transform.Parent == p && g.GetComponent<MeshRenderer>()!.Mesh == ShapeMeshes.TreadTyre));
+        }
+    }
+
+    private static void Collect(GameObject go, List<GameObject> drawn)
+    {
+        if (go.GetComponent<MeshRenderer>() != null) drawn.Add(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++) Collect(go.Transform.GetChild(i).GameObject, drawn);
+    }
+
     [Theory]
     [InlineData(false, 1, 4, true)] // off-road level 1: oncoming car and lead car, each with its bay; 275 m of route
     [InlineData(true, 1, 2, false)] // mountain level 1: the oncoming car and its bay; a short route

@@ -120,6 +120,8 @@ public static class WeaponModels
         Shape(g, "Butt", wood, new(0, -0.045f, -0.42f), new(0.04f, 0.13f, 0.26f), Walnut, Mathx.Euler(-4, 0, 0));
         Shape(g, "Wrist", wood, new(0, -0.008f, -0.24f), new(0.034f, 0.06f, 0.15f), Walnut, Mathx.Euler(10, 0, 0));
         Shape(g, "Butt pad", MeshKind.Box, new(0, -0.05f, -0.557f), new(0.042f, 0.14f, 0.016f), Black, Mathx.Euler(-4, 0, 0));
+        // The stock's underline sweeping down from the wrist to the butt.
+        Strut(g, "Stock belly", new(0, -0.02f, -0.17f), new(0, -0.075f, -0.33f), 0.036f, 0.05f, Walnut, wood);
         Shape(g, "Fore end", wood, new(0, -0.004f, 0.06f), new(0.04f, 0.055f, 0.52f), Walnut);
         Shape(g, "Fore end tip", MeshKind.Box, new(0, 0.0f, 0.325f), new(0.036f, 0.045f, 0.02f), Black);
         Rod(g, "Receiver", new(0, 0.035f, -0.17f), new(0, 0.035f, 0.06f), 0.034f, Blued);

@@ -64,7 +64,12 @@ public static class RiverSurface
         {
             int last = Math.Min(rows.Count - 1, first + RowsPerPiece);
             var loop = new Mesh[LoopFrames];
-            for (int f = 0; f < LoopFrames; f++) loop[f] = Piece(field, rows, first, last, across, f / (float)LoopFrames);
+            for (int f = 0; f < LoopFrames; f++)
+            {
+                loop[f] = Piece(field, rows, first, last, across, f / (float)LoopFrames);
+                // Triangles and normals now, while the scene builds, rather than on the frame a loop step first shows.
+                _ = loop[f].Geometry;
+            }
             var go = scene.Create($"Water {pieces.Count + 1}", surface);
             pieces.Add(go.AddComponent(new MeshRenderer { Mesh = loop[0], Color = Color.White.WithAlpha(Opacity) }));
             frames.Add(loop);

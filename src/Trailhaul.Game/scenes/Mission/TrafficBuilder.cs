@@ -34,12 +34,12 @@ public static class TrafficBuilder
             var line = new List<Vector2> { route.Destination };
             for (int i = route.Checkpoints.Count - 1; i >= 0; i--) line.Add(route.Checkpoints[i]);
             if (line.Count < 2) line.Add(route.Spawn);
-            Car(scene, traffic, "Oncoming car", line, field, Color.Hex(0xE8E4D8), cruiseKmh: 26f);
+            Car(scene, traffic, "Oncoming car", line, field, Color.Hex(0xE8E4D8), VehicleBody.Pickup, cruiseKmh: 26f);
 
             if (route.Checkpoints.Count >= 2 && HeadsEastward(route))
             {
                 var ahead = new List<Vector2>(route.Checkpoints);
-                Car(scene, traffic, "Lead car", ahead, field, Color.Hex(0x2E86C1), cruiseKmh: 18f).AddComponent<aiLimits>();
+                Car(scene, traffic, "Lead car", ahead, field, Color.Hex(0x2E86C1), VehicleBody.Jeep, cruiseKmh: 18f).AddComponent<aiLimits>();
             }
         }
     }
@@ -57,7 +57,7 @@ public static class TrafficBuilder
         return true;
     }
 
-    private static GameObject Car(Scene scene, GameObject traffic, string name, IReadOnlyList<Vector2> line, TerrainField field, Color paint, float cruiseKmh)
+    private static GameObject Car(Scene scene, GameObject traffic, string name, IReadOnlyList<Vector2> line, TerrainField field, Color paint, VehicleBody body, float cruiseKmh)
     {
         var path = new Vector3[line.Count];
         for (int i = 0; i < line.Count; i++)
@@ -67,7 +67,11 @@ public static class TrafficBuilder
             path[i] = field.Ground(p.X, p.Y, RouteBuilder.SpawnLift);
         }
         Vector3 dir = path[1] - path[0];
-        var car = VehicleFactory.Create(scene, name, VehicleTuning.Jeep(), paint, path[0], Mathx.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, 0));
+        var tuning = VehicleTuning.Jeep();
+        var car = VehicleFactory.Create(scene, name, tuning, paint, path[0], Mathx.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, 0));
+        // Drawn as one of the catalogue's bodies in its own paint, on the kit's jeep chassis.
+        var look = First(body) with { Paint = paint };
+        VehicleModels.Dress(scene, car, look, tuning, car.GetComponent<CarController>()!.WheelPivots);
         car.Transform.SetParent(traffic.Transform, worldPositionStays: true);
         car.Tag = "aicar";
         for (int i = 0; i < car.Transform.ChildCount; i++)
@@ -76,11 +80,19 @@ public static class TrafficBuilder
             if (child.Tag == "Carcollider") child.Tag = "aicar";
         }
         car.AddComponent(new TrafficDriver { path = path, cruiseKmh = cruiseKmh });
+        car.AddComponent(new VehicleEffects { Ground = new TerrainSurface(field) });
 
         var bay = scene.Create(name + " bay", traffic);
         bay.Transform.Position = path[^1];
         bay.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(7, 5, 7) });
         bay.AddComponent<rigidbodysettings>();
         return car;
+    }
+
+    private static VehicleEntry First(VehicleBody body)
+    {
+        foreach (var entry in VehicleCatalogue.All)
+            if (entry.Body == body) return entry;
+        return VehicleCatalogue.All[0];
     }
 }
