@@ -36,6 +36,20 @@ public class ModelShapeTests
         Assert.True(rotorMin.Y > WorldBounds(Child(parked, "Cabin")).Max.Y, "rotor above the cabin");
     }
 
+    [Fact]
+    public void A_gun_turns_on_its_pedestal_while_its_sandbag_ring_stands_on_the_ground()
+    {
+        GameObject gun = null!;
+        var host = TestWorld.Run(s => gun = AmbientBuilder.Gun(s, null, "Post gun", new Vector3(5, 0.6f, 5)), rethrow: true);
+        host.Step();
+        var pit = host.Scene.Objects.Single(o => o.Name == "Post gun emplacement");
+        Vector3 muzzle = Child(gun, "Flash hider L").Transform.Position, bag = Child(pit, "Sandbag 1.1").Transform.Position;
+        host.Run(100);
+        Assert.True(Vector3.Distance(muzzle, Child(gun, "Flash hider L").Transform.Position) > 0.1f, "the gun did not turn");
+        Assert.Equal(bag, Child(pit, "Sandbag 1.1").Transform.Position);
+        Assert.Equal(0f, MathF.Min(WorldBounds(pit).Min.Y, WorldBounds(gun).Min.Y), 0.01f);
+    }
+
     public static TheoryData<string> TowTrucks => new() { "display", "tow yard" };
 
     [Theory]

@@ -131,7 +131,7 @@ public static partial class MountainProps
         AmbientBuilder.Helicopter(scene, level, "Parked helicopter", ground + new Vector3(0, 1.4f, 0), 30f, flies: false);
         Vector2 road = MountainLayout.R(14);
         AmbientBuilder.Helicopter(scene, level, "Patrol helicopter", field.Ground(road.X, road.Y, 38f), MountainLayout.Heading(MountainLayout.R(14), MountainLayout.R(13)), flies: true);
-        for (int g = 0; g < 2; g++) AmbientBuilder.Gun(scene, level, $"Gun {g + 1}", ground + new Vector3(-9f + g * 18f, 1.2f, 9f));
+        for (int g = 0; g < 2; g++) AmbientBuilder.Gun(scene, level, $"Gun {g + 1}", field.Ground(post.X - 9f + g * 18f, post.Y + 9f, 0.6f));
     }
 
 
