@@ -19,8 +19,8 @@ public static class SettingsScreen
         var card = Panel(screen, "Settings card", Center, V(1040, 680), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom, roundness: 0.04f);
         Label(card, "Settings title", "SETTINGS", TopLeft, V(300, 50), 38, Palette.Accent, TextAlign.Left, V(180, 40));
         var menu = canvas.AddComponent<SettingsMenu>();
-        Button(card, "Settings general tab", "General", Top, V(160, 46), Palette.Secondary, V(60, 40), 22).Bind(menu, nameof(SettingsMenu.showGeneral));
-        Button(card, "Settings controls tab", "Controls", Top, V(160, 46), Palette.Secondary, V(230, 40), 22).Bind(menu, nameof(SettingsMenu.showControls));
+        var generalTab = Button(card, "Settings general tab", "General", Top, V(160, 46), Palette.Secondary, V(60, 40), 22).Bind(menu, nameof(SettingsMenu.showGeneral));
+        var controlsTab = Button(card, "Settings controls tab", "Controls", Top, V(160, 46), Palette.Secondary, V(230, 40), 22).Bind(menu, nameof(SettingsMenu.showControls));
         var done = Button(card, "Settings done", "Done", TopRight, V(130, 46), Palette.Go, V(-85, 40), 22).Bind(menu, nameof(SettingsMenu.close));
         done.Shortcut = Key.Escape;
         done.FocusOnShow = true;
@@ -29,6 +29,11 @@ public static class SettingsScreen
         menu.generalPage = General(card, menu);
         menu.controlsPage = Controls(card, menu);
         menu.controlsPage.SetActive(false);
+        canvas.AddComponent(new TabMarks
+        {
+            tabs = [generalTab.GameObject.GetComponent<Image>()!, controlsTab.GameObject.GetComponent<Image>()!],
+            pages = [menu.generalPage, menu.controlsPage],
+        });
         screen.SetActive(false);
         return menu;
     }

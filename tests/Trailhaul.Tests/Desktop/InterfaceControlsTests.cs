@@ -399,4 +399,26 @@ public class InterfaceControlsTests
         ui.Press(key);
         Assert.Same(play, ui.Interaction.Focused);
     }
+
+    // A row of tabs says which page is open: the open page's tab stands out, the other does not.
+    [Theory]
+    [InlineData("Level select", "Offroad tab", "Mountain tab")]
+    [InlineData("Settings", "Settings general tab", "Settings controls tab")]
+    public void The_open_tab_is_marked_and_the_mark_follows_a_click(string opener, string first, string second)
+    {
+        var host = TestWorld.Run(GameScenes.CreateRegistry(), "mainmenu", Trailhaul.Tests.Menus.MenuHost.Stored((PrefKeys.PrivacyPolicy, 1)));
+        var ui = new Ui(host);
+        ui.Frame();
+        ui.Frame();
+        ui.Click(opener);
+        if (opener == "Level select") ui.Click("Choose driver");
+        ui.Frame();
+        Color Face(string tab) => host.Get(tab).GetComponent<Image>()!.Color;
+        Assert.NotEqual(Face(first), Face(second));
+        var open = Face(first);
+        ui.Click(second);
+        ui.Frame();
+        Assert.Equal(open, Face(second));
+        Assert.NotEqual(open, Face(first));
+    }
 }

@@ -150,6 +150,8 @@ public class LayoutAtEverySizeTests
     [InlineData("pause settings", "Settings card")]
     [InlineData("policy reader", "Policy card")]
     [InlineData("controls overlay", "Controls card")]
+    [InlineData("pause", "Pause panel card")]
+    [InlineData("complete", "Complete panel card")]
     public void A_dialog_over_other_panels_has_an_opaque_card(string screen, string card)
     {
         var host = Screens[screen]();

@@ -132,4 +132,28 @@ public class LoadingScreenTests
         Assert.True(host.RunUntilNewScene(40));
         Assert.Equal("1", host.Scene.Name);
     }
+
+    [Theory]
+    [InlineData(false, "1", "OFF-ROAD")]
+    [InlineData(true, "2", "MOUNTAIN")]
+    public void Free_play_shows_the_destination_s_picture_where_a_career_picture_would_be(bool mountain, string scene, string caption)
+    {
+        var host = MenuHost.Start("mainmenu", TestWorld.TempDir());
+        (sceneManager.city, sceneManager.offraod) = (false, false);
+        host.Step();
+        host.Press("Accept");
+        host.Press("Play");
+        host.Press("Buy");
+        host.Press("Select");
+        host.Press("Free play");
+        host.Press(mountain ? "Mountain" : "Off-road");
+        Assert.Equal("loading", host.Scene.Name);
+        host.Step();
+
+        Assert.False(host.Shown("Off-road picture"));
+        Assert.False(host.Shown("Mountain picture"));
+        Assert.True(host.Shown("Destination picture"));
+        Assert.Equal(caption, host.Object("Destination picture caption").GetComponent<Text>()!.Value);
+        Assert.True(host.RunUntil(() => host.Scene.Name == scene, 2000));
+    }
 }

@@ -78,12 +78,15 @@ public static class BeginnerRoutes
         if (!string.IsNullOrEmpty(table))
         {
             string row = $"| {world} {level} | {name} | {run.Outcome} | {run.Seconds:0.0} | {run.Health:0} | {run.Recovers} | {run.WorstTilt:0} | {run.TopKmh:0} |{Environment.NewLine}";
-            // Parts of the table run in parallel processes; one holding the file makes the other wait its turn.
+            // Parts of the table run in parallel processes. Each holds the file alone while it writes
+            // (two appending at once would both write at the old end, one row over the other); a
+            // process that finds it held waits its turn.
             for (int attempt = 0; ; attempt++)
             {
                 try
                 {
-                    File.AppendAllText(table, row);
+                    using var file = new FileStream(table, FileMode.Append, FileAccess.Write, FileShare.None);
+                    file.Write(System.Text.Encoding.UTF8.GetBytes(row));
                     break;
                 }
                 catch (IOException) when (attempt < 100)

@@ -66,6 +66,11 @@ public static class LoadingScene
         trigger.AddComponent(new introscene { helicopter = intro, port = port, fade = fade });
 
         var panel = Panel(canvas, "Loading panel", Bottom, V(1180, 200), Palette.Panel, V(0, -120), gradientBottom: Palette.PanelBottom);
+        // Free play and the level select choose no career, so no career picture shows: the
+        // destination's own picture lies under the career ones and fills the slot.
+        bool offroad = destination == "1";
+        Picture(panel, "Destination picture", offroad ? "OFF-ROAD" : "MOUNTAIN",
+            offroad ? Color.Hex(0x8A6A3E) : Color.Hex(0xDDE6EE), offroad ? Color.Hex(0x4E7F32) : Color.Hex(0x2E6FB0)).SetActive(true);
         var pictures = scene.Create("Career picture", panel).AddComponent<rawimagemanager>();
         pictures.raw = Picture(panel, "Off-road picture", "OFF-ROAD CAREER", Color.Hex(0x8A6A3E), Color.Hex(0x4E7F32));
         pictures.raw1 = Picture(panel, "Mountain picture", "MOUNTAIN CAREER", Color.Hex(0xDDE6EE), Color.Hex(0x2E6FB0));

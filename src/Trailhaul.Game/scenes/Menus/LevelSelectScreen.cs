@@ -29,10 +29,15 @@ public static class LevelSelectScreen
         var mountain = Screen(canvas, "Mountain", menu, loading, mountain: true);
         mountain.SetActive(false);
         tabs.screens = [offroad, mountain];
-        UiKit.Button(canvas, "Offroad tab", "Off-road", Top, V(220, 54), Palette.Go, V(-120, 130), 26)
+        var offroadTab = UiKit.Button(canvas, "Offroad tab", "Off-road", Top, V(220, 54), Palette.Accent, V(-120, 130), 26)
             .Bind(tabs, nameof(ScreenSwitch.Show), offroad);
-        UiKit.Button(canvas, "Mountain tab", "Mountain", Top, V(220, 54), Palette.Secondary, V(120, 130), 26)
+        var mountainTab = UiKit.Button(canvas, "Mountain tab", "Mountain", Top, V(220, 54), Palette.Secondary, V(120, 130), 26)
             .Bind(tabs, nameof(ScreenSwitch.Show), mountain);
+        canvas.AddComponent(new TabMarks
+        {
+            tabs = [offroadTab.GameObject.GetComponent<Image>()!, mountainTab.GameObject.GetComponent<Image>()!],
+            pages = [offroad, mountain],
+        });
 
         canvas.SetActive(false);
         return canvas;

@@ -160,7 +160,8 @@ public static class MissionUiBuilder
     private static GameObject Overlay(GameObject canvas, string name, string title)
     {
         var shade = Backdrop(canvas, name, new Color(0, 0, 0, 0.45f));
-        var card = Panel(shade, name + " card", Center, V(520, 380), Palette.Panel, gradientBottom: Palette.PanelBottom);
+        // Opaque: the card opens over the HUD (the objective line reaches into its top edge).
+        var card = Panel(shade, name + " card", Center, V(520, 380), Palette.DialogPanel, gradientBottom: Palette.DialogPanelBottom);
         Label(card, name + " title", title, Top, V(480, 50), 38, Palette.Accent, TextAlign.Center, V(0, 48));
         return card.Transform.Parent!.GameObject;
     }
