@@ -35,15 +35,6 @@ public static class ShapeMeshes
     {
         var b = new FlatMeshBuilder();
         float h = 0.5f, i = 0.5f - bevel;
-        // The chamfered cube is the set of points with |x|,|y|,|z| <= h and |x|+|y|+|z| and pairs cut:
-        // its corners are all sign combinations of (i, h, i)-style permutations.
-        Vector3[] signs = [new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1), new(1, 1, -1), new(-1, 1, -1), new(-1, -1, -1), new(1, -1, -1)];
-        Vector3 P(Vector3 s, int axisAtFull) => axisAtFull switch
-        {
-            0 => new(s.X * h, s.Y * i, s.Z * i),
-            1 => new(s.X * i, s.Y * h, s.Z * i),
-            _ => new(s.X * i, s.Y * i, s.Z * h),
-        };
         // Six faces, each the inset square on its side.
         for (int axis = 0; axis < 3; axis++)
             for (int side = -1; side <= 1; side += 2)
@@ -53,22 +44,7 @@ public static class ShapeMeshes
                 var v = Axis((axis + 2) % 3);
                 b.Polygon(n, n * h + (u + v) * i, n * h + (u - v) * i, n * h + (-u - v) * i, n * h + (-u + v) * i);
             }
-        // Twelve edge strips between two faces.
-        for (int axis = 0; axis < 3; axis++)
-        {
-            int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
-            for (int s1 = -1; s1 <= 1; s1 += 2)
-                for (int s2 = -1; s2 <= 1; s2 += 2)
-                {
-                    var n = Axis(a1) * s1 + Axis(a2) * s2;
-                    var along = Axis(axis) * i;
-                    var onFirst = Axis(a1) * (s1 * h) + Axis(a2) * (s2 * i);
-                    var onSecond = Axis(a1) * (s1 * i) + Axis(a2) * (s2 * h);
-                    b.Polygon(n, onFirst + along, onFirst - along, onSecond - along, onSecond + along);
-                }
-        }
-        // Eight corner triangles.
-        foreach (var s in signs) b.Polygon(s, P(s, 0), P(s, 1), P(s, 2));
+        ChamferEdges(b, h, i, Color.White);
         return b.ToMesh();
     }
 
@@ -196,6 +172,31 @@ public static class ShapeMeshes
             b.Polygon(-Vector3.UnitZ, c0 + o0 * half - z, c1 + o1 * half - z, c1 - o1 * half - z, c0 - o0 * half - z);
         }
         return b.ToMesh();
+    }
+
+    /// <summary>
+    /// Adds the twelve edge strips and eight corner triangles of a chamfered box of half-size
+    /// <paramref name="h"/> whose faces are inset to <paramref name="i"/>, in one colour.
+    /// </summary>
+    internal static void ChamferEdges(FlatMeshBuilder b, float h, float i, Color color)
+    {
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
+            for (int s1 = -1; s1 <= 1; s1 += 2)
+                for (int s2 = -1; s2 <= 1; s2 += 2)
+                {
+                    var n = Axis(a1) * s1 + Axis(a2) * s2;
+                    var along = Axis(axis) * i;
+                    var onFirst = Axis(a1) * (s1 * h) + Axis(a2) * (s2 * i);
+                    var onSecond = Axis(a1) * (s1 * i) + Axis(a2) * (s2 * h);
+                    b.Polygon(n, color, onFirst + along, onFirst - along, onSecond - along, onSecond + along);
+                }
+        }
+        // Each corner's triangle joins the three edge strips that meet there.
+        ReadOnlySpan<Vector3> corners = [new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1), new(1, 1, -1), new(-1, 1, -1), new(-1, -1, -1), new(1, -1, -1)];
+        foreach (var c in corners)
+            b.Polygon(c, color, new Vector3(c.X * h, c.Y * i, c.Z * i), new Vector3(c.X * i, c.Y * h, c.Z * i), new Vector3(c.X * i, c.Y * i, c.Z * h));
     }
 
     private static Vector3 Axis(int a) => a == 0 ? Vector3.UnitX : a == 1 ? Vector3.UnitY : Vector3.UnitZ;

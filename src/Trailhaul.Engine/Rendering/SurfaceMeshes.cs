@@ -144,24 +144,7 @@ public static class SurfaceMeshes
                 }
             }
         // Edge strips and corners, as in the plain chamfered box.
-        for (int axis = 0; axis < 3; axis++)
-        {
-            int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
-            for (int s1 = -1; s1 <= 1; s1 += 2)
-                for (int s2 = -1; s2 <= 1; s2 += 2)
-                {
-                    var n = Axis(a1) * s1 + Axis(a2) * s2;
-                    var along = Axis(axis) * i;
-                    var onFirst = Axis(a1) * (s1 * h) + Axis(a2) * (s2 * i);
-                    var onSecond = Axis(a1) * (s1 * i) + Axis(a2) * (s2 * h);
-                    b.Polygon(n, worn, onFirst + along, onFirst - along, onSecond - along, onSecond + along);
-                }
-        }
-        for (int c = 0; c < 8; c++)
-        {
-            var s = new Vector3((c & 1) == 0 ? 1 : -1, (c & 2) == 0 ? 1 : -1, (c & 4) == 0 ? 1 : -1);
-            b.Polygon(s, worn, new Vector3(s.X * h, s.Y * i, s.Z * i), new Vector3(s.X * i, s.Y * h, s.Z * i), new Vector3(s.X * i, s.Y * i, s.Z * h));
-        }
+        ShapeMeshes.ChamferEdges(b, h, i, worn);
         return b.ToMesh();
     }
 
