@@ -9,20 +9,23 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- uipicture [OUTDIR]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- uipicture [OUTDIR] [--against DIR]</c>, under
 /// <c>xvfb-run -a</c>: whether the interface drawn through its cached layers looks as when every
 /// element is drawn directly. For the main menu, scenes 1 and 2 standing and driving, on foot and
 /// the pause panel it runs the game's frames, then draws the
 /// interface of the last frame both ways over the same backdrop and counts the pixels that differ.
 /// The window fits the screen, so a smaller Xvfb screen checks a small window.
 /// Both pictures of each case are saved as PNGs in OUTDIR (default the temp folder). Exits 1 when
-/// any pixel of a case differs by more than 2 levels.
+/// any pixel of a case differs by more than 2 levels. <c>--against DIR</c> also compares each direct
+/// drawing with the one another build saved in DIR (the picture before and after a change).
 /// </summary>
 internal static class UiPictureCheck
 {
     public static int Run(string[] args)
     {
-        string outDir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? Path.Combine(Path.GetTempPath(), "uipicture");
+        int againstAt = Array.IndexOf(args, "--against");
+        string? against = againstAt >= 0 && againstAt + 1 < args.Length ? args[againstAt + 1] : null;
+        string outDir = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && i != againstAt + 1).FirstOrDefault() ?? Path.Combine(Path.GetTempPath(), "uipicture");
         Directory.CreateDirectory(outDir);
         if (!DesktopGame.OpenWindow(verbose: false))
         {
@@ -31,12 +34,12 @@ internal static class UiPictureCheck
         }
         bool allSame = true;
         foreach (var (scene, what) in new[] { ("mainmenu", "menu"), ("1", "standing"), ("1", "driving"), ("1", "on foot"), ("1", "paused"), ("2", "driving") })
-            allSame &= Check(scene, what, outDir);
+            allSame &= Check(scene, what, outDir, against);
         Raylib.CloseWindow();
         return allSame ? 0 : 1;
     }
 
-    private static bool Check(string sceneName, string what, string outDir)
+    private static bool Check(string sceneName, string what, string outDir, string? against)
     {
         var runtime = new Runtime(GameScenes.CreateRegistry());
         runtime.LoadScene(sceneName);
@@ -63,11 +66,21 @@ internal static class UiPictureCheck
         Raylib.ExportImage(cached, stem + "-cached.png");
         Raylib.ExportImage(direct, stem + "-direct.png");
         var (differ, over2, most) = Compare(cached, direct);
-        Raylib.UnloadImage(cached);
-        Raylib.UnloadImage(direct);
         int pixels = width * height;
         bool same = over2 == 0;
         Console.WriteLine($"{sceneName} {what} {width}x{height}: {directElements} elements direct; {differ} pixels differ ({100.0 * differ / pixels:F3} %), {over2} by more than 2 levels, most {most}{(same ? "" : "  <-- DIFFERENT")}");
+        string reference = Path.Combine(against ?? "", Path.GetFileName(stem) + "-direct.png");
+        if (against != null && File.Exists(reference))
+        {
+            // Another build's direct drawing of the same case (driving and traffic may not repeat exactly).
+            var earlier = Raylib.LoadImage(reference);
+            Raylib.ImageFormat(ref earlier, PixelFormat.UncompressedR8G8B8A8);
+            var (d, o, m) = Compare(direct, earlier);
+            Console.WriteLine($"  direct drawing against {reference}: {d} pixels differ, {o} by more than 2 levels, most {m}");
+            Raylib.UnloadImage(earlier);
+        }
+        Raylib.UnloadImage(cached);
+        Raylib.UnloadImage(direct);
         return same;
     }
 
@@ -79,6 +92,8 @@ internal static class UiPictureCheck
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangleGradientH(0, 0, w, h, new Color(30, 60, 40, 255), new Color(200, 190, 230, 255));
         game.UiRenderer.Draw();
+        // What is still in Raylib's batch is not on screen yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         game.UiRenderer.UseCache = true;

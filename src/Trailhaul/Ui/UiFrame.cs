@@ -104,7 +104,7 @@ internal sealed class UiFrame
         }
         var button = element.GetComponent<Button>();
         if (button != null && button.IsEffectivelyOn && !button.Interactable) dimmed = true;
-        _nodes.Add(new UiNode(element, rect, element.GetComponent<Image>(), element.GetComponent<Text>(), button, dimmed, scale));
+        _nodes.Add(new UiNode(element, rect, element.GetComponent<Image>(), element.GetComponent<Text>(), button, dimmed, scale, element.GetComponent<DotPattern>()));
         var t = element.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, rect, scale, dimmed);
     }

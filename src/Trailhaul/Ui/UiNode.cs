@@ -6,4 +6,4 @@ namespace Trailhaul.Desktop.Ui;
 /// One visible UI element of this frame, in draw order, with its window rectangle and the
 /// reference-pixel to window-pixel scale of its canvas.
 /// </summary>
-internal readonly record struct UiNode(GameObject Element, ScreenRect Rect, Image? Image, Text? Text, Button? Button, bool Dimmed, float Scale);
+internal readonly record struct UiNode(GameObject Element, ScreenRect Rect, Image? Image, Text? Text, Button? Button, bool Dimmed, float Scale, DotPattern? Dots = null);

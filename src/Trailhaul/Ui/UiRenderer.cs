@@ -147,6 +147,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (image != null) DrawImage(node.Rect, image, scale, alpha);
         else if (button != null) DrawShape(node.Rect, UiStyle.ButtonRoundness, ColorConversion.ToRaylib(UiStyle.ButtonFace, alpha), null);
+        if (node.Dots is { IsEffectivelyOn: true } dots) DrawDots(node.Rect, dots, scale, alpha);
 
         if (button != null)
         {
@@ -195,6 +196,12 @@ internal sealed class UiRenderer : IDisposable
             h.Add(ReferenceEquals(interaction.Hovered, button));
             h.Add(ReferenceEquals(interaction.Focused, button));
         }
+        if (node.Dots is { IsEffectivelyOn: true } dots)
+        {
+            h.Add(dots.Version);
+            h.Add(dots.Color);
+            h.Add(dots.DotPixels);
+        }
         if (node.Text is { IsEffectivelyOn: true } text)
         {
             h.Add(string.GetHashCode(text.Value));
@@ -218,6 +225,11 @@ internal sealed class UiRenderer : IDisposable
         float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.X + r.Width + pad, y1 = r.Y + r.Height + pad;
         if (node.Button is { IsEffectivelyOn: true } button && button.Label.Length > 0)
             Grow(TextBox(button, button.Label, r, _fonts.Bold, button.FontSize * node.Scale, TextAlign.Center, wrap: false), ref x0, ref y0, ref x1, ref y1);
+        if (node.Dots is { IsEffectivelyOn: true } dots)
+        {
+            for (int i = 0; i < dots.Centres.Count; i++)
+                Grow(DotRect(r, dots.Centres[i], dots.DotPixels, node.Scale), ref x0, ref y0, ref x1, ref y1);
+        }
         if (node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0)
             Grow(TextBox(text, text.Value, r, _fonts.Regular, text.FontSize * node.Scale, text.Align, wrap: true), ref x0, ref y0, ref x1, ref y1);
         return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
@@ -227,7 +239,8 @@ internal sealed class UiRenderer : IDisposable
     private static bool Paints(in UiNode node) =>
         node.Image is { IsEffectivelyOn: true } && node.Rect.Width > 0 && node.Rect.Height > 0
         || node.Button is { IsEffectivelyOn: true }
-        || node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0;
+        || node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0
+        || node.Dots is { IsEffectivelyOn: true } dots && dots.Centres.Count > 0;
 
     private static void Grow(in ScreenRect box, ref float x0, ref float y0, ref float x1, ref float y1)
     {
@@ -291,6 +304,27 @@ internal sealed class UiRenderer : IDisposable
         }
         if (image.Outline is { } outline)
             DrawOutline(rect, image.Roundness, UiStyle.OutlineWidth * scale, ColorConversion.ToRaylib(outline, alpha));
+    }
+
+    private static void DrawDots(in ScreenRect rect, DotPattern dots, float scale, float alpha)
+    {
+        var color = ColorConversion.ToRaylib(dots.Color, alpha);
+        for (int i = 0; i < dots.Centres.Count; i++)
+        {
+            var dot = DotRect(rect, dots.Centres[i], dots.DotPixels, scale);
+            if (dot.Width > 0 && dot.Height > 0) DrawShape(dot, 1f, color, null);
+        }
+    }
+
+    // Where a dot goes: the arithmetic the layout uses for an element anchored at the top-left
+    // corner of the rectangle, so a dot lands on the pixels an element of its own would.
+    internal static ScreenRect DotRect(in ScreenRect rect, Vector2 centre, float side, float scale)
+    {
+        float half = side / 2f;
+        float x0 = rect.X + (centre.X - half) * scale, x1 = rect.X + (centre.X + half) * scale;
+        float y0 = rect.Y + (centre.Y - half) * scale, y1 = rect.Y + (centre.Y + half) * scale;
+        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2, w = x1 - x0, h = y1 - y0;
+        return new ScreenRect(cx - w / 2, cy - h / 2, w, h);
     }
 
     /// <summary>

@@ -211,6 +211,38 @@ public class UiLayerTests
         Assert.Equal(new[] { false, true, false, false }, tiles);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(810, 455)]
+    [InlineData(2560, 1440)]
+    public void A_dot_of_a_pattern_lands_where_an_element_of_its_own_would(int width, int height)
+    {
+        GameObject? line = null, mark = null;
+        var centre = new Vector2(37.3f, 151.9f);
+        var host = TestWorld.Run(s =>
+        {
+            var canvas = s.Create("canvas");
+            canvas.AddComponent<Canvas>();
+            var map = s.Create("map", canvas);
+            map.AddComponent<UiRect>().Centered(new Vector2(1, 0), new Vector2(180, 180), new Vector2(-110.3f, 170.7f));
+            // The pattern's element fills the map, as an element of each dot would sit on the map.
+            line = s.Create("line", map);
+            var fill = line.AddComponent<UiRect>();
+            fill.AnchorMin = Vector2.Zero;
+            fill.AnchorMax = Vector2.One;
+            mark = s.Create("mark", map);
+            var rect = mark.AddComponent<UiRect>();
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.OffsetMin = centre - new Vector2(2);
+            rect.OffsetMax = centre + new Vector2(2);
+        });
+        var frame = new UiFrame();
+        frame.Build(host.Scene, width, height);
+        var lineNode = frame.Nodes.Single(n => n.Element == line);
+        var markNode = frame.Nodes.Single(n => n.Element == mark);
+        Assert.Equal(markNode.Rect, UiRenderer.DotRect(lineNode.Rect, centre, 4f, lineNode.Scale));
+    }
+
     [Fact]
     public void The_one_pass_layout_places_every_element_as_the_engine_layout_does()
     {

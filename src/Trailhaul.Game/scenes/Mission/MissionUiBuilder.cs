@@ -206,20 +206,21 @@ public static class MissionUiBuilder
         overlay.AddComponent(new LastLevelNext { next = button.GameObject, career = career });
     }
 
-    // A line of small static dots every 8 m along the path, clipped to the map.
+    // A line of small static dots every 8 m along the path, clipped to the map: one element over
+    // the whole map carrying all of the line's dots.
     private static void MapLine(GameObject map, PathLine line, Color color, float worldSize)
     {
+        var go = map.Scene.Create("Map line", map);
+        var rect = go.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        var dots = go.AddComponent(new DotPattern { Color = color, DotPixels = 4f });
         for (float d = 0; d <= line.Length; d += 8f)
         {
             Vector2 p = line.PointAt(d);
             float u = (p.X / worldSize + 0.5f) * MapPixels, v = (0.5f - p.Y / worldSize) * MapPixels;
             if (u < 2 || v < 2 || u > MapPixels - 2 || v > MapPixels - 2) continue;
-            var go = map.Scene.Create("Map mark", map);
-            var rect = go.AddComponent<UiRect>();
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.OffsetMin = new Vector2(u - 2, v - 2);
-            rect.OffsetMax = new Vector2(u + 2, v + 2);
-            go.AddComponent(new Image { Color = color, Roundness = 1f, BlocksPointer = false });
+            dots.Add(new Vector2(u, v));
         }
     }
 
