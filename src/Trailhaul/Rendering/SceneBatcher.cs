@@ -141,8 +141,14 @@ internal sealed class SceneBatcher : IDisposable
 
             if (item.Mode == RenderMode.StaticMerged)
             {
-                if (r.Color != item.BakedColor) Statics.Rebake(item);
-                continue;
+                // Its mesh was merged while it had few users (a scene switching its objects on
+                // over several frames); now that it is repeated it is drawn like the others.
+                if (entry.Users >= SharedMeshThreshold) Statics.Remove(item);
+                else
+                {
+                    if (r.Color != item.BakedColor) Statics.Rebake(item);
+                    continue;
+                }
             }
             if (item.Mode == RenderMode.StaticTerrain)
             {

@@ -70,6 +70,19 @@ public class BatchingTests
     }
 
     [Fact]
+    public void A_merged_mesh_that_becomes_repeated_as_more_objects_switch_on_leaves_its_cell()
+    {
+        var (host, batcher) = Prepared(s => Add(s, "post", new Vector3(0, 0, 5), Ramp, isStatic: true));
+        Assert.Single(Assert.Single(batcher.VisibleCells).Members);
+        // The rest of the scene's posts switch on a frame later (as a scene that loads in steps does).
+        for (int i = 1; i < SceneBatcher.SharedMeshThreshold; i++) Add(host.Scene, "post", new Vector3(i, 0, 5), Ramp, isStatic: true);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Empty(batcher.VisibleCells);
+        Assert.Equal(SceneBatcher.SharedMeshThreshold, batcher.Stats.Instances);
+    }
+
+    [Fact]
     public void A_static_object_that_moves_leaves_its_batch_for_good()
     {
         MeshRenderer? moved = null;
