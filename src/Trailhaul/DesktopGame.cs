@@ -275,9 +275,11 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal bool PresentLate { get; set; } = true;
 
-    // Puts a frame drawn last time on screen (the buffer swap, which also reads input and keeps
-    // the frame rate); false when there was none.
-    private bool PresentPending()
+    /// <summary>
+    /// Puts a frame drawn last time on screen now (the buffer swap, which also reads input and keeps
+    /// the frame rate); false when there was none. Call before anything else draws into the window.
+    /// </summary>
+    internal bool PresentPending()
     {
         if (!_framePending) return false;
         _framePending = false;
