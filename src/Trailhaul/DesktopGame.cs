@@ -262,6 +262,9 @@ internal sealed class DesktopGame : IDisposable
             Rlgl.DrawRenderBatchActive();
             GlInfo.Flush();
             _framePending = true;
+            // Input is read once between frames: by the swap when one showed a frame this time,
+            // otherwise here (the next frame would see this frame's presses and movement again).
+            if (!presented) Raylib.PollInputEvents();
         }
         else Raylib.EndDrawing();
         _phases = new FramePhases(t0, t1, t2, _uiPrepared, presentTicks, t3, t4, t5, t6, Stopwatch.GetTimestamp());
