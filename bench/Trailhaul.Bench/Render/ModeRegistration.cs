@@ -11,5 +11,6 @@ public static partial class Modes
         Add("scene", SceneFrameTimes.Run);
         Add("frameallocs", Trailhaul.Bench.Mission.FrameAllocations.Run);
         Add("warmup", Trailhaul.Bench.Mission.WarmUpFrames.Run);
+        Add("windowwarmup", Trailhaul.Bench.Mission.WindowWarmUp.Run);
     }
 }
