@@ -52,6 +52,7 @@ internal sealed class DesktopGame : IDisposable
     private int _drawnFrames, _skippedFrames;
     private long _uiPrepared;
     private FramePhases _phases;
+    private bool _framePending;
 
     private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null, Task<AudioBackend>? audio = null)
     {
@@ -225,10 +226,18 @@ internal sealed class DesktopGame : IDisposable
         _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
         int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
+        // The last frame goes on screen only now: the rasteriser shaded it while this frame's
+        // input, tick and preparation ran.
+        long presentStart = Stopwatch.GetTimestamp();
+        bool presented = PresentPending();
+        long presentTicks = Stopwatch.GetTimestamp() - presentStart;
         if (SkipStillFrames && still && screenshotPath == null && !_screenshotAsked)
         {
-            SkipFrame();
-            _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
+            // Showing the last frame already read input and kept the frame rate.
+            if (presented) _skippedFrames++;
+            else SkipFrame();
+            long now = Stopwatch.GetTimestamp();
+            _phases = new FramePhases(t0, t1, t2, _uiPrepared, presentTicks, now, now, now, now, now);
             return null;
         }
         _shownSignature = signature;
@@ -251,9 +260,39 @@ internal sealed class DesktopGame : IDisposable
         }
         _toast.Draw(_fonts, width, height);
         long t6 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
+        // The first frame is shown at once (start-up is timed to it); later ones are handed to the
+        // GL now and shown at the next frame, once its CPU work is done.
+        if (PresentLate && _drawnFrames > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Flush();
+            _framePending = true;
+            // Input is read once between frames: by the swap when one showed a frame this time,
+            // otherwise here (the next frame would see this frame's presses and movement again).
+            if (!presented) Raylib.PollInputEvents();
+        }
+        else Raylib.EndDrawing();
+        _phases = new FramePhases(t0, t1, t2, _uiPrepared, presentTicks, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
+    }
+
+    /// <summary>
+    /// Whether a drawn frame is put on screen at the start of the next frame's drawing rather than
+    /// at once, so that a software rasteriser shades it while the CPU prepares the next one. Costs
+    /// the player nothing in latency beyond the rasteriser's own time.
+    /// </summary>
+    internal bool PresentLate { get; set; } = true;
+
+    /// <summary>
+    /// Puts a frame drawn last time on screen now (the buffer swap, which also reads input and keeps
+    /// the frame rate); false when there was none. Call before anything else draws into the window.
+    /// </summary>
+    internal bool PresentPending()
+    {
+        if (!_framePending) return false;
+        _framePending = false;
+        Raylib.EndDrawing();
+        return true;
     }
 
     // The screenshot key: the frame without the toast, into the pictures folder, and a toast saying where.
@@ -336,9 +375,14 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
             if (frames == 0) LogStartUp();
             frames++;
-            if (last) return 0;
+            if (last)
+            {
+                PresentPending();
+                return 0;
+            }
             if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
+        PresentPending();
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
         {

@@ -10,13 +10,16 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--quality Q]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--quality Q] [--present-at-once] [--late-vs-at-once]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
 /// benchmark does), so the speed readout and map change every frame. <c>--instanced-vs-cpu</c>
 /// alternates blocks of frames with small meshes CPU-batched and instanced, and compares them.
 /// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
+/// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
+/// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
+/// alternates blocks of frames both ways and compares them.
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -27,6 +30,8 @@ internal static class SceneFrameTimes
         int frames = plain.Length > 1 && int.TryParse(plain[1], out int n) && n > 0 ? n : 300;
         bool drive = args.Contains("--drive");
         bool compare = args.Contains("--instanced-vs-cpu");
+        bool comparePresent = args.Contains("--late-vs-at-once");
+        var atOnceTimes = new List<double>();
         var instancedTimes = new List<double>();
         if (!DesktopGame.OpenWindow(verbose: false))
         {
@@ -48,6 +53,7 @@ internal static class SceneFrameTimes
         using (var game = DesktopGame.Create(runtime))
         {
             game.SkipStillFrames = false;
+            game.PresentLate = !args.Contains("--present-at-once");
             runtime.TargetFrameRate = 100000;
             CarController? car = null;
             void Step()
@@ -67,10 +73,15 @@ internal static class SceneFrameTimes
                 // Alternating blocks of ten frames: small meshes CPU-batched, then instanced.
                 bool instanced = compare && i / 10 % 2 == 1;
                 game.SceneRenderer.Batcher.BatchSmallMeshesOnCpu = !instanced;
+                // Or blocks of ten frames shown late (the default), then each at once; the first
+                // frame of a block is left out (it carries the switch).
+                bool atOnce = comparePresent && i / 10 % 2 == 1;
+                if (comparePresent) game.PresentLate = !atOnce;
                 clock.Restart();
                 Step();
-                (instanced ? instancedTimes : times).Add(clock.Elapsed.TotalMilliseconds);
-                if (instanced) continue;
+                if (comparePresent && i % 10 == 0) continue;
+                (instanced ? instancedTimes : atOnce ? atOnceTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (instanced || atOnce) continue;
                 var p = game.LastPhases;
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -79,6 +90,7 @@ internal static class SceneFrameTimes
                 tick.Add(p.TickMs);
                 swap.Add(p.SwapMs);
             }
+            if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
             var s = game.SceneRenderer.Stats;
             Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
