@@ -52,8 +52,9 @@ internal sealed class DesktopGame : IDisposable
     private int _drawnFrames, _skippedFrames;
     private long _uiPrepared;
     private FramePhases _phases;
+    private bool _framePending;
 
-    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null)
+    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null, Task<AudioBackend>? audio = null)
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
@@ -61,7 +62,7 @@ internal sealed class DesktopGame : IDisposable
         Trailhaul.Game.Effects.EffectQuality.AutomaticLevel = _sceneRenderer.IsSoftware ? Trailhaul.Game.Effects.EffectQuality.Low : Trailhaul.Game.Effects.EffectQuality.High;
         _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
-        _audio = AudioBackend.Open(DebugLog.Write);
+        _audio = audio?.GetAwaiter().GetResult() ?? AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
         _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
@@ -74,8 +75,12 @@ internal sealed class DesktopGame : IDisposable
         // So is the start scene, which needs no window, unless an autopilot run must first set up
         // the progress it starts from.
         var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
+        // And the sound device is opened and the clips synthesised: no part of it needs the window,
+        // and with a sound server it takes as long as a frame or more.
+        var audio = Task.Run(() => AudioBackend.Open(DebugLog.Write));
         if (!OpenWindow(options.Log))
         {
+            audio.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
@@ -86,13 +91,14 @@ internal sealed class DesktopGame : IDisposable
         }
         catch (SceneBuildException ex)
         {
+            audio.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine($"Trailhaul: {ex.Message}");
             Raylib.CloseWindow();
             return 1;
         }
         Clipboard.Writer = Raylib.SetClipboardText;
         int code;
-        using (var game = new DesktopGame(runtime, fonts))
+        using (var game = new DesktopGame(runtime, fonts, audio))
         {
             game._display.KeepStartSize = options.ScreenshotPath != null || options.Frames != null || options.Autopilot != null;
             if (options.Autopilot is { } request)
@@ -220,10 +226,18 @@ internal sealed class DesktopGame : IDisposable
         _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
         int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
+        // The last frame goes on screen only now: the rasteriser shaded it while this frame's
+        // input, tick and preparation ran.
+        long presentStart = Stopwatch.GetTimestamp();
+        bool presented = PresentPending();
+        long presentTicks = Stopwatch.GetTimestamp() - presentStart;
         if (SkipStillFrames && still && screenshotPath == null && !_screenshotAsked)
         {
-            SkipFrame();
-            _phases = new FramePhases(t0, t1, t2, _uiPrepared, t2, t2, t2, t2, Stopwatch.GetTimestamp());
+            // Showing the last frame already read input and kept the frame rate.
+            if (presented) _skippedFrames++;
+            else SkipFrame();
+            long now = Stopwatch.GetTimestamp();
+            _phases = new FramePhases(t0, t1, t2, _uiPrepared, presentTicks, now, now, now, now, now);
             return null;
         }
         _shownSignature = signature;
@@ -246,9 +260,39 @@ internal sealed class DesktopGame : IDisposable
         }
         _toast.Draw(_fonts, width, height);
         long t6 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        _phases = new FramePhases(t0, t1, t2, _uiPrepared, t3, t4, t5, t6, Stopwatch.GetTimestamp());
+        // The first frame is shown at once (start-up is timed to it); later ones are handed to the
+        // GL now and shown at the next frame, once its CPU work is done.
+        if (PresentLate && _drawnFrames > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Flush();
+            _framePending = true;
+            // Input is read once between frames: by the swap when one showed a frame this time,
+            // otherwise here (the next frame would see this frame's presses and movement again).
+            if (!presented) Raylib.PollInputEvents();
+        }
+        else Raylib.EndDrawing();
+        _phases = new FramePhases(t0, t1, t2, _uiPrepared, presentTicks, t3, t4, t5, t6, Stopwatch.GetTimestamp());
         return error;
+    }
+
+    /// <summary>
+    /// Whether a drawn frame is put on screen at the start of the next frame's drawing rather than
+    /// at once, so that a software rasteriser shades it while the CPU prepares the next one. Costs
+    /// the player nothing in latency beyond the rasteriser's own time.
+    /// </summary>
+    internal bool PresentLate { get; set; } = true;
+
+    /// <summary>
+    /// Puts a frame drawn last time on screen now (the buffer swap, which also reads input and keeps
+    /// the frame rate); false when there was none. Call before anything else draws into the window.
+    /// </summary>
+    internal bool PresentPending()
+    {
+        if (!_framePending) return false;
+        _framePending = false;
+        Raylib.EndDrawing();
+        return true;
     }
 
     // The screenshot key: the frame without the toast, into the pictures folder, and a toast saying where.
@@ -331,9 +375,14 @@ internal sealed class DesktopGame : IDisposable
             if (error != null) return ScreenshotFailed(error);
             if (frames == 0) LogStartUp();
             frames++;
-            if (last) return 0;
+            if (last)
+            {
+                PresentPending();
+                return 0;
+            }
             if (_runtime.QuitRequested || _autopilot is { Done: true }) break;
         }
+        PresentPending();
         // Closed or quit before the frame limit: draw the scene once more to have something to save.
         if (options.ScreenshotPath != null)
         {

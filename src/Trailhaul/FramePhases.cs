@@ -6,7 +6,11 @@ namespace Trailhaul.Desktop;
 /// Stopwatch timestamps of one windowed frame's steps on the main thread, and the interface's
 /// layout and preparation time, for the benchmarks' breakdown of where a frame goes.
 /// </summary>
-internal readonly record struct FramePhases(long Start, long InputDone, long TickDone, long UiPrepareTicks, long DrawBegun, long SceneDrawn, long UiDrawn, long ShotDone, long End)
+/// <remarks>
+/// <see cref="PresentTicks"/> is the buffer swap that showed the previous frame; it happens inside
+/// this frame, between the preparation and <see cref="DrawBegun"/>, and is left out of the other steps.
+/// </remarks>
+internal readonly record struct FramePhases(long Start, long InputDone, long TickDone, long UiPrepareTicks, long PresentTicks, long DrawBegun, long SceneDrawn, long UiDrawn, long ShotDone, long End)
 {
     /// <summary>Input and interaction, in milliseconds.</summary>
     public double InputMs => Ms(InputDone - Start);
@@ -18,13 +22,16 @@ internal readonly record struct FramePhases(long Start, long InputDone, long Tic
     public double UiMs => Ms(UiPrepareTicks + UiDrawn - SceneDrawn);
 
     /// <summary>Scene batching and submission.</summary>
-    public double SceneMs => Ms(DrawBegun - TickDone - UiPrepareTicks + SceneDrawn - DrawBegun);
+    public double SceneMs => Ms(DrawBegun - TickDone - UiPrepareTicks - PresentTicks + SceneDrawn - DrawBegun);
 
     /// <summary>Of <see cref="SceneMs"/>, the part spent working out batches and culling (before any GL call).</summary>
-    public double ScenePrepareMs => Ms(DrawBegun - TickDone - UiPrepareTicks);
+    public double ScenePrepareMs => Ms(DrawBegun - TickDone - UiPrepareTicks - PresentTicks);
 
-    /// <summary>The buffer swap, where the rasteriser finishes the frame.</summary>
-    public double SwapMs => Ms(End - ShotDone);
+    /// <summary>
+    /// The buffer swap, where the rasteriser finishes the frame: showing the previous frame, plus
+    /// handing this one over (or, when it is shown at once, its swap).
+    /// </summary>
+    public double SwapMs => Ms(PresentTicks + End - ShotDone);
 
     /// <summary>The whole frame.</summary>
     public double TotalMs => Ms(End - Start);

@@ -15,7 +15,9 @@ namespace Trailhaul.Bench.Mission;
 /// does, the loading screen runs until the mission scene replaces it, and from the mission's first
 /// frame on every headless frame of scene "1" (or "2") is timed on its own, the car driving circles.
 /// Reports the loading screen (frames, time, slowest frame) and the mean and p99 of mission frames
-/// 1–1,000 against frames 4,001–5,000, and the ratio. <c>--direct</c> loads the mission scene at
+/// 1–1,000 against frames 4,001–5,000, and the ratio; then, after 3 s idle, 5,000 more frames,
+/// whose last 1,000 are the late settled frame (the runtime's background work on hot code done, as it
+/// is for a player a minute into a mission). <c>--direct</c> loads the mission scene at
 /// once instead, with no menu and no loading screen before it (the old measurement).
 /// <c>--paced</c> runs the measured frames at the game's frame rate; <c>--again</c> measures the
 /// same mission a second time in the same process (all code compiled: the content's own cost).
@@ -26,6 +28,7 @@ internal static class WarmUpFrames
 {
     private const int First = 1000, SettledFrom = 4000, SettledTo = 5000;
     private const int MenuFrames = 30, MaxLoadingFrames = 2000;
+    private const int LateFrames = 5000, LateSettleSeconds = 3;
 
     public static int Run(string[] args)
     {
@@ -77,6 +80,20 @@ internal static class WarmUpFrames
         Console.WriteLine($"warmup scene '{scene}': frames 1-{First} mean {firstMean:F4} ms (p99 {P99(first):F3}, frame 1 {times[0]:F1} ms); " +
                           $"frames {SettledFrom + 1}-{SettledTo} mean {settledMean:F4} ms (p99 {P99(settled):F3}); ratio {firstMean / settledMean:F2} (goal <= 2)");
         Console.WriteLine($"  during frames 1-{First}: {afterFirst.Minus(before)}");
+        // The same frames once the runtime has had time to finish its work on the side (moving hot code
+        // to its final optimised form): the settled frame a player gets after a minute at the wheel.
+        Thread.Sleep(TimeSpan.FromSeconds(LateSettleSeconds));
+        var lateTimes = new double[LateFrames];
+        for (int i = 0; i < LateFrames; i++)
+        {
+            if (car != null) car.Autopilot = CircleDriving.Pedal(car.Speed);
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            lateTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var late = lateTimes[(LateFrames - First)..LateFrames];
+        Console.WriteLine($"  late settled (after {LateSettleSeconds} s idle and {LateFrames - First:N0} more frames): mean {late.Average():F4} ms (p99 {P99(late):F3}); " +
+                          $"first 1,000 / late settled {firstMean / late.Average():F2}");
         if (slowest)
         {
             foreach (var (t, i) in times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(15))

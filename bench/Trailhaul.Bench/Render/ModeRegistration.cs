@@ -12,5 +12,6 @@ public static partial class Modes
         Add("uipicture", UiPictureCheck.Run);
         Add("frameallocs", Trailhaul.Bench.Mission.FrameAllocations.Run);
         Add("warmup", Trailhaul.Bench.Mission.WarmUpFrames.Run);
+        Add("windowwarmup", Trailhaul.Bench.Mission.WindowWarmUp.Run);
     }
 }

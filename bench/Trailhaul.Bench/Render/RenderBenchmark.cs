@@ -69,6 +69,7 @@ internal static class RenderBenchmark
                 for (int i = 0; i < WarmupFrames; i++)
                 {
                     game.Frame(1f / 60f);
+                    game.PresentPending();
                     bare.Frame(i / 60f);
                     batched.Frame(i / 60f);
                     instanced.Frame(i / 60f);
@@ -86,6 +87,12 @@ internal static class RenderBenchmark
                         oursSteps[2].Add(phases.SceneMs - phases.ScenePrepareMs);
                         oursSteps[3].Add(phases.SwapMs);
                     }
+                    // Ours shows each frame during the next one; the block's last frame goes on
+                    // screen here, before the baselines draw, and its swap counts as ours.
+                    clock.Restart();
+                    game.PresentPending();
+                    ours[^1] += clock.Elapsed.TotalMilliseconds;
+                    oursSteps[3][^1] += clock.Elapsed.TotalMilliseconds;
                     for (int i = 0; i < BlockFrames; i++)
                     {
                         time += 1f / 60f;
@@ -105,6 +112,7 @@ internal static class RenderBenchmark
                 string oursShot = Path.Combine(shots, $"render-ours-{width}x{height}.png");
                 string batchedShot = Path.Combine(shots, $"render-batched-{width}x{height}.png");
                 game.Frame(0f, oursShot);
+                game.PresentPending();
                 batched.Frame((float)Time.Elapsed, batchedShot);
                 string instancedShot = Path.Combine(shots, $"render-instanced-{width}x{height}.png");
                 instanced.Frame((float)Time.Elapsed, instancedShot);

@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -19,6 +19,9 @@ namespace Trailhaul.Bench.Render;
 /// <c>--ui-ab</c> alternates blocks with the interface drawn and left out, which shows what it costs the
 /// whole frame and the buffer swap (where the software rasteriser's share of it shows).
 /// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
+/// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
+/// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
+/// alternates blocks of frames both ways and compares them.
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -29,6 +32,8 @@ internal static class SceneFrameTimes
         int frames = plain.Length > 1 && int.TryParse(plain[1], out int n) && n > 0 ? n : 300;
         bool drive = args.Contains("--drive");
         bool compare = args.Contains("--instanced-vs-cpu");
+        bool comparePresent = args.Contains("--late-vs-at-once");
+        var atOnceTimes = new List<double>();
         bool uiAb = args.Contains("--ui-ab");
         var noUiTimes = new List<double>();
         var noUiSwap = new List<double>();
@@ -54,6 +59,7 @@ internal static class SceneFrameTimes
         using (var game = DesktopGame.Create(runtime))
         {
             game.SkipStillFrames = false;
+            game.PresentLate = !args.Contains("--present-at-once");
             runtime.TargetFrameRate = 100000;
             CarController? car = null;
             void Step()
@@ -76,12 +82,17 @@ internal static class SceneFrameTimes
                 bool noUi = uiAb && i / 10 % 2 == 1;
                 game.SceneRenderer.Batcher.BatchSmallMeshesOnCpu = !instanced;
                 game.UiRenderer.Hidden = noUi;
+                // Or blocks of ten frames shown late (the default), then each at once; the first
+                // frame of a block is left out (it carries the switch).
+                bool atOnce = comparePresent && i / 10 % 2 == 1;
+                if (comparePresent) game.PresentLate = !atOnce;
                 clock.Restart();
                 Step();
-                (instanced ? instancedTimes : noUi ? noUiTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (comparePresent && i % 10 == 0) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
                 if (noUi) noUiSwap.Add(p.SwapMs);
-                if (instanced || noUi) continue;
+                if (instanced || noUi || atOnce) continue;
                 direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -90,6 +101,7 @@ internal static class SceneFrameTimes
                 tick.Add(p.TickMs);
                 swap.Add(p.SwapMs);
             }
+            if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
             var s = game.SceneRenderer.Stats;

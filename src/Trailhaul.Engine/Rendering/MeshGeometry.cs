@@ -64,8 +64,11 @@ public sealed class MeshGeometry
     /// </summary>
     internal static MeshGeometry? LowDetailPrimitive(MeshKind kind) => CoarsePrimitive(kind, PrimitiveBuilder.LowDetailSegments);
 
-    /// <summary>The coarsest version of a round primitive, for when it is only a few pixels across, or null.</summary>
+    /// <summary>A coarse version of a round primitive, for when it is only a few pixels across, or null.</summary>
     internal static MeshGeometry? FarDetailPrimitive(MeshKind kind) => CoarsePrimitive(kind, PrimitiveBuilder.FarDetailSegments);
+
+    /// <summary>The coarsest version of a round primitive (three segments), for a round outline a pixel or two across, or null.</summary>
+    internal static MeshGeometry? MinimalDetailPrimitive(MeshKind kind) => CoarsePrimitive(kind, PrimitiveBuilder.MinimalDetailSegments);
 
     private static MeshGeometry? CoarsePrimitive(MeshKind kind, int segments)
     {

@@ -11,8 +11,11 @@ internal static class PrimitiveBuilder
     /// <summary>Segments of the low-detail versions the renderer uses when a shape is small on screen.</summary>
     public const int LowDetailSegments = 8;
 
-    /// <summary>Segments of the coarsest versions, for shapes only a few pixels across.</summary>
+    /// <summary>Segments of the coarse versions for shapes only a few pixels across.</summary>
     public const int FarDetailSegments = 5;
+
+    /// <summary>Segments of the coarsest versions, for round outlines a pixel or two across.</summary>
+    public const int MinimalDetailSegments = 3;
 
     /// <summary>The shape at full detail.</summary>
     public static MeshGeometry Build(MeshKind kind) => Build(kind, RoundSegments);
@@ -166,17 +169,20 @@ internal static class PrimitiveBuilder
         return b.ToGeometry();
     }
 
-    /// <summary>A flat round cap at height <paramref name="y"/> facing <paramref name="normal"/>.</summary>
+    /// <summary>
+    /// A flat round cap at height <paramref name="y"/> facing <paramref name="normal"/>: a fan from
+    /// its first rim corner, two triangles fewer than a fan from the centre and shaded the same (the
+    /// cap is flat and every corner carries the same normal).
+    /// </summary>
     private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
     {
-        int center = b.AddVertex(new Vector3(0, y, 0), normal);
         int first = b.VertexCount;
         for (int s = 0; s < segments; s++)
         {
             float angle = 2f * MathF.PI * s / segments;
             b.AddVertex(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius), normal);
         }
-        for (int s = 0; s < segments; s++)
-            b.AddTriangle(center, first + s, first + (s + 1) % segments);
+        for (int s = 1; s + 1 < segments; s++)
+            b.AddTriangle(first, first + s, first + s + 1);
     }
 }

@@ -35,6 +35,24 @@ internal static unsafe class GlInfo
         return true;
     }
 
+    private static delegate* unmanaged<void> _flush;
+    private static bool _flushLooked;
+
+    /// <summary>
+    /// Hands everything drawn so far to the GL to start on, without waiting for it (glFlush). A
+    /// software rasteriser starts shading the frame then, instead of at the buffer swap. Does
+    /// nothing when the entry point cannot be found.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!_flushLooked)
+        {
+            _flushLooked = true;
+            if (TryExport("glFlush", out nint address)) _flush = (delegate* unmanaged<void>)address;
+        }
+        if (_flush != null) _flush();
+    }
+
     private static bool TryExport(string name, out nint address)
     {
         address = 0;

@@ -54,6 +54,12 @@ internal sealed class MeshEntry : IDisposable
     /// <summary>The coarsest version, drawn when an instance is only a few pixels across (set with <see cref="Low"/>).</summary>
     public MeshEntry? Far { get; set; }
 
+    /// <summary>
+    /// The simplest version, for a round outline a pixel or two across (set with <see cref="Low"/>;
+    /// the same entry as <see cref="Far"/> for a custom mesh).
+    /// </summary>
+    public MeshEntry? Minimal { get; set; }
+
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }
 

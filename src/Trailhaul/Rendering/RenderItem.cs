@@ -75,6 +75,13 @@ internal sealed class RenderItem
     /// <summary>World-space bounding sphere radius in metres.</summary>
     public float Radius { get; set; }
 
+    /// <summary>
+    /// Size in metres of the detail the simpler versions trade away: for cylinders, cones and
+    /// capsules the radius across their axis (a tall trunk is thin), for a custom mesh its
+    /// <see cref="Mesh.DetailSize"/> if set, for the rest the bounding radius.
+    /// </summary>
+    public float DetailRadius { get; set; }
+
     /// <summary>Set once a static object has moved: it is never merged again.</summary>
     public bool Demoted { get; set; }
 
@@ -94,7 +101,7 @@ internal sealed class RenderItem
     public Dictionary<CellKey, List<int>>? TrianglesByCell { get; set; }
 
     /// <summary>Recomputes the pose and bounds from the transform.</summary>
-    public void Place(MeshGeometry geometry)
+    public void Place(MeshGeometry geometry, Mesh mesh)
     {
         var t = Renderer.Transform;
         World = t.LocalToWorld;
@@ -103,10 +110,15 @@ internal sealed class RenderItem
         RenderModel = RenderSpace.ToRenderModel(World);
         Mirrored = MeshConversion.IsMirroring(World);
         Center = Vector3.Transform(geometry.BoundsCenter, World);
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(World.M11, World.M12, World.M13).LengthSquared(),
-            MathF.Max(new Vector3(World.M21, World.M22, World.M23).LengthSquared(), new Vector3(World.M31, World.M32, World.M33).LengthSquared())));
-        Radius = geometry.BoundsRadius * scale;
+        float scaleX = new Vector3(World.M11, World.M12, World.M13).Length();
+        float scaleY = new Vector3(World.M21, World.M22, World.M23).Length();
+        float scaleZ = new Vector3(World.M31, World.M32, World.M33).Length();
+        Radius = geometry.BoundsRadius * MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
+        // The unit cylinder, cone and capsule are half a metre round their local Y axis.
+        float largest = MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
+        DetailRadius = mesh.Kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Capsule ? 0.5f * MathF.Max(scaleX, scaleZ)
+            : mesh.DetailSize > 0f ? mesh.DetailSize * largest
+            : Radius;
         Placed = true;
     }
 }

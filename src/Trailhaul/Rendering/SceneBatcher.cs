@@ -16,14 +16,24 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Static objects whose mesh has this many users stay instanced instead of merged.</summary>
     public const int SharedMeshThreshold = 8;
 
-    /// <summary>Round primitives whose bounding radius looks smaller than this many pixels are drawn with their coarse version.</summary>
+    /// <summary>
+    /// Round shapes whose round outline (<see cref="RenderItem.DetailRadius"/>) looks smaller than
+    /// this many pixels of radius are drawn with their coarse version (8 sides: the outline strays
+    /// by under two pixels).
+    /// </summary>
     public const float LowDetailPixels = 24f;
 
     /// <summary>
-    /// Below this bounding radius in pixels round primitives take their coarsest version: its
-    /// outline strays from the round one by about a pixel and a half at most.
+    /// Below this radius in pixels round shapes take their 5-sided version: its outline strays
+    /// from the round one by about a pixel at most.
     /// </summary>
     public const float FarDetailPixels = 6f;
+
+    /// <summary>
+    /// Below this radius in pixels round primitives take their 3-sided version (a thin trunk far
+    /// off): it strays by a pixel at most.
+    /// </summary>
+    public const float MinimalDetailPixels = 2f;
 
     /// <summary>
     /// Objects (other than merged static ones) whose bounding radius looks smaller than this many
@@ -114,7 +124,7 @@ internal sealed class SceneBatcher : IDisposable
             if (!item.Placed || r.Transform.Version != item.TransformVersion)
             {
                 bool moved = item.Placed;
-                item.Place(entry.Geometry);
+                item.Place(entry.Geometry, entry.Mesh);
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
             }
             // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
@@ -131,8 +141,14 @@ internal sealed class SceneBatcher : IDisposable
 
             if (item.Mode == RenderMode.StaticMerged)
             {
-                if (r.Color != item.BakedColor) Statics.Rebake(item);
-                continue;
+                // Its mesh was merged while it had few users (a scene switching its objects on
+                // over several frames); now that it is repeated it is drawn like the others.
+                if (entry.Users >= SharedMeshThreshold) Statics.Remove(item);
+                else
+                {
+                    if (r.Color != item.BakedColor) Statics.Rebake(item);
+                    continue;
+                }
             }
             if (item.Mode == RenderMode.StaticTerrain)
             {
@@ -144,14 +160,15 @@ internal sealed class SceneBatcher : IDisposable
                 _stats.Culled++;
                 continue;
             }
-            // How many pixels the bounding radius spans decides the detail and whether it shows at all.
-            float pixels = item.Radius * focalPixels / MathF.Max(Vector3.Distance(item.Center, camera), 1e-3f);
-            if (pixels < TinyPixels)
+            // How many pixels the bounding radius spans decides whether it shows at all, and how many
+            // its detail spans at its nearest (a long piece's near end) which version is drawn.
+            float distance = Vector3.Distance(item.Center, camera);
+            if (item.Radius * focalPixels < TinyPixels * MathF.Max(distance, 1e-3f))
             {
                 _stats.Culled++;
                 continue;
             }
-            if (entry.Low != null && pixels < LowDetailPixels) entry = pixels < FarDetailPixels ? entry.Far! : entry.Low;
+            if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * focalPixels / MathF.Max(distance - item.Radius, 1e-3f));
             var c = r.Color;
             var color = new Vector4(c.R, c.G, c.B, c.A);
             int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
@@ -186,6 +203,10 @@ internal sealed class SceneBatcher : IDisposable
             else _stats.CulledCells++;
         }
     }
+
+    /// <summary>The version of <paramref name="entry"/> (which has coarse ones) for a round outline of <paramref name="pixels"/> radius.</summary>
+    public static MeshEntry DetailFor(MeshEntry entry, float pixels) =>
+        pixels >= LowDetailPixels ? entry : pixels >= FarDetailPixels ? entry.Low! : pixels >= MinimalDetailPixels ? entry.Far! : entry.Minimal!;
 
     /// <summary>Adds the GPU side's counts to this frame's stats.</summary>
     public void CountSubmitted(int drawCalls, int staticPieces, int triangles)
@@ -259,13 +280,14 @@ internal sealed class SceneBatcher : IDisposable
     private MeshEntry? EntryOf(Mesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var entry)) return entry;
-        MeshGeometry? low, far;
+        MeshGeometry? low, far, minimal;
         try
         {
             entry = new MeshEntry(mesh);
             // Round primitives come with coarser versions; a custom mesh may carry its own.
             low = MeshGeometry.LowDetailPrimitive(mesh.Kind) ?? mesh.LowDetail?.Geometry;
             far = MeshGeometry.FarDetailPrimitive(mesh.Kind) ?? mesh.FarDetail?.Geometry ?? low;
+            minimal = MeshGeometry.MinimalDetailPrimitive(mesh.Kind);
         }
         catch (InvalidOperationException ex)
         {
@@ -280,6 +302,12 @@ internal sealed class SceneBatcher : IDisposable
             entry.Far = new MeshEntry(mesh, far!);
             _entryList.Add(entry.Low);
             _entryList.Add(entry.Far);
+            entry.Minimal = entry.Far;
+            if (minimal != null)
+            {
+                entry.Minimal = new MeshEntry(mesh, minimal);
+                _entryList.Add(entry.Minimal);
+            }
         }
         return entry;
     }

@@ -70,6 +70,19 @@ public class BatchingTests
     }
 
     [Fact]
+    public void A_merged_mesh_that_becomes_repeated_as_more_objects_switch_on_leaves_its_cell()
+    {
+        var (host, batcher) = Prepared(s => Add(s, "post", new Vector3(0, 0, 5), Ramp, isStatic: true));
+        Assert.Single(Assert.Single(batcher.VisibleCells).Members);
+        // The rest of the scene's posts switch on a frame later (as a scene that loads in steps does).
+        for (int i = 1; i < SceneBatcher.SharedMeshThreshold; i++) Add(host.Scene, "post", new Vector3(i, 0, 5), Ramp, isStatic: true);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        batcher.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Empty(batcher.VisibleCells);
+        Assert.Equal(SceneBatcher.SharedMeshThreshold, batcher.Stats.Instances);
+    }
+
+    [Fact]
     public void A_static_object_that_moves_leaves_its_batch_for_good()
     {
         MeshRenderer? moved = null;
@@ -153,7 +166,7 @@ public class BatchingTests
     [Fact]
     public void A_mirroring_scale_goes_to_the_mirrored_buffer()
     {
-        var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Cylinder), isStatic: false).Transform.LocalScale = new Vector3(-1, 1, 1));
+        var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Cylinder), isStatic: false).Transform.LocalScale = new Vector3(-2, 1, 2));
         var entry = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Cylinder && e.Low != null);
         Assert.Equal(1, entry.PeekBuffer(transparent: false, mirrored: true)!.Count);
     }
@@ -172,21 +185,32 @@ public class BatchingTests
         Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
     }
 
-    // A half-metre sphere seen from 10, 40, 110 and 410 m: about 31, 8, 3 and 0.8 pixels of radius.
+    // A half-metre sphere seen from 10, 40, 110, 210 and 410 m: about 31, 8, 3, 1.5 and 0.8 pixels
+    // of radius. A trunk-like cylinder 0.4 m across and 6 m tall (4.2 m of bounding radius) goes by
+    // its width: 12, 3 and 1.1 pixels at 10, 40 and 110 m, though its bounding radius spans 24
+    // pixels even at 110 m.
     [Theory]
-    [InlineData(0f, "full")]
-    [InlineData(30f, "low")]
-    [InlineData(100f, "far")]
-    [InlineData(400f, "none")]
-    public void Round_primitives_take_coarser_versions_as_they_shrink_on_screen_and_vanish_below_a_pixel(float z, string drawnAs)
+    [InlineData(MeshKind.Sphere, 1f, 1f, 0f, "full")]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 30f, "low")]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 100f, "far")]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 200f, "minimal")]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 400f, "none")]
+    [InlineData(MeshKind.Cylinder, 0.4f, 6f, 0f, "low")]
+    [InlineData(MeshKind.Cylinder, 0.4f, 6f, 30f, "far")]
+    [InlineData(MeshKind.Cylinder, 0.4f, 6f, 100f, "minimal")]
+    [InlineData(MeshKind.Cylinder, 4f, 1f, 30f, "full")]
+    public void Round_primitives_take_coarser_versions_as_their_outline_shrinks_on_screen_and_vanish_below_a_pixel(MeshKind kind, float width, float height, float z, string drawnAs)
     {
-        var (_, batcher) = Prepared(s => Add(s, "rock", new Vector3(0, 0, z), Mesh.Primitive(MeshKind.Sphere), isStatic: false));
-        var full = batcher.Entries.Single(e => e.Mesh.Kind == MeshKind.Sphere && e.Low != null);
-        var counts = (full.InstanceCount, full.Low!.InstanceCount, full.Far!.InstanceCount);
-        Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), "far" => (0, 0, 1), _ => (0, 0, 0) }, counts);
+        var (_, batcher) = Prepared(s => Add(s, "prop", new Vector3(0, 0, z), Mesh.Primitive(kind), isStatic: false).Transform.LocalScale = new Vector3(width, height, width));
+        var full = batcher.Entries.Single(e => e.Mesh.Kind == kind && e.Low != null);
+        var counts = (full.InstanceCount, full.Low!.InstanceCount, full.Far!.InstanceCount, full.Minimal!.InstanceCount);
+        Assert.Equal(drawnAs switch { "full" => (1, 0, 0, 0), "low" => (0, 1, 0, 0), "far" => (0, 0, 1, 0), "minimal" => (0, 0, 0, 1), _ => (0, 0, 0, 0) }, counts);
         Assert.Equal(drawnAs == "none" ? 1 : 0, batcher.Stats.Culled);
-        Assert.True(full.Far.Geometry.TriangleCount < full.Low.Geometry.TriangleCount);
-        Assert.True(full.Low.Geometry.TriangleCount * 4 < full.Geometry.TriangleCount);
+        Assert.True(full.Minimal.Geometry.TriangleCount < full.Far.Geometry.TriangleCount && full.Far.Geometry.TriangleCount < full.Low.Geometry.TriangleCount);
+        Assert.True(full.Low.Geometry.TriangleCount * 3 < full.Geometry.TriangleCount);
+        // Every version fills the same box: a coarse one that shrank or grew would pop.
+        Assert.Equal(full.Geometry.BoundsMax.Y, full.Minimal.Geometry.BoundsMax.Y, 4);
+        Assert.Equal(full.Geometry.BoundsMax.X, full.Minimal.Geometry.BoundsMax.X, 4);
     }
 
     // The tyre (about 0.7 m of bounding radius) seen from 10, 40 and 110 m: about 43, 11 and 4 pixels;
@@ -211,6 +235,41 @@ public class BatchingTests
         Assert.True(full.Far.Geometry.TriangleCount < full.Low.Geometry.TriangleCount && full.Low.Geometry.TriangleCount * 2 < full.Geometry.TriangleCount);
         // Same size: a coarse tyre that shrank or grew would pop as the camera pulls away.
         Assert.True(Vector3.Distance(full.Far.Geometry.BoundsMax, full.Geometry.BoundsMax) < 1e-4f && Vector3.Distance(full.Low.Geometry.BoundsMin, full.Geometry.BoundsMin) < 1e-4f);
+    }
+
+    // A 100 m strip whose simpler versions drop rows 2 m apart, declared with a 5 m detail size:
+    // the version follows that size from the strip's near end (its centre is 50 m further), not
+    // its 50 m bounding radius, which would keep it full as far as the eye sees.
+    [Theory]
+    [InlineData(50f, "full")]    // near end ~60 m: 52 px
+    [InlineData(100f, "full")]   // near end ~110 m: 28 px (from its centre, 160 m off, it would look 19)
+    [InlineData(300f, "low")]    // ~310 m: 10 px
+    [InlineData(600f, "far")]    // ~610 m: 5.1 px
+    public void A_custom_mesh_with_a_detail_size_picks_its_version_by_that_size_from_its_near_end(float z, string drawnAs)
+    {
+        static Mesh Strip(float rowStep)
+        {
+            var v = new List<Vector3>();
+            var ix = new List<int>();
+            for (float along = 0; along <= 100f; along += rowStep)
+            {
+                v.Add(new Vector3(-5, 0, along));
+                v.Add(new Vector3(5, 0, along));
+                int a = v.Count - 4;
+                if (a < 0) continue;
+                ix.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+            }
+            return new Mesh { Kind = MeshKind.Custom, Vertices = v.ToArray(), Indices = ix.ToArray() };
+        }
+        var strip = new Mesh
+        {
+            Kind = MeshKind.Custom, Vertices = Strip(2).Vertices, Indices = Strip(2).Indices,
+            LowDetail = Strip(4), FarDetail = Strip(8), DetailSize = 5f,
+        };
+        var (_, batcher) = Prepared(s => Add(s, "water", new Vector3(0, 0, z), strip, isStatic: false, Color.White.WithAlpha(0.9f)));
+        var full = batcher.Entries.Single(e => ReferenceEquals(e.Mesh, strip) && e.Geometry == strip.Geometry);
+        Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), _ => (0, 0, 1) },
+            (full.InstanceCount, full.Low!.InstanceCount, full.Far!.InstanceCount));
     }
 
     [Fact]

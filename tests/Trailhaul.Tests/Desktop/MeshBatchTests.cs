@@ -32,8 +32,9 @@ public class MeshBatchTests
         {
             // Nine users: enough for the mesh to count as repeated.
             for (int i = 0; i < 7; i++) Tree(s, new Vector3(-8 + 2 * i, 0, 30), Vector3.One, Color.White);
-            plain = Tree(s, new Vector3(1, 0, 5), new Vector3(1, 2, 1), Color.Hex(0x336633));
-            mirrored = Tree(s, new Vector3(-1, 0, 5), new Vector3(-1, 2, 1), Color.Hex(0x336633));
+            // Two metres across at 15 m: big enough on screen for the full-detail cylinder.
+            plain = Tree(s, new Vector3(1.5f, 0, 5), new Vector3(2, 2, 2), Color.Hex(0x336633));
+            mirrored = Tree(s, new Vector3(-1.5f, 0, 5), new Vector3(-2, 2, 2), Color.Hex(0x336633));
         });
         var batcher = new SceneBatcher { BatchBoxesOnCpu = true };
         batcher.Prepare(host.Scene, View, Eye, Focal);
