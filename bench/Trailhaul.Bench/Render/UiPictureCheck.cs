@@ -58,6 +58,7 @@ internal static class UiPictureCheck
             if (what == "paused" && i == 200) scene?.Find("Pause button")?.GetComponent<Trailhaul.Engine.Button>()?.Click();
             game.Frame(1f / 60f);
         }
+        game.PresentPending();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var cached = Draw(game, useCache: true);
         int directElements = game.UiRenderer.DirectCount;

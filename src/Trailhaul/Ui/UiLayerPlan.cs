@@ -21,8 +21,8 @@ internal enum UiLayerSlot : byte
 /// drawn directly. A settled element goes into the layer beneath the direct ones, unless it covers
 /// an earlier direct (or above-layer) element: then it goes into the layer above them, unless a
 /// later direct element covers it too, in which case it is drawn directly as well. An element that
-/// went above stays there, and one drawn directly for that reason stays so for <see cref="HoldFrames"/>
-/// frames, so that a marker moving across the interface does not get the layers redrawn at every
+/// went above stays there for <see cref="AboveHoldFrames"/> frames, and one drawn directly for that
+/// reason stays so for <see cref="HoldFrames"/> frames, so that a marker moving across the interface does not get the layers redrawn at every
 /// element it passes. So a moving
 /// marker under a panel pulls none of the panel's contents out of the cache, and a changing number
 /// on a panel pulls out only the panel. Draw order is kept wherever elements overlap: the layer
@@ -36,6 +36,9 @@ internal sealed class UiLayerPlan
     /// <summary>Frames an element must stay unchanged before it moves back into the cached layer.</summary>
     public const int HoldFrames = 120;
 
+    /// <summary>Frames an element stays in the layer above after it last had to be there.</summary>
+    public const int AboveHoldFrames = 600;
+
     /// <summary>Frames an unseen element's record is kept.</summary>
     private const int ForgetFrames = 300;
 
@@ -44,9 +47,9 @@ internal sealed class UiLayerPlan
         public int Signature;
         public int ChangedFrame;
         public int SeenFrame;
-        // Whether the element once had to go above the direct ones, and the last frame it had to be
-        // drawn directly for lying between two of them.
-        public bool StaysAbove;
+        // The last frames the element had to go above the direct ones, and had to be drawn directly
+        // for lying between two of them.
+        public int AboveFrame = int.MinValue / 2;
         public int ForcedFrame = int.MinValue / 2;
     }
 
@@ -142,10 +145,11 @@ internal sealed class UiLayerPlan
             if (_slots[i] == UiLayerSlot.Beneath)
             {
                 var record = _frameRecords[i];
-                if (overlap != Cover.None) record.StaysAbove = true;
-                // Once above, an element stays there (either layer is as cheap to show), so that a
-                // marker moving over the interface does not get both layers redrawn at every element it passes.
-                if (record.StaysAbove) _slots[i] = UiLayerSlot.Above;
+                if (overlap != Cover.None) record.AboveFrame = _frame;
+                // An element stays above for a good while after it had to be, so that a marker
+                // moving over the interface does not get both layers redrawn at every element it
+                // passes; then it goes back, and an empty layer above costs nothing to show.
+                if (_frame - record.AboveFrame < AboveHoldFrames) _slots[i] = UiLayerSlot.Above;
             }
             if (_slots[i] != UiLayerSlot.Beneath && overlap != Cover.Inside) _covered.Add(_bounds[i]);
         }

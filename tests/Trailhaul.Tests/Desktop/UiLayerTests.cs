@@ -82,6 +82,25 @@ public class UiLayerTests
     }
 
     [Fact]
+    public void What_went_above_a_changing_element_comes_back_beneath_only_well_after_it_settled()
+    {
+        var plan = new UiLayerPlan();
+        var elements = Elements((1, new ScreenRect(0, 0, 50, 50)), (2, new ScreenRect(40, 40, 50, 50)));
+        Plan(plan, elements);
+        elements[0].Signature = 3;
+        int frames = 0;
+        var seen = new List<(UiLayerSlot, UiLayerSlot)>();
+        do
+        {
+            Plan(plan, elements);
+            frames++;
+            if (seen.Count == 0 || seen[^1] != (plan.SlotOf(0), plan.SlotOf(1))) seen.Add((plan.SlotOf(0), plan.SlotOf(1)));
+        } while (plan.SlotOf(1) != B);
+        Assert.Equal(new[] { (D, A), (B, A), (B, B) }, seen);
+        Assert.Equal(UiLayerPlan.HoldFrames + UiLayerPlan.AboveHoldFrames, frames);
+    }
+
+    [Fact]
     public void A_marker_moving_under_a_map_pulls_out_only_the_map_panel_and_the_marks_under_the_moving_dot()
     {
         var plan = new UiLayerPlan();
