@@ -73,6 +73,14 @@ public sealed class Mesh
     /// </summary>
     public Mesh? FarDetail { get; init; }
 
+    /// <summary>
+    /// For custom meshes with <see cref="LowDetail"/>: the size in metres of the detail the simpler
+    /// versions leave out, which the renderer measures on screen to choose between them instead of
+    /// the mesh's bounding radius (a long strip of water loses rows a few metres apart, not its
+    /// whole outline); 0 uses the bounding radius.
+    /// </summary>
+    public float DetailSize { get; init; }
+
     /// <summary>The shared primitive mesh of <paramref name="kind"/>.</summary>
     public static Mesh Primitive(MeshKind kind)
     {

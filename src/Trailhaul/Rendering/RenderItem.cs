@@ -76,9 +76,9 @@ internal sealed class RenderItem
     public float Radius { get; set; }
 
     /// <summary>
-    /// Radius in metres of the round outline whose facets the detail versions trade away: for
-    /// cylinders, cones and capsules the radius across their axis (a tall trunk is thin), for the
-    /// rest the bounding radius.
+    /// Size in metres of the detail the simpler versions trade away: for cylinders, cones and
+    /// capsules the radius across their axis (a tall trunk is thin), for a custom mesh its
+    /// <see cref="Mesh.DetailSize"/> if set, for the rest the bounding radius.
     /// </summary>
     public float DetailRadius { get; set; }
 
@@ -101,7 +101,7 @@ internal sealed class RenderItem
     public Dictionary<CellKey, List<int>>? TrianglesByCell { get; set; }
 
     /// <summary>Recomputes the pose and bounds from the transform.</summary>
-    public void Place(MeshGeometry geometry, MeshKind kind)
+    public void Place(MeshGeometry geometry, Mesh mesh)
     {
         var t = Renderer.Transform;
         World = t.LocalToWorld;
@@ -115,7 +115,10 @@ internal sealed class RenderItem
         float scaleZ = new Vector3(World.M31, World.M32, World.M33).Length();
         Radius = geometry.BoundsRadius * MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
         // The unit cylinder, cone and capsule are half a metre round their local Y axis.
-        DetailRadius = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Capsule ? 0.5f * MathF.Max(scaleX, scaleZ) : Radius;
+        float largest = MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
+        DetailRadius = mesh.Kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Capsule ? 0.5f * MathF.Max(scaleX, scaleZ)
+            : mesh.DetailSize > 0f ? mesh.DetailSize * largest
+            : Radius;
         Placed = true;
     }
 }

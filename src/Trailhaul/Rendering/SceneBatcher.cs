@@ -124,7 +124,7 @@ internal sealed class SceneBatcher : IDisposable
             if (!item.Placed || r.Transform.Version != item.TransformVersion)
             {
                 bool moved = item.Placed;
-                item.Place(entry.Geometry, entry.Mesh.Kind);
+                item.Place(entry.Geometry, entry.Mesh);
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
             }
             // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
@@ -161,14 +161,14 @@ internal sealed class SceneBatcher : IDisposable
                 continue;
             }
             // How many pixels the bounding radius spans decides whether it shows at all, and how many
-            // its round outline spans the detail.
-            float perMetre = focalPixels / MathF.Max(Vector3.Distance(item.Center, camera), 1e-3f);
-            if (item.Radius * perMetre < TinyPixels)
+            // its detail spans at its nearest (a long piece's near end) which version is drawn.
+            float distance = Vector3.Distance(item.Center, camera);
+            if (item.Radius * focalPixels < TinyPixels * MathF.Max(distance, 1e-3f))
             {
                 _stats.Culled++;
                 continue;
             }
-            if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * perMetre);
+            if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * focalPixels / MathF.Max(distance - item.Radius, 1e-3f));
             var c = r.Color;
             var color = new Vector4(c.R, c.G, c.B, c.A);
             int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;

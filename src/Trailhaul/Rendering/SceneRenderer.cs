@@ -268,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < terrain.Count; i++)
             {
                 if (unshadowed != null && shadow.Covers(terrain[i].Min, terrain[i].Max) != (pass == 0)) continue;
-                var gpu = terrain[i].Levels[terrain[i].Level]!.Upload();
+                var gpu = terrain[i].Piece.Upload();
                 gpu.Draw();
                 triangles += gpu.IndexCount / 3;
                 calls++;

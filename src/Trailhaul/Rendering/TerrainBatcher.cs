@@ -45,6 +45,7 @@ internal sealed class TerrainBatcher
     private readonly List<GpuVertex> _vertices = new();
     private readonly List<int> _indices = new();
     private readonly List<int> _xs = new(), _zs = new();
+    private int _selections;
 
     /// <summary>Every chunk of every terrain.</summary>
     public IReadOnlyList<TerrainChunk> Chunks => _chunks;
@@ -61,6 +62,7 @@ internal sealed class TerrainBatcher
         item.Mode = RenderMode.StaticTerrain;
         item.BakedColor = item.Renderer.Color;
         item.TerrainChunks = new List<TerrainChunk>();
+        int across = (width - 2) / ChunkCells + 1;
         for (int z0 = 0; z0 < depth - 1; z0 += ChunkCells)
         {
             for (int x0 = 0; x0 < width - 1; x0 += ChunkCells)
@@ -81,12 +83,24 @@ internal sealed class TerrainBatcher
                 chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
                 MeasureErrors(chunk, item.Entry.Geometry, width, MaxScale(item.World));
                 SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
+                // Chunks go row by row, so the ones before this in x and z are already there.
+                int index = item.TerrainChunks.Count;
+                if (x0 > 0) Link(item.TerrainChunks[index - 1], chunk, TerrainChunk.HighX, TerrainChunk.LowX);
+                if (z0 > 0) Link(item.TerrainChunks[index - across], chunk, TerrainChunk.HighZ, TerrainChunk.LowZ);
                 item.TerrainChunks.Add(chunk);
                 _chunks.Add(chunk);
             }
         }
         _items.Add(item);
     }
+
+    private static void Link(TerrainChunk before, TerrainChunk after, int beforeSide, int afterSide)
+    {
+        before.Neighbours[SideIndex(beforeSide)] = after;
+        after.Neighbours[SideIndex(afterSide)] = before;
+    }
+
+    private static int SideIndex(int side) => side switch { TerrainChunk.LowZ => 0, TerrainChunk.HighZ => 1, TerrainChunk.LowX => 2, _ => 3 };
 
     /// <summary>Takes a terrain out; it goes back to instanced drawing.</summary>
     public void Remove(RenderItem item)
@@ -132,20 +146,22 @@ internal sealed class TerrainBatcher
 
     /// <summary>
     /// Adds the chunks in view to <paramref name="into"/>, nearest first, each with the level its
-    /// distance calls for (built now if it never was). <paramref name="focalPixels"/> is how many
+    /// distance calls for and skirts only where a neighbour is drawn at another level or not at all
+    /// (built now if it never was). <paramref name="focalPixels"/> is how many
     /// pixels one metre covers at one metre's distance (window height / 2 / tan(fov / 2)).
     /// </summary>
     public void Select(in Frustum frustum, Vector3 camera, float focalPixels, List<TerrainChunk> into)
     {
         into.Clear();
+        int selection = ++_selections;
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
             if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
             float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
             chunk.Level = NextLevel(chunk, distance, focalPixels);
+            chunk.SelectedIn = selection;
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
-            chunk.Levels[chunk.Level] ??= BuildLevel(chunk, chunk.Level);
             // Insertion keeps the list sorted near to far without allocating.
             int at = into.Count;
             into.Add(chunk);
@@ -155,6 +171,19 @@ internal sealed class TerrainBatcher
                 at--;
             }
             into[at] = chunk;
+        }
+        // With every level known, a side needs its skirt only where the neighbour differs.
+        for (int i = 0; i < into.Count; i++)
+        {
+            var chunk = into[i];
+            int skirts = 0;
+            for (int side = 0; side < 4; side++)
+            {
+                var next = chunk.Neighbours[side];
+                if (next != null && (next.SelectedIn != selection || next.Level != chunk.Level)) skirts |= 1 << side;
+            }
+            chunk.Skirts = skirts;
+            chunk.Levels[chunk.Level * (TerrainChunk.AllSides + 1) + skirts] ??= BuildLevel(chunk, chunk.Level, skirts);
         }
     }
 
@@ -280,8 +309,11 @@ internal sealed class TerrainBatcher
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
 
-    /// <summary>Builds the piece of <paramref name="chunk"/> at detail <paramref name="level"/>.</summary>
-    internal DrawPiece BuildLevel(TerrainChunk chunk, int level)
+    /// <summary>
+    /// Builds the piece of <paramref name="chunk"/> at detail <paramref name="level"/> with skirts on
+    /// <paramref name="skirts"/> (bits of <see cref="TerrainChunk.AllSides"/>; the terrain's outer border never has one).
+    /// </summary>
+    internal DrawPiece BuildLevel(TerrainChunk chunk, int level, int skirts = TerrainChunk.AllSides)
     {
         BuildCount++;
         var item = chunk.Owner;
@@ -314,10 +346,10 @@ internal sealed class TerrainBatcher
 
         int depth = mesh.GridDepth;
         // Skirts only where another chunk joins; the terrain's outer border needs none.
-        if (chunk.FirstZ > 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.FirstZ, outward: -1);
-        if (chunk.LastZ < depth - 1) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.LastZ, outward: 1);
-        if (chunk.FirstX > 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.FirstX, outward: -1);
-        if (chunk.LastX < width - 1) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.LastX, outward: 1);
+        if (chunk.FirstZ > 0 && (skirts & TerrainChunk.LowZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.FirstZ, outward: -1);
+        if (chunk.LastZ < depth - 1 && (skirts & TerrainChunk.HighZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.LastZ, outward: 1);
+        if (chunk.FirstX > 0 && (skirts & TerrainChunk.LowX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.FirstX, outward: -1);
+        if (chunk.LastX < width - 1 && (skirts & TerrainChunk.HighX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.LastX, outward: 1);
 
         var pieces = MeshSplitter.Split(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
         return new DrawPiece(pieces[0]);

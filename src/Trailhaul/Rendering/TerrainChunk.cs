@@ -47,11 +47,32 @@ internal sealed class TerrainChunk
     /// </summary>
     public float[] ShadeError { get; } = new float[TerrainBatcher.LevelCount];
 
-    /// <summary>Built pieces per level of detail (null until needed).</summary>
-    public DrawPiece?[] Levels { get; } = new DrawPiece?[TerrainBatcher.LevelCount];
+    /// <summary>Sides a skirt can hang from, as bits of <see cref="Skirts"/>.</summary>
+    public const int LowZ = 1, HighZ = 2, LowX = 4, HighX = 8, AllSides = 15;
+
+    /// <summary>
+    /// Built pieces per level of detail and set of skirted sides (null until needed), at
+    /// <c>level * 16 + sides</c>.
+    /// </summary>
+    public DrawPiece?[] Levels { get; } = new DrawPiece?[TerrainBatcher.LevelCount * (AllSides + 1)];
+
+    /// <summary>The chunks across each side (low z, high z, low x, high x), or null at the terrain's border.</summary>
+    public TerrainChunk?[] Neighbours { get; } = new TerrainChunk?[4];
 
     /// <summary>The level chosen this frame.</summary>
     public int Level { get; set; }
+
+    /// <summary>
+    /// The sides that hang a skirt this frame: those whose neighbour is drawn at another level or not
+    /// at all. Between chunks at the same level the edges match sample for sample and need none.
+    /// </summary>
+    public int Skirts { get; set; } = AllSides;
+
+    /// <summary>The selection this chunk was last found in view in (see <see cref="TerrainBatcher.Select"/>).</summary>
+    public int SelectedIn { get; set; }
+
+    /// <summary>This frame's piece (built by <see cref="TerrainBatcher.Select"/>).</summary>
+    public DrawPiece Piece => Levels[Level * (AllSides + 1) + Skirts]!;
 
     /// <summary>Squared distance from the camera this frame, for near-to-far drawing.</summary>
     public float DistanceSquared { get; set; }

@@ -237,6 +237,41 @@ public class BatchingTests
         Assert.True(Vector3.Distance(full.Far.Geometry.BoundsMax, full.Geometry.BoundsMax) < 1e-4f && Vector3.Distance(full.Low.Geometry.BoundsMin, full.Geometry.BoundsMin) < 1e-4f);
     }
 
+    // A 100 m strip whose simpler versions drop rows 2 m apart, declared with a 5 m detail size:
+    // the version follows that size from the strip's near end (its centre is 50 m further), not
+    // its 50 m bounding radius, which would keep it full as far as the eye sees.
+    [Theory]
+    [InlineData(50f, "full")]    // near end ~60 m: 52 px
+    [InlineData(100f, "full")]   // near end ~110 m: 28 px (from its centre, 160 m off, it would look 19)
+    [InlineData(300f, "low")]    // ~310 m: 10 px
+    [InlineData(600f, "far")]    // ~610 m: 5.1 px
+    public void A_custom_mesh_with_a_detail_size_picks_its_version_by_that_size_from_its_near_end(float z, string drawnAs)
+    {
+        static Mesh Strip(float rowStep)
+        {
+            var v = new List<Vector3>();
+            var ix = new List<int>();
+            for (float along = 0; along <= 100f; along += rowStep)
+            {
+                v.Add(new Vector3(-5, 0, along));
+                v.Add(new Vector3(5, 0, along));
+                int a = v.Count - 4;
+                if (a < 0) continue;
+                ix.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+            }
+            return new Mesh { Kind = MeshKind.Custom, Vertices = v.ToArray(), Indices = ix.ToArray() };
+        }
+        var strip = new Mesh
+        {
+            Kind = MeshKind.Custom, Vertices = Strip(2).Vertices, Indices = Strip(2).Indices,
+            LowDetail = Strip(4), FarDetail = Strip(8), DetailSize = 5f,
+        };
+        var (_, batcher) = Prepared(s => Add(s, "water", new Vector3(0, 0, z), strip, isStatic: false, Color.White.WithAlpha(0.9f)));
+        var full = batcher.Entries.Single(e => ReferenceEquals(e.Mesh, strip) && e.Geometry == strip.Geometry);
+        Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), _ => (0, 0, 1) },
+            (full.InstanceCount, full.Low!.InstanceCount, full.Far!.InstanceCount));
+    }
+
     [Fact]
     public void A_mesh_that_cannot_be_built_is_reported_once_and_skipped()
     {

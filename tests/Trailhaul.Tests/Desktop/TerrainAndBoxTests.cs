@@ -157,6 +157,53 @@ public class TerrainAndBoxTests
         }
     }
 
+    [Fact]
+    public void Skirts_hang_only_where_the_neighbouring_chunk_is_drawn_at_another_level_or_not_at_all()
+    {
+        // 4 × 4 chunks of 1 m cells seen from a corner: near chunks at full detail, far ones coarser.
+        var terrain = Hills(129, 1);
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-10, 0, -5);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, View, Eye, 623f);
+        var shown = batcher.VisibleTerrain;
+        Assert.Contains(shown, c => c.Level != shown[0].Level);
+        int bare = 0;
+        foreach (var chunk in shown)
+        {
+            int skirted = 0;
+            for (int side = 0; side < 4; side++)
+            {
+                var next = chunk.Neighbours[side];
+                bool differs = next != null && (!shown.Contains(next) || next.Level != chunk.Level);
+                Assert.Equal(differs, (chunk.Skirts & (1 << side)) != 0);
+                if (differs) skirted++;
+            }
+            if (skirted == 0) bare++;
+            int cells = 32 >> chunk.Level;
+            Assert.Equal(cells * cells * 2 + skirted * cells * 2, chunk.Piece.Data.Indices.Length / 3);
+        }
+        Assert.True(bare > 0, "some chunk among neighbours at its own level needs no skirt: " + string.Join(" ", shown.Select(c => $"{c.FirstX},{c.FirstZ}:L{c.Level}/{c.Skirts}")));
+        // Where two chunks at one level meet, they share every edge vertex, so no crack can open.
+        foreach (var chunk in shown)
+        {
+            var next = chunk.Neighbours[3];
+            if (next == null || !shown.Contains(next) || next.Level != chunk.Level) continue;
+            float edge = chunk.LastX;
+            HashSet<Vector3> OnEdge(TerrainChunk c) => c.Piece.Data.Vertices.Select(v => RenderSpace.ToRender(v.Position))
+                .Where(p => MathF.Abs(p.X + 10 - edge) < 1e-3f && p.Y > terrain.SampleHeight(p.X + 10, p.Z + 5) - 0.5f).ToHashSet();
+            var mine = OnEdge(chunk);
+            var theirs = OnEdge(next);
+            Assert.True(mine.Count > 0 && mine.SetEquals(theirs), $"{mine.Count} vs {theirs.Count} at level {chunk.Level}");
+        }
+    }
+
     public static TheoryData<int> Octants => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
 
     [Theory]

@@ -54,7 +54,7 @@ public class RiverSurfaceTests
         var field = Offroad.Value;
         var s = field.Settings;
         float limit = s.SizeMetres / 2f;
-        var meshes = water.Frames.SelectMany(loop => loop).ToList();
+        var meshes = water.Frames.SelectMany(loop => loop).SelectMany(m => new[] { m, m.LowDetail!, m.FarDetail! }).ToList();
         foreach (var mesh in meshes)
         {
             var v = mesh.Vertices!;
@@ -70,6 +70,30 @@ public class RiverSurfaceTests
             if (MathF.Abs(c.X) > limit || MathF.Abs(c.Y) > limit) continue;
             Assert.Contains(water.Frames, loop => loop[0].Vertices!.Any(p => Vector2.Distance(new Vector2(p.X, p.Z), c) < RiverSurface.RowStep * 1.5f));
         }
+    }
+
+    [Fact]
+    public void Far_versions_of_each_piece_keep_its_stretch_of_river_with_fewer_rows_and_calmer_ripples()
+    {
+        var (_, water) = World();
+        foreach (var mesh in water.Frames.SelectMany(loop => loop))
+        {
+            var full = mesh.Geometry;
+            Assert.True(mesh.DetailSize > 0f);
+            foreach (var (simpler, stride) in new[] { (mesh.LowDetail!, 2), (mesh.FarDetail!, 4) })
+            {
+                var g = simpler.Geometry;
+                // The same end rows: the version swap must not open a gap to the next piece.
+                static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+                Assert.Equal(Flat(full.Positions[0]), Flat(g.Positions[0]));
+                Assert.Equal(Flat(full.Positions[^1]), Flat(g.Positions[^1]));
+                Assert.InRange(g.TriangleCount, full.TriangleCount / stride - 1, full.TriangleCount / stride + full.TriangleCount / 40);
+                // Averaged over the rows a far row stands for, the ripples swing less.
+                Assert.True(Swing(g.Positions) < Swing(full.Positions), $"stride {stride}");
+            }
+        }
+
+        static float Swing(Vector3[] p) => p.Max(v => v.Y) - p.Min(v => v.Y);
     }
 
     [Theory]

@@ -24,6 +24,14 @@ public static class RiverSurface
     /// <summary>Height in metres of the little waves, crest to middle.</summary>
     public const float WaveHeight = 0.05f;
 
+    /// <summary>
+    /// Size by which the renderer picks a piece's simpler versions (every second and every fourth
+    /// row) as it shrinks on screen: ten metres under 24 pixels is from about 260 m off at
+    /// 1280×720, where the 2 m rows are under 5 pixels apart even seen broadside and the haze has
+    /// taken a fifth of their contrast; the every-fourth-row version comes past a kilometre.
+    /// </summary>
+    public const float DetailSize = 10f;
+
     // The renderer's colour only carries the see-through flag and overall opacity; the vertex colours do the rest.
     private const float Opacity = 0.9f;
     private const int RowsPerPiece = 48;
@@ -66,9 +74,13 @@ public static class RiverSurface
             var loop = new Mesh[LoopFrames];
             for (int f = 0; f < LoopFrames; f++)
             {
-                loop[f] = Piece(field, rows, first, last, across, f / (float)LoopFrames);
+                float phase = f / (float)LoopFrames;
+                loop[f] = Piece(field, rows, first, last, across, phase, 1,
+                    Piece(field, rows, first, last, across, phase, 2), Piece(field, rows, first, last, across, phase, 4));
                 // Triangles and normals now, while the scene builds, rather than on the frame a loop step first shows.
                 _ = loop[f].Geometry;
+                _ = loop[f].LowDetail!.Geometry;
+                _ = loop[f].FarDetail!.Geometry;
             }
             var go = scene.Create($"Water {pieces.Count + 1}", surface);
             pieces.Add(go.AddComponent(new MeshRenderer { Mesh = loop[0], Color = Color.White.WithAlpha(Opacity) }));
@@ -108,23 +120,37 @@ public static class RiverSurface
 
     // One loop frame of the rows first..last at loop phase `phase` (0 to 1): ripples travel one
     // wavelength downstream per loop, a slower cross pattern two the other way, so the loop joins up.
-    private static Mesh Piece(TerrainField field, List<(float Along, Vector2 Centre, Vector2 Side)> rows, int first, int last, float[] across, float phase)
+    // With a row stride above one it is a simpler version for far away: every stride-th row (and the
+    // last), its ripples averaged over the rows it stands for, as distance would blur them.
+    private static Mesh Piece(TerrainField field, List<(float Along, Vector2 Centre, Vector2 Side)> rows, int first, int last, float[] across, float phase,
+        int stride, Mesh? low = null, Mesh? far = null)
     {
         var s = field.Settings;
         int columns = across.Length;
-        var vertices = new Vector3[(last - first + 1) * columns];
+        var kept = new List<int>();
+        for (int r = first; r < last; r += stride) kept.Add(r);
+        kept.Add(last);
+        var vertices = new Vector3[kept.Count * columns];
         var colours = new Color[vertices.Length];
         int v = 0;
-        for (int r = first; r <= last; r++)
+        foreach (int r in kept)
         {
             var (along, centre, side) = rows[r];
             for (int k = 0; k < columns; k++)
             {
                 float o = across[k];
                 Vector2 p = centre + side * o;
-                float a1 = MathF.Tau * (along / RippleLength - phase) + 1.3f * MathF.Sin(o * 0.45f);
-                float a2 = MathF.Tau * (along / 9f + o / 5f + 2f * phase);
-                float ripple = 0.7f * MathF.Sin(a1) + 0.3f * MathF.Sin(a2);
+                // A tent over the rows this one stands for (just itself at full detail).
+                float ripple = 0f, weights = 0f;
+                for (int j = 1 - stride; j < stride; j++)
+                {
+                    float w = stride - Math.Abs(j), at = along + j * RowStep;
+                    float a1 = MathF.Tau * (at / RippleLength - phase) + 1.3f * MathF.Sin(o * 0.45f);
+                    float a2 = MathF.Tau * (at / 9f + o / 5f + 2f * phase);
+                    ripple += w * (0.7f * MathF.Sin(a1) + 0.3f * MathF.Sin(a2));
+                    weights += w;
+                }
+                ripple /= weights;
                 float depth = s.WaterLevel - field.HeightAt(p.X, p.Y);
                 float pulse = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (phase + along / 11f));
                 vertices[v] = new Vector3(p.X, s.WaterLevel + WaveHeight * ripple, p.Y);
@@ -132,9 +158,9 @@ public static class RiverSurface
                 v++;
             }
         }
-        var indices = new int[(last - first) * (columns - 1) * 6];
+        var indices = new int[(kept.Count - 1) * (columns - 1) * 6];
         int n = 0;
-        for (int r = 0; r < last - first; r++)
+        for (int r = 0; r + 1 < kept.Count; r++)
         {
             for (int k = 0; k < columns - 1; k++)
             {
@@ -143,7 +169,8 @@ public static class RiverSurface
                 n = Upward(vertices, indices, n, b, d, c);
             }
         }
-        return new Mesh { Kind = MeshKind.Custom, Vertices = vertices, Indices = indices, Colors = colours };
+        if (low == null) return new Mesh { Kind = MeshKind.Custom, Vertices = vertices, Indices = indices, Colors = colours };
+        return new Mesh { Kind = MeshKind.Custom, Vertices = vertices, Indices = indices, Colors = colours, LowDetail = low, FarDetail = far, DetailSize = DetailSize };
     }
 
     // A triangle wound so that it faces up (the side the camera sees).
