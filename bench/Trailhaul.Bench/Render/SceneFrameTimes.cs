@@ -74,6 +74,7 @@ internal static class SceneFrameTimes
             for (int i = 0; i < 30; i++) Step();
             var clock = new Stopwatch();
             int redrawsBefore = game.UiRenderer.CacheRedraws;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 // Alternating blocks of ten frames: small meshes CPU-batched, then instanced.
@@ -101,6 +102,7 @@ internal static class SceneFrameTimes
                 tick.Add(p.TickMs);
                 swap.Add(p.SwapMs);
             }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
@@ -109,6 +111,7 @@ internal static class SceneFrameTimes
             Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms (layout and signatures {Median(uiLayout):F3}), scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
             Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame (median {Median(direct):F0}, most {direct.Max():F0}), cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
+            Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)frames:F1} a frame over the {frames} measured frames");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
