@@ -9,7 +9,7 @@ namespace Trailhaul.Engine;
 /// </summary>
 public sealed class DotPattern : Behaviour
 {
-    private readonly List<Vector2> _centres = new();
+    private List<Vector2> _centres = new();
 
     /// <summary>Colour of every dot.</summary>
     public Color Color { get; set; } = Color.White;
@@ -28,6 +28,13 @@ public sealed class DotPattern : Behaviour
     {
         _centres.Add(centre);
         Version++;
+    }
+
+    /// <summary>A copy gets its own list of dots, so adding to one leaves the other as it is.</summary>
+    protected internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _centres = new List<Vector2>(_centres);
     }
 
     /// <summary>Removes every dot.</summary>

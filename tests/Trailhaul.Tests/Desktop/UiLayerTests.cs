@@ -263,6 +263,23 @@ public class UiLayerTests
     }
 
     [Fact]
+    public void A_copied_dot_pattern_has_its_own_dots_and_any_change_shows_in_its_version()
+    {
+        var host = TestWorld.Run(s => { });
+        var original = host.Scene.Create("line").AddComponent(new DotPattern());
+        original.Add(new Vector2(1, 2));
+        var copy = host.Scene.Instantiate(original.GameObject, Vector3.Zero, Quaternion.Identity).GetComponent<DotPattern>()!;
+        int version = copy.Version;
+        copy.Add(new Vector2(3, 4));
+        Assert.Single(original.Centres);
+        Assert.Equal(2, copy.Centres.Count);
+        Assert.NotEqual(version, copy.Version);
+        version = copy.Version;
+        copy.Clear();
+        Assert.NotEqual(version, copy.Version);
+    }
+
+    [Fact]
     public void The_one_pass_layout_places_every_element_as_the_engine_layout_does()
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), GameScenes.StartScene);
