@@ -54,7 +54,7 @@ internal sealed class DesktopGame : IDisposable
     private FramePhases _phases;
     private bool _framePending;
 
-    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null)
+    private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null, Task<AudioBackend>? audio = null)
     {
         _runtime = runtime;
         _sceneRenderer = new SceneRenderer(DebugLog.Write);
@@ -62,7 +62,7 @@ internal sealed class DesktopGame : IDisposable
         Trailhaul.Game.Effects.EffectQuality.AutomaticLevel = _sceneRenderer.IsSoftware ? Trailhaul.Game.Effects.EffectQuality.Low : Trailhaul.Game.Effects.EffectQuality.High;
         _fonts = fonts is { } f ? new UiFonts(f.Regular, f.Bold, DebugLog.Write) : new UiFonts(DebugLog.Write);
         _uiRenderer = new UiRenderer(_fonts);
-        _audio = AudioBackend.Open(DebugLog.Write);
+        _audio = audio?.GetAwaiter().GetResult() ?? AudioBackend.Open(DebugLog.Write);
         _runtime.Clicked = _ => _audio.PlayInterface(ClipNames.Click);
         _notice = new StartupNotice(runtime.Prefs.PlayerNotice);
     }
@@ -75,8 +75,12 @@ internal sealed class DesktopGame : IDisposable
         // So is the start scene, which needs no window, unless an autopilot run must first set up
         // the progress it starts from.
         var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
+        // And the sound device is opened and the clips synthesised: no part of it needs the window,
+        // and with a sound server it takes as long as a frame or more.
+        var audio = Task.Run(() => AudioBackend.Open(DebugLog.Write));
         if (!OpenWindow(options.Log))
         {
+            audio.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
@@ -87,13 +91,14 @@ internal sealed class DesktopGame : IDisposable
         }
         catch (SceneBuildException ex)
         {
+            audio.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine($"Trailhaul: {ex.Message}");
             Raylib.CloseWindow();
             return 1;
         }
         Clipboard.Writer = Raylib.SetClipboardText;
         int code;
-        using (var game = new DesktopGame(runtime, fonts))
+        using (var game = new DesktopGame(runtime, fonts, audio))
         {
             game._display.KeepStartSize = options.ScreenshotPath != null || options.Frames != null || options.Autopilot != null;
             if (options.Autopilot is { } request)

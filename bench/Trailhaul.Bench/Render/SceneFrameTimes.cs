@@ -10,12 +10,14 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--quality Q] [--present-at-once] [--late-vs-at-once]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
 /// benchmark does), so the speed readout and map change every frame. <c>--instanced-vs-cpu</c>
-/// alternates blocks of frames with small meshes CPU-batched and instanced, and compares them.
+/// alternates blocks of frames with small meshes CPU-batched and instanced, and compares them;
+/// <c>--ui-ab</c> alternates blocks with the interface drawn and left out, which shows what it costs the
+/// whole frame and the buffer swap (where the software rasteriser's share of it shows).
 /// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
@@ -32,6 +34,10 @@ internal static class SceneFrameTimes
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
         var atOnceTimes = new List<double>();
+        bool uiAb = args.Contains("--ui-ab");
+        var noUiTimes = new List<double>();
+        var noUiSwap = new List<double>();
+        var direct = new List<double>();
         var instancedTimes = new List<double>();
         if (!DesktopGame.OpenWindow(verbose: false))
         {
@@ -72,7 +78,10 @@ internal static class SceneFrameTimes
             {
                 // Alternating blocks of ten frames: small meshes CPU-batched, then instanced.
                 bool instanced = compare && i / 10 % 2 == 1;
+                // Or alternating blocks with the interface drawn and left out.
+                bool noUi = uiAb && i / 10 % 2 == 1;
                 game.SceneRenderer.Batcher.BatchSmallMeshesOnCpu = !instanced;
+                game.UiRenderer.Hidden = noUi;
                 // Or blocks of ten frames shown late (the default), then each at once; the first
                 // frame of a block is left out (it carries the switch).
                 bool atOnce = comparePresent && i / 10 % 2 == 1;
@@ -80,9 +89,11 @@ internal static class SceneFrameTimes
                 clock.Restart();
                 Step();
                 if (comparePresent && i % 10 == 0) continue;
-                (instanced ? instancedTimes : atOnce ? atOnceTimes : times).Add(clock.Elapsed.TotalMilliseconds);
-                if (instanced || atOnce) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
+                if (noUi) noUiSwap.Add(p.SwapMs);
+                if (instanced || noUi || atOnce) continue;
+                direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
                 sceneWork.Add(p.SceneMs);
@@ -91,11 +102,12 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
+            if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
             var s = game.SceneRenderer.Stats;
             Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms (layout and signatures {Median(uiLayout):F3}), scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
-            Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame, cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
+            Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame (median {Median(direct):F0}, most {direct.Max():F0}), cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))

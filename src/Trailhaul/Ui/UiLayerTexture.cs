@@ -6,16 +6,17 @@ using Color = Raylib_cs.Color;
 namespace Trailhaul.Desktop.Ui;
 
 /// <summary>
-/// The cached interface layer: a window-sized render target that settled UI elements are drawn
-/// into when they change, copied into a plain texture that is put on screen every frame with one textured quad per
-/// run of covered tiles (so empty screen areas cost the rasteriser nothing). The layer holds
-/// premultiplied colour, so putting it on screen gives the same pixels as drawing the elements
-/// directly.
+/// A cached interface layer: a window-sized render target that settled UI elements are drawn
+/// into when they change, copied into a plain texture that is put on screen every frame. Only
+/// tiles holding a painted pixel are put on screen, as a few rectangles (runs of tiles along a row,
+/// merged down the rows while they line up), so empty screen areas, including the margins around
+/// elements, cost the rasteriser nothing. The layer holds premultiplied colour, so putting it on
+/// screen gives the same pixels as drawing the elements directly.
 /// </summary>
 internal sealed class UiLayerTexture : IDisposable
 {
     /// <summary>Tile edge in pixels: small enough to skip empty areas, large enough to keep quads few.</summary>
-    public const int TileSize = 32;
+    public const int TileSize = 16;
 
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
@@ -23,7 +24,11 @@ internal sealed class UiLayerTexture : IDisposable
     private Texture2D _shown;
     private bool _hasTarget;
     private bool[] _tiles = Array.Empty<bool>();
+    private readonly List<Rectangle> _quads = new();
     private int _columns, _rows;
+
+    /// <summary>Rectangles the layer is put on screen with (window pixels), after the last redraw.</summary>
+    public IReadOnlyList<Rectangle> Quads => _quads;
 
     /// <summary>Width and height of the current target in pixels (0 before the first use).</summary>
     public int Width { get; private set; }
@@ -73,6 +78,9 @@ internal sealed class UiLayerTexture : IDisposable
         // rasteriser (about 2 ms a frame under llvmpipe), so the layer is copied into a plain
         // texture once per redraw and that one is drawn every frame.
         var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == Width && image.Height == Height)
+            KeepPaintedTiles(new ReadOnlySpan<byte>(image.Data, Width * Height * 4), _tiles, _columns, _rows, Width, Height);
+        TileQuads(_tiles, _columns, _rows, Width, Height, _quads);
         if (image.Data == null) return;
         if (_shown.Id != 0 && (_shown.Width != Width || _shown.Height != Height))
         {
@@ -84,36 +92,91 @@ internal sealed class UiLayerTexture : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Puts the covered parts of the layer on screen, over what is there.</summary>
+    /// <summary>Puts the painted parts of the layer on screen, over what is there.</summary>
     public void Draw()
     {
-        if (!_hasTarget) return;
+        if (!_hasTarget || _quads.Count == 0) return;
+        var texture = _shown.Id != 0 ? _shown : _target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int row = 0; row < _rows; row++)
+        // The target is stored bottom row first, so the source rectangle is mirrored vertically.
+        for (int i = 0; i < _quads.Count; i++)
+        {
+            var q = _quads[i];
+            var source = new Rectangle(q.X, Height - q.Y - q.Height, q.Width, -q.Height);
+            Raylib.DrawTexturePro(texture, source, q, Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Clears every marked tile whose pixels are all fully transparent. <paramref name="rgba"/> is the
+    /// layer as read back: bottom row first, four bytes a pixel, alpha last.
+    /// </summary>
+    public static void KeepPaintedTiles(ReadOnlySpan<byte> rgba, bool[] tiles, int columns, int rows, int width, int height)
+    {
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < columns; col++)
+            {
+                if (!tiles[row * columns + col]) continue;
+                int x0 = col * TileSize, x1 = Math.Min(x0 + TileSize, width);
+                int y0 = row * TileSize, y1 = Math.Min(y0 + TileSize, height);
+                bool painted = false;
+                for (int y = y0; y < y1 && !painted; y++)
+                {
+                    var line = rgba.Slice(((height - 1 - y) * width + x0) * 4, (x1 - x0) * 4);
+                    for (int a = 3; a < line.Length; a += 4)
+                    {
+                        if (line[a] == 0) continue;
+                        painted = true;
+                        break;
+                    }
+                }
+                tiles[row * columns + col] = painted;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Turns marked tiles into few rectangles: runs of marked tiles along each row, a run carried on
+    /// down the following rows while they hold the very same run. Clipped to the window.
+    /// </summary>
+    public static void TileQuads(bool[] tiles, int columns, int rows, int width, int height, List<Rectangle> quads)
+    {
+        quads.Clear();
+        for (int row = 0; row < rows; row++)
         {
             int col = 0;
-            while (col < _columns)
+            while (col < columns)
             {
-                if (!_tiles[row * _columns + col])
+                if (!tiles[row * columns + col])
                 {
                     col++;
                     continue;
                 }
                 int start = col;
-                while (col < _columns && _tiles[row * _columns + col]) col++;
-                DrawRun(start, col, row);
+                while (col < columns && tiles[row * columns + col]) col++;
+                // A run already carried down from above was drawn by that rectangle.
+                if (row > 0 && SameRun(tiles, columns, row - 1, start, col)) continue;
+                int end = row + 1;
+                while (end < rows && SameRun(tiles, columns, end, start, col)) end++;
+                float x = start * TileSize, y = row * TileSize;
+                quads.Add(new Rectangle(x, y, Math.Min(col * TileSize, width) - x, Math.Min(end * TileSize, height) - y));
             }
         }
-        Raylib.EndBlendMode();
     }
 
-    // The target is stored bottom row first, so the source rectangle is mirrored vertically.
-    private void DrawRun(int fromColumn, int toColumn, int row)
+    // Whether row holds exactly the run [from, to): those tiles marked, the ones either side not.
+    private static bool SameRun(bool[] tiles, int columns, int row, int from, int to)
     {
-        float x = fromColumn * TileSize, y = row * TileSize;
-        float w = MathF.Min(toColumn * TileSize, Width) - x, h = MathF.Min(TileSize, Height - y);
-        var source = new Rectangle(x, Height - y - h, w, -h);
-        Raylib.DrawTexturePro(_shown.Id != 0 ? _shown : _target.Texture, source, new Rectangle(x, y, w, h), Vector2.Zero, 0f, Color.White);
+        int at = row * columns;
+        if (from > 0 && tiles[at + from - 1]) return false;
+        if (to < columns && tiles[at + to]) return false;
+        for (int c = from; c < to; c++)
+        {
+            if (!tiles[at + c]) return false;
+        }
+        return true;
     }
 
     private void Resize(int width, int height)
@@ -126,6 +189,7 @@ internal sealed class UiLayerTexture : IDisposable
         _columns = (width + TileSize - 1) / TileSize;
         _rows = (height + TileSize - 1) / TileSize;
         _tiles = new bool[_columns * _rows];
+        _quads.Clear();
     }
 
     public void Dispose()

@@ -11,26 +11,31 @@ namespace Trailhaul.Desktop.Ui;
 /// <summary>
 /// Draws a laid-out <see cref="UiFrame"/> with Raylib's 2D calls: images (solid, gradient,
 /// rounded, outlined, filled horizontally, vertically or as a pie), button faces with hover,
-/// press and focus feedback, labels and text. Settled elements come from a cached layer that is
-/// redrawn only when one of them changes (<see cref="UiLayerPlan"/>); elements that keep changing
-/// are drawn directly on top. Nothing here allocates per frame.
+/// press and focus feedback, labels and text. Settled elements come from two cached layers, one
+/// beneath and one above the elements that keep changing, which are drawn directly; a layer is
+/// redrawn only when one of its elements changes (<see cref="UiLayerPlan"/>). Nothing here
+/// allocates per frame.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
     private readonly TextLayoutCache _layouts = new();
     private readonly UiLayerPlan _plan = new();
-    private readonly UiLayerTexture _layer = new();
+    private readonly UiLayerTexture _beneath = new();
+    private readonly UiLayerTexture _above = new();
     private readonly List<ScreenRect> _bounds = new();
     private UiFrame? _frame;
     private UiInteraction? _interaction;
-    private int _drawnCacheKey;
-    private bool _cacheValid;
+    private int _drawnBeneathKey, _drawnAboveKey;
+    private bool _beneathValid, _aboveValid;
 
     public UiRenderer(UiFonts fonts) => _fonts = fonts;
 
     /// <summary>Whether settled elements are drawn from the cached layer (off draws every element every frame).</summary>
     public bool UseCache { get; set; } = true;
+
+    /// <summary>Whether drawing is left out altogether (for measuring what the interface costs the frame).</summary>
+    public bool Hidden { get; set; }
 
     /// <summary>Hash of everything the last prepared frame shows; equal hashes mean the interface looks the same.</summary>
     public int FrameKey => _plan.FrameKey;
@@ -42,8 +47,9 @@ internal sealed class UiRenderer : IDisposable
     public int CacheRedraws { get; private set; }
 
     /// <summary>
-    /// Works out this frame's signatures and which elements come from the cache; call once per frame
-    /// after the scene ticked and before <see cref="Draw"/>.
+    /// Works out this frame's signatures and which elements come from the cache, and redraws a cached
+    /// layer whose elements changed; call once per frame after the scene ticked and before the
+    /// frame's drawing begins, then <see cref="Draw"/>.
     /// </summary>
     public void Prepare(UiFrame frame, UiInteraction interaction)
     {
@@ -61,40 +67,62 @@ internal sealed class UiRenderer : IDisposable
             _plan.Add(node.Element, SignatureOf(node, interaction), bounds);
         }
         _plan.End();
+        UpdateLayers();
     }
 
     /// <summary>Draws the prepared frame on top of what is on screen.</summary>
     public void Draw()
     {
-        if (_frame == null || _interaction == null) return;
+        if (_frame == null || _interaction == null || Hidden) return;
+        UpdateLayers();
         var nodes = _frame.Nodes;
-        int width = (int)_frame.Width, height = (int)_frame.Height;
-        bool cached = UseCache && _plan.CachedCount > 0;
-        if (cached && (!_cacheValid || _drawnCacheKey != _plan.CacheKey || !_layer.IsReadyFor(width, height)))
-        {
-            _layer.BeginRedraw(width, height);
-            for (int i = 0; i < nodes.Count; i++)
-            {
-                if (_plan.IsDirect(i)) continue;
-                DrawNode(nodes[i], _interaction);
-                _layer.Cover(_bounds[i]);
-            }
-            _layer.EndRedraw();
-            _cacheValid = _layer.IsReadyFor(width, height);
-            _drawnCacheKey = _plan.CacheKey;
-            CacheRedraws++;
-        }
-        cached &= _cacheValid;
-        if (cached) _layer.Draw();
+        bool beneath = UseCache && _plan.CachedCount > _plan.AboveCount && _beneathValid;
+        bool above = UseCache && _plan.AboveCount > 0 && _aboveValid;
+        if (beneath) _beneath.Draw();
         int direct = 0;
         for (int i = 0; i < nodes.Count; i++)
         {
-            if (cached && !_plan.IsDirect(i)) continue;
+            var slot = _plan.SlotOf(i);
+            if (slot == UiLayerSlot.Beneath && beneath || slot == UiLayerSlot.Above && above || _bounds[i].Width <= 0) continue;
             DrawNode(nodes[i], _interaction);
             direct++;
         }
+        if (above) _above.Draw();
         DirectCount = direct;
+    }
 
+    // Redraws a cached layer whose elements changed. Prepare does it before the frame's drawing
+    // begins: reading a layer back then waits only for the layer's own drawing, not for the scene's.
+    private void UpdateLayers()
+    {
+        if (!UseCache || Hidden || _frame == null) return;
+        int width = (int)_frame.Width, height = (int)_frame.Height;
+        if (_plan.CachedCount > _plan.AboveCount && (!_beneathValid || _drawnBeneathKey != _plan.CacheKey || !_beneath.IsReadyFor(width, height)))
+        {
+            _beneathValid = Redraw(_beneath, UiLayerSlot.Beneath, width, height);
+            _drawnBeneathKey = _plan.CacheKey;
+        }
+        if (_plan.AboveCount > 0 && (!_aboveValid || _drawnAboveKey != _plan.AboveKey || !_above.IsReadyFor(width, height)))
+        {
+            _aboveValid = Redraw(_above, UiLayerSlot.Above, width, height);
+            _drawnAboveKey = _plan.AboveKey;
+        }
+    }
+
+    // Draws the elements of one slot into its layer; returns whether the layer holds them.
+    private bool Redraw(UiLayerTexture layer, UiLayerSlot slot, int width, int height)
+    {
+        var nodes = _frame!.Nodes;
+        layer.BeginRedraw(width, height);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (_plan.SlotOf(i) != slot || _bounds[i].Width <= 0) continue;
+            DrawNode(nodes[i], _interaction!);
+            layer.Cover(_bounds[i]);
+        }
+        layer.EndRedraw();
+        CacheRedraws++;
+        return layer.IsReadyFor(width, height);
     }
 
     /// <summary>Prepares and draws <paramref name="frame"/> in one go.</summary>
@@ -104,7 +132,11 @@ internal sealed class UiRenderer : IDisposable
         Draw();
     }
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _beneath.Dispose();
+        _above.Dispose();
+    }
 
     private void DrawNode(in UiNode node, UiInteraction interaction)
     {
@@ -174,10 +206,14 @@ internal sealed class UiRenderer : IDisposable
     }
 
     // The area the node may paint: its rectangle with room for outlines and the focus ring, grown
-    // to take in text that runs past it.
+    // to take in text that runs past it; empty for a node that paints nothing (a group, a canvas).
     private ScreenRect BoundsOf(in UiNode node)
     {
-        float pad = MathF.Max(UiStyle.FocusGap + UiStyle.FocusRingWidth, UiStyle.OutlineWidth) * node.Scale + 2f;
+        if (!Paints(node)) return default;
+        // A pixel for rounding; buttons get room for the focus ring, outlined images for the outline.
+        float pad = 1f;
+        if (node.Button is { IsEffectivelyOn: true }) pad += (UiStyle.FocusGap + UiStyle.FocusRingWidth) * node.Scale;
+        else if (node.Image is { IsEffectivelyOn: true, Outline: not null }) pad += UiStyle.OutlineWidth * node.Scale;
         var r = node.Rect;
         float x0 = r.X - pad, y0 = r.Y - pad, x1 = r.X + r.Width + pad, y1 = r.Y + r.Height + pad;
         if (node.Button is { IsEffectivelyOn: true } button && button.Label.Length > 0)
@@ -186,6 +222,12 @@ internal sealed class UiRenderer : IDisposable
             Grow(TextBox(text, text.Value, r, _fonts.Regular, text.FontSize * node.Scale, text.Align, wrap: true), ref x0, ref y0, ref x1, ref y1);
         return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
     }
+
+    // Whether DrawNode puts anything on screen for the node.
+    private static bool Paints(in UiNode node) =>
+        node.Image is { IsEffectivelyOn: true } && node.Rect.Width > 0 && node.Rect.Height > 0
+        || node.Button is { IsEffectivelyOn: true }
+        || node.Text is { IsEffectivelyOn: true } text && text.Value.Length > 0;
 
     private static void Grow(in ScreenRect box, ref float x0, ref float y0, ref float x1, ref float y1)
     {
