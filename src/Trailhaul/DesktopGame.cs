@@ -127,6 +127,8 @@ internal sealed class DesktopGame : IDisposable
     {
         var runtime = new Runtime(scenes, runtimeOptions);
         runtime.LoadScene(startScene);
+        // Its meshes' triangles too, so the first frame's batching finds them made.
+        if (runtime.ActiveScene is { } scene) StartSceneMeshes.Build(scene);
         return runtime;
     }
 
