@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -21,7 +21,8 @@ namespace Trailhaul.Bench.Render;
 /// <c>--quality low|medium|high</c> stores that graphics quality first (the default is the machine's own).
 /// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
-/// alternates blocks of frames both ways and compares them.
+/// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
+/// handing the scene to the GL in parts against whole at the swap.
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -33,6 +34,8 @@ internal static class SceneFrameTimes
         bool drive = args.Contains("--drive");
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
+        bool compareParts = args.Contains("--parts-vs-whole");
+        var wholeTimes = new List<double>();
         var atOnceTimes = new List<double>();
         bool uiAb = args.Contains("--ui-ab");
         var noUiTimes = new List<double>();
@@ -87,13 +90,17 @@ internal static class SceneFrameTimes
                 // frame of a block is left out (it carries the switch).
                 bool atOnce = comparePresent && i / 10 % 2 == 1;
                 if (comparePresent) game.PresentLate = !atOnce;
+                // Or blocks with the scene handed to the GL in parts (the default on a software
+                // rasteriser), then whole at the swap.
+                bool whole = compareParts && i / 10 % 2 == 1;
+                if (compareParts) game.SceneRenderer.HandOverInParts = !whole;
                 clock.Restart();
                 Step();
-                if (comparePresent && i % 10 == 0) continue;
-                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if ((comparePresent || compareParts) && i % 10 == 0) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
                 if (noUi) noUiSwap.Add(p.SwapMs);
-                if (instanced || noUi || atOnce) continue;
+                if (instanced || noUi || atOnce || whole) continue;
                 direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -103,6 +110,7 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (compareParts) Console.WriteLine($"  scene handed over whole at the swap instead: median {Median(wholeTimes):F2} ms (in parts / whole {Median(times) / Median(wholeTimes):F3})");
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");

@@ -37,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         string? renderer = GlInfo.Renderer();
         IsSoftware = GlInfo.IsSoftware(renderer);
         _batcher.BatchBoxesOnCpu = IsSoftware;
+        HandOverInParts = IsSoftware;
         if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
@@ -254,6 +255,7 @@ internal sealed class SceneRenderer : IDisposable
             calls++;
         }
         int pieces = 0;
+        HandOver();
         var terrain = _batcher.VisibleTerrain;
         // Ground the shadow map does not reach is drawn with the program that skips the lookup:
         // on a software rasteriser the far ground is a large share of the pixels.
@@ -296,6 +298,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // The sky goes in after the opaque scene, behind it, so only the pixels the scene left
         // uncovered are shaded.
+        HandOver();
         _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
             _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
         Rlgl.EnableDepthTest();
@@ -315,6 +318,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         _batcher.CountSubmitted(calls, pieces, triangles);
+    }
+
+    /// <summary>
+    /// Whether the scene is handed to the GL in three parts (objects; ground and merged cells; sky,
+    /// see-through meshes and the interface) rather than all at the swap. On by default on a
+    /// software rasteriser: its worker threads then shade the objects while the main thread still
+    /// works out the ground's vertices, and so on, for the small price of a frame shared between parts.
+    /// </summary>
+    public bool HandOverInParts { get; set; }
+
+    private void HandOver()
+    {
+        // Only the GL's own flush: drawing Raylib's batch here would unbind the lit program.
+        if (HandOverInParts) GlInfo.Flush();
     }
 
     private int _instancedTriangles;

@@ -69,6 +69,36 @@ public class ProgramRunTests
         Assert.True(counts.Values.Max() < total * 0.9, "one colour covers 90 % of the screen");
     }
 
+    // The scene reaches the GL in parts and each frame goes on screen during the next one; every
+    // pass must still land in the picture. At the start of the off-road mission the lower half of
+    // the screen beside the jeep is ground (greens and browns), never the sky behind it.
+    [Fact]
+    public void The_offroad_mission_shows_its_ground_in_the_real_window()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            _output.WriteLine("xvfb-run is not installed: the window test did not run (install the xvfb package).");
+            return;
+        }
+        string dir = TestWorld.TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\": 1, \"ints\": {\"PrivacyPolicy\": 1}, \"texts\": {}}");
+        string shot = Path.Combine(dir, "mission.png");
+        var run = Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramDll, "--scene", "1", "--frames", "120", "--screenshot", shot, "--data-dir", dir });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var image = PngImage.Read(shot);
+        int sampled = 0, skyLike = 0;
+        foreach (int x in new[] { 300, 400, 500, 800, 900 })
+            for (int y = 380; y < 520; y += 4)
+            {
+                int rgb = image.Rgb(x, y);
+                int r = rgb >> 16 & 0xFF, b = rgb & 0xFF;
+                sampled++;
+                if (b > r + 20) skyLike++;
+            }
+        Assert.True(skyLike * 10 < sampled, $"{skyLike} of {sampled} ground samples are sky-blue");
+    }
+
     // The notice is a panel with an orange edge across the top of the screen, over the menu.
     [Fact]
     public void An_unreadable_progress_file_is_announced_on_screen()
