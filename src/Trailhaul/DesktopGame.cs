@@ -226,7 +226,9 @@ internal sealed class DesktopGame : IDisposable
         // The start-up notice fades over the frame, so its opacity is part of what is shown.
         int notice = _notice.Visible ? (int)(_notice.Opacity * 255) : -1;
         _toast.Update(_runtime.Toast, _runtime.ToastVersion, dt);
-        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, Raylib.IsWindowFocused(), notice, _toast.Signature);
+        // As a bool: Raylib's own boolean type has no hash of its own and would be boxed for one.
+        bool focused = Raylib.IsWindowFocused();
+        int signature = HashCode.Combine(hasCamera ? _sceneRenderer.Signature : 0, _uiRenderer.FrameKey, width, height, focused, notice, _toast.Signature);
         bool still = signature == _shownSignature && _sinceDrawn.Elapsed.TotalSeconds < StillRedrawSeconds;
         // The last frame goes on screen only now: the rasteriser shaded it while this frame's
         // input, tick and preparation ran.

@@ -80,6 +80,9 @@ internal static class SceneFrameTimes
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
+                // Bytes are counted over the second half: the first frames still build batches
+                // and caches once.
+                if (i == frames / 2) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 // Alternating blocks of ten frames: small meshes CPU-batched, then instanced.
                 bool instanced = compare && i / 10 % 2 == 1;
                 // Or alternating blocks with the interface drawn and left out.
@@ -119,7 +122,7 @@ internal static class SceneFrameTimes
             Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms (layout and signatures {Median(uiLayout):F3}), scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
             Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame (median {Median(direct):F0}, most {direct.Max():F0}), cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
-            Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)frames:F1} a frame over the {frames} measured frames");
+            Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)(frames - frames / 2):F1} a frame over the last {frames - frames / 2} measured frames (the benchmark's own sample lists included)");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
