@@ -33,12 +33,7 @@ internal static class WarmUpFrames
     public static int Run(string[] args)
     {
         string scene = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "1";
-        Levelselectionoffroad.levelnum = 0;
-        Levelselectionmountain.levelnum2 = 0;
-        sceneManager.level = 2; // even: the player starts at the wheel
-        sceneManager.clevel = 0;
-        sceneManager.freeoffroad = false;
-        RotateBus.selectedCar = 0;
+        FirstMissionStart.Choose();
         bool direct = args.Contains("--direct");
         var host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, null);
         bool paced = args.Contains("--paced");

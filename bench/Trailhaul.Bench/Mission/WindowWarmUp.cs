@@ -26,12 +26,7 @@ internal static class WindowWarmUp
     public static int Run(string[] args)
     {
         string scene = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "1";
-        Levelselectionoffroad.levelnum = 0;
-        Levelselectionmountain.levelnum2 = 0;
-        sceneManager.level = 2; // even: the player starts at the wheel
-        sceneManager.clevel = 0;
-        sceneManager.freeoffroad = false;
-        RotateBus.selectedCar = 0;
+        FirstMissionStart.Choose();
         if (!DesktopGame.OpenWindow(verbose: false))
         {
             Console.Error.WriteLine("windowwarmup: no window; run under xvfb-run -a");
