@@ -9,6 +9,7 @@ using Trailhaul.Game.Scenes;
 namespace Trailhaul.Tests.Desktop;
 
 /// <summary>The desktop side of a frame (batching, interface layout and input, sound) allocates nothing once warm.</summary>
+[Collection(ByteCountCollection.Name)]
 public class FrameAllocationTests
 {
     [Fact]

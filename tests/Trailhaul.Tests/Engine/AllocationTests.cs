@@ -3,6 +3,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Tests.Engine;
 
 /// <summary>Per-frame paths that must not allocate once warm (byte counts, not timings).</summary>
+[Collection(ByteCountCollection.Name)]
 public class AllocationTests
 {
     private sealed class Chatty : Script

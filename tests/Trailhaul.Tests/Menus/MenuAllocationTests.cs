@@ -4,6 +4,7 @@ using Trailhaul.Game.Progress;
 namespace Trailhaul.Tests.Menus;
 
 /// <summary>The menu screens' per-frame work allocates nothing once warm (byte counts, not timings).</summary>
+[Collection(ByteCountCollection.Name)]
 public class MenuAllocationTests
 {
     [Theory]

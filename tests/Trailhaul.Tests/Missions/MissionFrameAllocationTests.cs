@@ -9,6 +9,7 @@ using Trailhaul.Game.Props;
 namespace Trailhaul.Tests.Missions;
 
 /// <summary>The per-frame work of the mission scripts allocates nothing once a mission runs (bytes, not timings).</summary>
+[Collection(ByteCountCollection.Name)]
 public class MissionFrameAllocationTests
 {
     [Fact]

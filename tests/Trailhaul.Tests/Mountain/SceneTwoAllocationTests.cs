@@ -4,6 +4,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Tests.Mountain;
 
 /// <summary>Running frames of scene "2" allocate nothing once warm (bytes, not timings), props included.</summary>
+[Collection(ByteCountCollection.Name)]
 public class SceneTwoAllocationTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Tests.Offroad;
 
 /// <summary>A driving frame of scene "1" allocates nothing once warm (bytes, not timings).</summary>
+[Collection(ByteCountCollection.Name)]
 public class SceneOneAllocationTests
 {
     [Theory]

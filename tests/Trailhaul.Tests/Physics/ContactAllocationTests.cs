@@ -8,6 +8,7 @@ using Trailhaul.Engine.Physics;
 namespace Trailhaul.Tests.Physics;
 
 /// <summary>Contacts that come and go allocate nothing once warm (bytes, not timings), and still report as before.</summary>
+[Collection(ByteCountCollection.Name)]
 public class ContactAllocationTests
 {
     // A flat ground of 0.5 m triangles, 60 m square, with its corner at the origin.
