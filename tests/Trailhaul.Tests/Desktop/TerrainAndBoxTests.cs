@@ -37,18 +37,24 @@ public class TerrainAndBoxTests
     public void Terrain_detail_turns_coarser_only_past_a_margin_and_finer_at_once(int current, float distance, int level) =>
         Assert.Equal(level, TerrainBatcher.NextLevel(current, 2f, distance, 623f));
 
-    private static TerrainChunk CornerChunk(Mesh terrain)
+    // A scene holding only the static terrain (placed at position), batched once from the test view.
+    private static (HeadlessHost Host, SceneBatcher Batcher) Batched(Mesh terrain, Vector3 position = default)
     {
         var host = TestWorld.Run(s =>
         {
-            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            var go = s.Create("ground");
+            go.Transform.Position = position;
+            var r = go.AddComponent<MeshRenderer>();
             r.Mesh = terrain;
             r.IsStatic = true;
         });
         var batcher = new SceneBatcher();
         batcher.Prepare(host.Scene, View, Eye, 623f);
-        return batcher.Terrain.Chunks.Single(c => c.FirstX == 0 && c.FirstZ == 0);
+        return (host, batcher);
     }
+
+    private static TerrainChunk CornerChunk(Mesh terrain) =>
+        Batched(terrain).Batcher.Terrain.Chunks.Single(c => c.FirstX == 0 && c.FirstZ == 0);
 
     private static Mesh Ground(int samples, Func<int, int, float> height, Func<int, int, Color>? colour = null)
     {
@@ -107,16 +113,7 @@ public class TerrainAndBoxTests
     public void A_static_terrain_becomes_chunks_that_cover_every_cell_and_are_built_once()
     {
         var terrain = Hills(65, 2);
-        var host = TestWorld.Run(s =>
-        {
-            var go = s.Create("ground");
-            go.Transform.Position = new Vector3(-64, 0, -20);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = terrain;
-            r.IsStatic = true;
-        });
-        var batcher = new SceneBatcher();
-        batcher.Prepare(host.Scene, View, Eye, 623f);
+        var (host, batcher) = Batched(terrain, new Vector3(-64, 0, -20));
 
         var chunks = batcher.Terrain.Chunks;
         Assert.Equal(4, chunks.Count);
@@ -134,14 +131,7 @@ public class TerrainAndBoxTests
     public void Coarser_terrain_levels_keep_the_chunk_edges_and_hang_skirts_only_between_chunks()
     {
         var terrain = Hills(65, 1);
-        var host = TestWorld.Run(s =>
-        {
-            var r = s.Create("ground").AddComponent<MeshRenderer>();
-            r.Mesh = terrain;
-            r.IsStatic = true;
-        });
-        var batcher = new SceneBatcher();
-        batcher.Prepare(host.Scene, View, Eye, 623f);
+        var batcher = Batched(terrain).Batcher;
         var corner = batcher.Terrain.Chunks.Single(c => c.FirstX == 0 && c.FirstZ == 0);
         foreach (int level in new[] { 0, 2 })
         {
@@ -162,16 +152,7 @@ public class TerrainAndBoxTests
     {
         // 4 × 4 chunks of 1 m cells seen from a corner: near chunks at full detail, far ones coarser.
         var terrain = Hills(129, 1);
-        var host = TestWorld.Run(s =>
-        {
-            var go = s.Create("ground");
-            go.Transform.Position = new Vector3(-10, 0, -5);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = terrain;
-            r.IsStatic = true;
-        });
-        var batcher = new SceneBatcher();
-        batcher.Prepare(host.Scene, View, Eye, 623f);
+        var (_, batcher) = Batched(terrain, new Vector3(-10, 0, -5));
         var shown = batcher.VisibleTerrain;
         Assert.Contains(shown, c => c.Level != shown[0].Level);
         int bare = 0;
