@@ -18,6 +18,9 @@ internal sealed class TerrainBatcher
     /// <summary>Cells along a chunk's side.</summary>
     public const int ChunkCells = 32;
 
+    /// <summary>Cells along the side of the parts a chunk's nearest visible distance is measured by.</summary>
+    public const int PartCells = 4;
+
     /// <summary>Levels of detail; level n keeps every 2ⁿth sample.</summary>
     public const int LevelCount = 4;
 
@@ -83,6 +86,7 @@ internal sealed class TerrainBatcher
                 chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
                 MeasureErrors(chunk, item.Entry.Geometry, width, MaxScale(item.World));
                 SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
+                SetPartBounds(chunk, item, heights, width, mesh.CellSize);
                 // Chunks go row by row, so the ones before this in x and z are already there.
                 int index = item.TerrainChunks.Count;
                 if (x0 > 0) Link(item.TerrainChunks[index - 1], chunk, TerrainChunk.HighX, TerrainChunk.LowX);
@@ -158,7 +162,7 @@ internal sealed class TerrainBatcher
         {
             var chunk = _chunks[i];
             if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
+            float distance = VisibleDistance(chunk, frustum, camera);
             chunk.Level = NextLevel(chunk, distance, focalPixels);
             chunk.SelectedIn = selection;
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
@@ -288,21 +292,74 @@ internal sealed class TerrainBatcher
     private static Vector3 OnCoarse(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u, float v) =>
         v >= u ? a + u * (d - c) + v * (c - a) : a + u * (b - a) + v * (d - b);
 
+    /// <summary>
+    /// How far the nearest part of <paramref name="chunk"/> that may be in view lies from the camera:
+    /// what the chunk shows on screen is no nearer than that. The chunk's own distance when no part
+    /// passes the view test.
+    /// </summary>
+    public static float VisibleDistance(TerrainChunk chunk, in Frustum frustum, Vector3 camera)
+    {
+        float nearest = float.MaxValue;
+        var mins = chunk.PartMin;
+        var maxes = chunk.PartMax;
+        for (int p = 0; p < mins.Length; p++)
+        {
+            float d = Vector3.DistanceSquared(camera, Vector3.Clamp(camera, mins[p], maxes[p]));
+            if (d < nearest && frustum.Intersects(mins[p], maxes[p])) nearest = d;
+        }
+        return nearest < float.MaxValue ? MathF.Sqrt(nearest) : Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
+    }
+
     private static void SetBounds(TerrainChunk chunk, RenderItem item, float cell, float low, float high)
+    {
+        var (min, max) = Bounds(item, cell, chunk.FirstX, chunk.LastX, chunk.FirstZ, chunk.LastZ, low, high);
+        chunk.Min = min;
+        chunk.Max = max;
+    }
+
+    // Bounds of each square of PartCells cells, from its own lowest sample less the skirts' depth up to its highest.
+    private static void SetPartBounds(TerrainChunk chunk, RenderItem item, float[] heights, int width, float cell)
+    {
+        int across = (chunk.LastX - chunk.FirstX + PartCells - 1) / PartCells;
+        int down = (chunk.LastZ - chunk.FirstZ + PartCells - 1) / PartCells;
+        chunk.PartMin = new Vector3[across * down];
+        chunk.PartMax = new Vector3[across * down];
+        for (int j = 0; j < down; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                int x0 = chunk.FirstX + i * PartCells, x1 = Math.Min(x0 + PartCells, chunk.LastX);
+                int z0 = chunk.FirstZ + j * PartCells, z1 = Math.Min(z0 + PartCells, chunk.LastZ);
+                float low = float.MaxValue, high = float.MinValue;
+                for (int z = z0; z <= z1; z++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        low = MathF.Min(low, heights[z * width + x]);
+                        high = MathF.Max(high, heights[z * width + x]);
+                    }
+                }
+                var (min, max) = Bounds(item, cell, x0, x1, z0, z1, low - chunk.SkirtDepth, high);
+                chunk.PartMin[j * across + i] = min;
+                chunk.PartMax[j * across + i] = max;
+            }
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(RenderItem item, float cell, int firstX, int lastX, int firstZ, int lastZ, float low, float high)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
         {
             var local = new Vector3(
-                ((corner & 1) == 0 ? chunk.FirstX : chunk.LastX) * cell,
+                ((corner & 1) == 0 ? firstX : lastX) * cell,
                 (corner & 2) == 0 ? low : high,
-                ((corner & 4) == 0 ? chunk.FirstZ : chunk.LastZ) * cell);
+                ((corner & 4) == 0 ? firstZ : lastZ) * cell);
             var world = Vector3.Transform(local, item.World);
             min = Vector3.Min(min, world);
             max = Vector3.Max(max, world);
         }
-        chunk.Min = min;
-        chunk.Max = max;
+        return (min, max);
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(

@@ -224,6 +224,48 @@ public class TerrainAndBoxTests
         Assert.Equal(octant ^ 1, FlatBox.OctantOf(mirrored, new Vector3(x, y, z)));
     }
 
+    // A camera 30 m above a 128 m square, pitched down as the chase and benchmark cameras are, or
+    // level, or looking along the ground from low down; and one 45 degrees round.
+    [Theory]
+    [InlineData(30f, 12f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(3f, 5f, 0f)]
+    [InlineData(30f, 20f, 45f)]
+    public void A_chunk_takes_its_detail_from_its_nearest_part_in_view_and_nothing_in_view_is_nearer(float height, float pitch, float yaw)
+    {
+        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-64, 0, -64);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var eye = new Vector3(0, height, -40);
+        var frustum = Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Mathx.Euler(new Vector3(pitch, yaw, 0))), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, frustum, eye, 623f);
+        bool fartherThanItsBounds = false;
+        foreach (var chunk in batcher.VisibleTerrain)
+        {
+            float visible = TerrainBatcher.VisibleDistance(chunk, frustum, eye);
+            float bounds = Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max));
+            Assert.True(visible >= bounds - 1e-3f);
+            fartherThanItsBounds |= visible > bounds + 1f;
+            // Every sample of the surface the view holds lies at least that far away.
+            for (int z = chunk.FirstZ; z <= chunk.LastZ; z++)
+                for (int x = chunk.FirstX; x <= chunk.LastX; x++)
+                {
+                    var point = new Vector3(-64 + 2f * x, terrain.Heights![z * 65 + x], -64 + 2f * z);
+                    if (frustum.Intersects(point, 0f)) Assert.True(Vector3.Distance(eye, point) >= visible - 1e-3f, $"{point} at {Vector3.Distance(eye, point)} m, chunk said {visible} m");
+                }
+        }
+        // Looking down from above, the ground beneath the camera is out of view: the chunk under
+        // it is judged by its part ahead.
+        if (height > 10f && pitch > 0f) Assert.True(fartherThanItsBounds);
+    }
+
     [Fact]
     public void Batched_boxes_put_their_corners_where_the_transform_puts_the_unit_box_corners()
     {
