@@ -206,8 +206,9 @@ internal sealed class SceneBatcher : IDisposable
         {
             var cell = cells[i];
             if (cell.Pieces.Count == 0) continue;
-            if (frustum.Intersects(cell.Min, cell.Max)) _visibleCells.Add(cell);
-            else _stats.CulledCells++;
+            if (!frustum.Intersects(cell.Min, cell.Max)) _stats.CulledCells++;
+            else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
+            else _visibleCells.Add(cell);
         }
     }
 
