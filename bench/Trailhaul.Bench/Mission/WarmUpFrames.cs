@@ -130,14 +130,18 @@ internal static class WarmUpFrames
         if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
-    // What the runtime did on the side: methods compiled (on any thread) and garbage collections.
-    private readonly record struct Counters(long Methods, TimeSpan JitTime, int Gen0, int Gen1, int Gen2)
+    // What the runtime did meanwhile: methods compiled on any thread (the runtime's own threads move hot
+    // code to optimised versions), those compiled on the measuring thread (first calls that stopped a
+    // frame), and garbage collections.
+    private readonly record struct Counters(long Methods, TimeSpan JitTime, long OwnMethods, TimeSpan OwnJitTime, int Gen0, int Gen1, int Gen2)
     {
         public static Counters Now() => new(System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime(),
+            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true),
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
         public string Minus(Counters o) =>
             $"{Methods - o.Methods} methods compiled ({(JitTime - o.JitTime).TotalMilliseconds:F0} ms of compiling), " +
+            $"{OwnMethods - o.OwnMethods} of them in the frames ({(OwnJitTime - o.OwnJitTime).TotalMilliseconds:F0} ms), " +
             $"collections gen0 {Gen0 - o.Gen0}, gen1 {Gen1 - o.Gen1}, gen2 {Gen2 - o.Gen2}";
     }
 

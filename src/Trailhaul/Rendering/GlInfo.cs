@@ -53,6 +53,28 @@ internal static unsafe class GlInfo
         if (_flush != null) _flush();
     }
 
+    private const int ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
+    private static delegate* unmanaged<int, void> _clear;
+    private static bool _clearLooked;
+
+    /// <summary>
+    /// Clears colour, depth and stencil together (glClear). Raylib's clear leaves the stencil out,
+    /// and where depth and stencil share one buffer (24 + 8 bits, the usual window) a software
+    /// rasteriser then clears depth pixel by pixel, keeping each pixel's stencil bits, instead of
+    /// filling the buffer. Returns false, clearing nothing, when the entry point cannot be found.
+    /// </summary>
+    public static bool ClearWithStencil()
+    {
+        if (!_clearLooked)
+        {
+            _clearLooked = true;
+            if (TryExport("glClear", out nint address)) _clear = (delegate* unmanaged<int, void>)address;
+        }
+        if (_clear == null) return false;
+        _clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        return true;
+    }
+
     private static bool TryExport(string name, out nint address)
     {
         address = 0;

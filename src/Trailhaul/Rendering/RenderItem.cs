@@ -72,6 +72,9 @@ internal sealed class RenderItem
     /// <summary>World-space bounding sphere centre.</summary>
     public Vector3 Center;
 
+    /// <summary>World-space box around the mesh's own bounds.</summary>
+    public Vector3 BoundsMin, BoundsMax;
+
     /// <summary>World-space bounding sphere radius in metres.</summary>
     public float Radius { get; set; }
 
@@ -97,6 +100,9 @@ internal sealed class RenderItem
     /// <summary>For a static terrain: its chunks.</summary>
     public List<TerrainChunk>? TerrainChunks { get; set; }
 
+    /// <summary>For a static terrain: the lowest and highest ground of each coarsest-level cell.</summary>
+    public TerrainBlocks? TerrainBlocks { get; set; }
+
     /// <summary>For objects larger than a cell: which triangles go into which cell.</summary>
     public Dictionary<CellKey, List<int>>? TrianglesByCell { get; set; }
 
@@ -114,6 +120,15 @@ internal sealed class RenderItem
         float scaleY = new Vector3(World.M21, World.M22, World.M23).Length();
         float scaleZ = new Vector3(World.M31, World.M32, World.M33).Length();
         Radius = geometry.BoundsRadius * MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vector3((c & 1) == 0 ? geometry.BoundsMin.X : geometry.BoundsMax.X, (c & 2) == 0 ? geometry.BoundsMin.Y : geometry.BoundsMax.Y, (c & 4) == 0 ? geometry.BoundsMin.Z : geometry.BoundsMax.Z);
+            var corner = Vector3.Transform(local, World);
+            BoundsMin = Vector3.Min(BoundsMin, corner);
+            BoundsMax = Vector3.Max(BoundsMax, corner);
+        }
         // The unit cylinder, cone and capsule are half a metre round their local Y axis.
         float largest = MathF.Max(scaleX, MathF.Max(scaleY, scaleZ));
         DetailRadius = mesh.Kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Capsule ? 0.5f * MathF.Max(scaleX, scaleZ)

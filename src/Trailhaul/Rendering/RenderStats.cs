@@ -18,6 +18,9 @@ internal struct RenderStats
     /// <summary>Objects skipped because they were outside the view.</summary>
     public int Culled;
 
+    /// <summary>Objects in view skipped because they lie wholly behind the ground.</summary>
+    public int BehindGround;
+
     /// <summary>Merged static pieces drawn.</summary>
     public int StaticPieces;
 

@@ -41,6 +41,12 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public const float TinyPixels = 1f;
 
+    /// <summary>
+    /// Objects drawn with at least this many triangles are checked for lying wholly behind
+    /// the ground (<see cref="TerrainBatcher.Hides"/>); for smaller ones the check costs more than drawing them.
+    /// </summary>
+    public const int HiddenTestTriangles = 256;
+
     /// <summary>Alpha below which a colour draws see-through.</summary>
     public const float OpaqueAlpha = 0.999f;
 
@@ -169,6 +175,12 @@ internal sealed class SceneBatcher : IDisposable
                 continue;
             }
             if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * focalPixels / MathF.Max(distance - item.Radius, 1e-3f));
+            // Large meshes behind the hills: worth the look at the ground between.
+            if (entry.Geometry.TriangleCount >= HiddenTestTriangles && Terrain.Hides(item.BoundsMin, item.BoundsMax, camera))
+            {
+                _stats.BehindGround++;
+                continue;
+            }
             var c = r.Color;
             var color = new Vector4(c.R, c.G, c.B, c.A);
             int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;

@@ -98,7 +98,11 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw()
     {
         if (!_hasView) return;
-        Raylib.ClearBackground(ColorConversion.ToRaylib(_view.Background));
+        // The stencil is cleared with the depth: nothing uses it, but leaving it out costs a
+        // software rasteriser a read-modify-write of every pixel's depth.
+        var background = ColorConversion.ToRaylib(_view.Background);
+        Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+        if (!GlInfo.ClearWithStencil()) Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         Vector3 eye = RenderSpace.ToRender(_view.CameraPosition);
         UploadBoxes();

@@ -18,6 +18,9 @@ internal sealed class TerrainBatcher
     /// <summary>Cells along a chunk's side.</summary>
     public const int ChunkCells = 32;
 
+    /// <summary>Cells along the side of the parts a chunk's nearest visible distance is measured by.</summary>
+    public const int PartCells = 4;
+
     /// <summary>Levels of detail; level n keeps every 2ⁿth sample.</summary>
     public const int LevelCount = 4;
 
@@ -62,6 +65,7 @@ internal sealed class TerrainBatcher
         item.Mode = RenderMode.StaticTerrain;
         item.BakedColor = item.Renderer.Color;
         item.TerrainChunks = new List<TerrainChunk>();
+        item.TerrainBlocks = TerrainBlocks.Of(heights, width, depth, 1 << (LevelCount - 1));
         int across = (width - 2) / ChunkCells + 1;
         for (int z0 = 0; z0 < depth - 1; z0 += ChunkCells)
         {
@@ -83,6 +87,7 @@ internal sealed class TerrainBatcher
                 chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
                 MeasureErrors(chunk, item.Entry.Geometry, width, MaxScale(item.World));
                 SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
+                SetPartBounds(chunk, item, heights, width, mesh.CellSize);
                 // Chunks go row by row, so the ones before this in x and z are already there.
                 int index = item.TerrainChunks.Count;
                 if (x0 > 0) Link(item.TerrainChunks[index - 1], chunk, TerrainChunk.HighX, TerrainChunk.LowX);
@@ -158,7 +163,7 @@ internal sealed class TerrainBatcher
         {
             var chunk = _chunks[i];
             if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            float distance = Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
+            float distance = VisibleDistance(chunk, frustum, camera);
             chunk.Level = NextLevel(chunk, distance, focalPixels);
             chunk.SelectedIn = selection;
             chunk.DistanceSquared = Vector3.DistanceSquared(camera, (chunk.Min + chunk.Max) * 0.5f);
@@ -288,21 +293,157 @@ internal sealed class TerrainBatcher
     private static Vector3 OnCoarse(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u, float v) =>
         v >= u ? a + u * (d - c) + v * (c - a) : a + u * (b - a) + v * (d - b);
 
+    /// <summary>
+    /// Whether the box from <paramref name="min"/> to <paramref name="max"/> (engine space) lies
+    /// wholly behind the ground as seen from <paramref name="eye"/>: somewhere between them every
+    /// sight line to the box passes below the lowest sample of all the ground it could cross
+    /// there, at the coarsest level's spacing, so below whatever level is drawn. Only for an
+    /// unrotated, unscaled terrain with the camera over it and above it. Far objects behind hills
+    /// (a river in the next valley) are then not handed to the GL at all.
+    /// </summary>
+    public bool Hides(Vector3 min, Vector3 max, Vector3 eye)
+    {
+        for (int i = 0; i < _items.Count; i++)
+            if (Hides(_items[i], min, max, eye)) return true;
+        return false;
+    }
+
+    // Metres between the first circles round the camera where sight lines are checked against the ground.
+    private const float SightStep = 8f;
+
+    private static bool Hides(RenderItem item, Vector3 min, Vector3 max, Vector3 eye)
+    {
+        ref readonly var w = ref item.World;
+        if (item.Mode != RenderMode.StaticTerrain || w.M11 != 1f || w.M22 != 1f || w.M33 != 1f || w.M12 != 0f || w.M13 != 0f || w.M21 != 0f || w.M23 != 0f || w.M31 != 0f || w.M32 != 0f)
+            return false;
+        var mesh = item.Entry!.Mesh;
+        int width = mesh.GridWidth, depth = mesh.GridDepth;
+        float cell = mesh.CellSize;
+        Vector3 origin = w.Translation;
+        float ex = (eye.X - origin.X) / cell, ez = (eye.Z - origin.Z) / cell;
+        if (!(ex >= 0 && ez >= 0 && ex <= width - 1 && ez <= depth - 1)) return false;
+        var blocks = item.TerrainBlocks!;
+        // Above every level's surface where the sight lines start.
+        if (eye.Y - origin.Y <= blocks.Highest(ex, ex, ez, ez)) return false;
+
+        // The box seen from the camera: its bearings (no wrap: it must lie within a quarter turn),
+        // its nearest horizontal distance and the steepest sight line to its top.
+        float nearest = MathF.Sqrt(SquaredDistanceOutside(eye.X, min.X, max.X) + SquaredDistanceOutside(eye.Z, min.Z, max.Z));
+        if (nearest < 2f * SightStep) return false;
+        float farthest = MathF.Sqrt(MathF.Max(Square(eye.X - min.X), Square(eye.X - max.X)) + MathF.Max(Square(eye.Z - min.Z), Square(eye.Z - max.Z)));
+        float rise = max.Y - eye.Y;
+        float slope = rise / (rise > 0 ? nearest : farthest);
+        float centre = MathF.Atan2((min.Z + max.Z) * 0.5f - eye.Z, (min.X + max.X) * 0.5f - eye.X);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float cx = (c & 1) == 0 ? min.X : max.X, cz = (c & 2) == 0 ? min.Z : max.Z;
+            float off = Wrap(MathF.Atan2(cz - eye.Z, cx - eye.X) - centre);
+            low = MathF.Min(low, off);
+            high = MathF.Max(high, off);
+        }
+        if (high - low > MathF.PI / 2) return false;
+
+        // Circles closer together near the camera, where a hill's crest is narrow in bearing.
+        for (float r = SightStep; r < nearest; r += MathF.Max(SightStep, r * 0.125f))
+        {
+            // Every sight line crosses the circle of radius r on this arc, no higher than this.
+            float line = eye.Y - origin.Y + slope * r;
+            float a0 = centre + low, a1 = centre + high;
+            float x0 = MathF.Min(MathF.Cos(a0), MathF.Cos(a1)), x1 = MathF.Max(MathF.Cos(a0), MathF.Cos(a1));
+            float z0 = MathF.Min(MathF.Sin(a0), MathF.Sin(a1)), z1 = MathF.Max(MathF.Sin(a0), MathF.Sin(a1));
+            // Where the arc passes a compass point, that is its extreme along the axis.
+            for (int q = -4; q <= 4; q++)
+            {
+                float axis = q * MathF.PI / 2;
+                if (axis <= a0 || axis >= a1) continue;
+                x0 = MathF.Min(x0, MathF.Cos(axis));
+                x1 = MathF.Max(x1, MathF.Cos(axis));
+                z0 = MathF.Min(z0, MathF.Sin(axis));
+                z1 = MathF.Max(z1, MathF.Sin(axis));
+            }
+            float gx0 = (eye.X + x0 * r - origin.X) / cell, gx1 = (eye.X + x1 * r - origin.X) / cell;
+            float gz0 = (eye.Z + z0 * r - origin.Z) / cell, gz1 = (eye.Z + z1 * r - origin.Z) / cell;
+            if (gx0 < 0 || gz0 < 0 || gx1 > width - 1 || gz1 > depth - 1) return false;
+            if (blocks.Lowest(gx0, gx1, gz0, gz1) > line + 0.05f) return true;
+        }
+        return false;
+    }
+
+    private static float SquaredDistanceOutside(float v, float min, float max) => v < min ? Square(min - v) : v > max ? Square(v - max) : 0f;
+
+    private static float Square(float v) => v * v;
+
+    private static float Wrap(float angle) => angle > MathF.PI ? angle - MathF.Tau : angle < -MathF.PI ? angle + MathF.Tau : angle;
+
+    /// <summary>
+    /// How far the nearest part of <paramref name="chunk"/> that may be in view lies from the camera:
+    /// what the chunk shows on screen is no nearer than that. The chunk's own distance when no part
+    /// passes the view test.
+    /// </summary>
+    public static float VisibleDistance(TerrainChunk chunk, in Frustum frustum, Vector3 camera)
+    {
+        float nearest = float.MaxValue;
+        var mins = chunk.PartMin;
+        var maxes = chunk.PartMax;
+        for (int p = 0; p < mins.Length; p++)
+        {
+            float d = Vector3.DistanceSquared(camera, Vector3.Clamp(camera, mins[p], maxes[p]));
+            if (d < nearest && frustum.Intersects(mins[p], maxes[p])) nearest = d;
+        }
+        return nearest < float.MaxValue ? MathF.Sqrt(nearest) : Vector3.Distance(camera, Vector3.Clamp(camera, chunk.Min, chunk.Max));
+    }
+
     private static void SetBounds(TerrainChunk chunk, RenderItem item, float cell, float low, float high)
+    {
+        var (min, max) = Bounds(item, cell, chunk.FirstX, chunk.LastX, chunk.FirstZ, chunk.LastZ, low, high);
+        chunk.Min = min;
+        chunk.Max = max;
+    }
+
+    // Bounds of each square of PartCells cells, from its own lowest sample less the skirts' depth up to its highest.
+    private static void SetPartBounds(TerrainChunk chunk, RenderItem item, float[] heights, int width, float cell)
+    {
+        int across = (chunk.LastX - chunk.FirstX + PartCells - 1) / PartCells;
+        int down = (chunk.LastZ - chunk.FirstZ + PartCells - 1) / PartCells;
+        chunk.PartMin = new Vector3[across * down];
+        chunk.PartMax = new Vector3[across * down];
+        for (int j = 0; j < down; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                int x0 = chunk.FirstX + i * PartCells, x1 = Math.Min(x0 + PartCells, chunk.LastX);
+                int z0 = chunk.FirstZ + j * PartCells, z1 = Math.Min(z0 + PartCells, chunk.LastZ);
+                float low = float.MaxValue, high = float.MinValue;
+                for (int z = z0; z <= z1; z++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        low = MathF.Min(low, heights[z * width + x]);
+                        high = MathF.Max(high, heights[z * width + x]);
+                    }
+                }
+                var (min, max) = Bounds(item, cell, x0, x1, z0, z1, low - chunk.SkirtDepth, high);
+                chunk.PartMin[j * across + i] = min;
+                chunk.PartMax[j * across + i] = max;
+            }
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(RenderItem item, float cell, int firstX, int lastX, int firstZ, int lastZ, float low, float high)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
         {
             var local = new Vector3(
-                ((corner & 1) == 0 ? chunk.FirstX : chunk.LastX) * cell,
+                ((corner & 1) == 0 ? firstX : lastX) * cell,
                 (corner & 2) == 0 ? low : high,
-                ((corner & 4) == 0 ? chunk.FirstZ : chunk.LastZ) * cell);
+                ((corner & 4) == 0 ? firstZ : lastZ) * cell);
             var world = Vector3.Transform(local, item.World);
             min = Vector3.Min(min, world);
             max = Vector3.Max(max, world);
         }
-        chunk.Min = min;
-        chunk.Max = max;
+        return (min, max);
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(

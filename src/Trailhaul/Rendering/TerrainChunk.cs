@@ -29,6 +29,14 @@ internal sealed class TerrainChunk
     /// <summary>Engine-space bounds, skirts included.</summary>
     public Vector3 Min, Max;
 
+    /// <summary>
+    /// Engine-space bounds of the chunk's parts (squares of <see cref="TerrainBatcher.PartCells"/>
+    /// cells, skirts included): the level is chosen from the nearest part in view, since a chunk
+    /// partly below or beside the view shows only its farther parts.
+    /// </summary>
+    public Vector3[] PartMin { get; set; } = [];
+    public Vector3[] PartMax { get; set; } = [];
+
     /// <summary>World width of one full-detail cell in metres.</summary>
     public float CellWidth { get; set; }
 

@@ -224,6 +224,118 @@ public class TerrainAndBoxTests
         Assert.Equal(octant ^ 1, FlatBox.OctantOf(mirrored, new Vector3(x, y, z)));
     }
 
+    // A camera 30 m above a 128 m square, pitched down as the chase and benchmark cameras are, or
+    // level, or looking along the ground from low down; and one 45 degrees round.
+    [Theory]
+    [InlineData(30f, 12f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(3f, 5f, 0f)]
+    [InlineData(30f, 20f, 45f)]
+    public void A_chunk_takes_its_detail_from_its_nearest_part_in_view_and_nothing_in_view_is_nearer(float height, float pitch, float yaw)
+    {
+        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-64, 0, -64);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var eye = new Vector3(0, height, -40);
+        var frustum = Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Mathx.Euler(new Vector3(pitch, yaw, 0))), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, frustum, eye, 623f);
+        bool fartherThanItsBounds = false;
+        foreach (var chunk in batcher.VisibleTerrain)
+        {
+            float visible = TerrainBatcher.VisibleDistance(chunk, frustum, eye);
+            float bounds = Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max));
+            Assert.True(visible >= bounds - 1e-3f);
+            fartherThanItsBounds |= visible > bounds + 1f;
+            // Every sample of the surface the view holds lies at least that far away.
+            for (int z = chunk.FirstZ; z <= chunk.LastZ; z++)
+                for (int x = chunk.FirstX; x <= chunk.LastX; x++)
+                {
+                    var point = new Vector3(-64 + 2f * x, terrain.Heights![z * 65 + x], -64 + 2f * z);
+                    if (frustum.Intersects(point, 0f)) Assert.True(Vector3.Distance(eye, point) >= visible - 1e-3f, $"{point} at {Vector3.Distance(eye, point)} m, chunk said {visible} m");
+                }
+        }
+        // Looking down from above, the ground beneath the camera is out of view: the chunk under
+        // it is judged by its part ahead.
+        if (height > 10f && pitch > 0f) Assert.True(fartherThanItsBounds);
+    }
+
+    // A 256 m square of ground with a ridge across it at z = 128 m, up to 14 m high with notches
+    // down to the plain every 84 m, and the camera low in front of it looking over it.
+    private static float Ridge(int x, int z) =>
+        14f * MathF.Exp(-MathF.Pow((z - 64) / 8f, 2)) * (0.5f + 0.5f * MathF.Cos(x * 0.15f)) + 1.5f * MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.21f);
+
+    // The surface a level of detail draws at (x, z) in cells: its triangles cut along the same diagonal the chunks use.
+    private static float DrawnHeight(Mesh ground, int level, float x, float z)
+    {
+        int step = 1 << level, last = ground.GridWidth - 1;
+        int x0 = Math.Min((int)(x / step) * step, last - step), z0 = Math.Min((int)(z / step) * step, last - step);
+        float u = (x - x0) / step, v = (z - z0) / step;
+        float H(int i, int j) => ground.Heights![j * ground.GridWidth + i];
+        float a = H(x0, z0), b = H(x0 + step, z0), c = H(x0, z0 + step), d = H(x0 + step, z0 + step);
+        return v >= u ? a + u * (d - c) + v * (c - a) : a + u * (b - a) + v * (d - b);
+    }
+
+    [Fact]
+    public void Objects_wholly_behind_a_ridge_are_left_out_and_every_sight_line_to_them_meets_the_ground_at_every_level()
+    {
+        var ground = Ground(129, Ridge);
+        var host = TestWorld.Run(s =>
+        {
+            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            r.Mesh = ground;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        var eye = new Vector3(128, ground.SampleHeight(128, 40) + 3f, 40);
+        batcher.Prepare(host.Scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000))), eye, 623f);
+
+        var random = new Random(11);
+        int hidden = 0, shown = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            var size = new Vector3(1 + random.NextSingle() * 12, 1 + random.NextSingle() * 8, 1 + random.NextSingle() * 12);
+            var at = new Vector3(20 + random.NextSingle() * 216, 0, 150 + random.NextSingle() * 90);
+            at.Y = ground.SampleHeight(at.X, at.Z) - 2f + random.NextSingle() * 8f;
+            if (!batcher.Terrain.Hides(at, at + size, eye))
+            {
+                shown++;
+                continue;
+            }
+            hidden++;
+            // Every sight line to the box dips below the ground drawn at full detail and at the coarsest level.
+            for (int k = 0; k < 125; k++)
+            {
+                var target = at + size * new Vector3(k % 5, k / 5 % 5, k / 25) * 0.25f;
+                for (int level = 0; level < TerrainBatcher.LevelCount; level += TerrainBatcher.LevelCount - 1)
+                {
+                    bool blocked = false;
+                    for (float t = 0.01f; t < 1f && !blocked; t += 0.002f)
+                    {
+                        var p = Vector3.Lerp(eye, target, t);
+                        blocked = p.Y < DrawnHeight(ground, level, p.X / 2f, p.Z / 2f);
+                    }
+                    Assert.True(blocked, $"box at {at} size {size}: the sight line to {target} clears the ground at level {level}");
+                }
+            }
+        }
+        Assert.True(hidden >= 30 && shown >= 30, $"{hidden} hidden, {shown} shown");
+
+        // Nothing is left out when the camera is under the ground, or off the terrain looking over its edge.
+        var under = new Vector3(128, ground.SampleHeight(128, 40) - 1f, 40);
+        var beyond = new Vector3(128, 20f, -30);
+        var deep = new Vector3(120, -50, 200);
+        Assert.False(batcher.Terrain.Hides(deep, deep + Vector3.One, under));
+        Assert.False(batcher.Terrain.Hides(deep, deep + Vector3.One, beyond));
+        Assert.True(batcher.Terrain.Hides(deep, deep + Vector3.One, eye));
+    }
+
     [Fact]
     public void Batched_boxes_put_their_corners_where_the_transform_puts_the_unit_box_corners()
     {
