@@ -24,7 +24,8 @@ namespace Trailhaul.Bench.Render;
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
 /// handing the scene to the GL in parts against whole at the swap.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
-/// (llvmpipe's), on each side of a comparison; reading it adds a little to every frame.
+/// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
+/// frame (so leave it out when counting either).
 /// </summary>
 internal static class SceneFrameTimes
 {
