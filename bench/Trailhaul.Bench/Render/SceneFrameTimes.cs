@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -23,6 +23,9 @@ namespace Trailhaul.Bench.Render;
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
 /// handing the scene to the GL in parts against whole at the swap.
+/// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
+/// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
+/// frame (so leave it out when counting either).
 /// </summary>
 internal static class SceneFrameTimes
 {
@@ -35,6 +38,9 @@ internal static class SceneFrameTimes
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
         bool compareParts = args.Contains("--parts-vs-whole");
+        bool rasterCpu = args.Contains("--raster-cpu");
+        var rasterA = new List<double>();
+        var rasterB = new List<double>();
         var wholeTimes = new List<double>();
         var atOnceTimes = new List<double>();
         bool uiAb = args.Contains("--ui-ab");
@@ -75,6 +81,7 @@ internal static class SceneFrameTimes
                 game.Frame(1f / 60f);
             }
             for (int i = 0; i < 30; i++) Step();
+            var raster = rasterCpu ? RasterCpu.Find() : null;
             var clock = new Stopwatch();
             int redrawsBefore = game.UiRenderer.CacheRedraws;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -97,8 +104,10 @@ internal static class SceneFrameTimes
                 // rasteriser), then whole at the swap.
                 bool whole = compareParts && i / 10 % 2 == 1;
                 if (compareParts) game.SceneRenderer.HandOverInParts = !whole;
+                double rasterBefore = raster?.Milliseconds() ?? 0;
                 clock.Restart();
                 Step();
+                if (raster != null) (instanced || noUi || atOnce || whole ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
                 if ((comparePresent || compareParts) && i % 10 == 0) continue;
                 (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
@@ -117,6 +126,7 @@ internal static class SceneFrameTimes
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
             if (compare) Console.WriteLine($"  small meshes instanced instead: median {Median(instancedTimes):F2} ms (CPU-batched / instanced {Median(times) / Median(instancedTimes):F3})");
+            if (raster != null) Console.WriteLine($"  rasteriser threads' CPU a frame ({raster.Threads} threads): mean {rasterA.Average():F2} ms" + (rasterB.Count > 0 ? $", in the other blocks {rasterB.Average():F2} ms" : ""));
             var s = game.SceneRenderer.Stats;
             Console.WriteLine($"scene '{name}'{(drive ? " driving" : "")}: median {Median(times):F2} ms, p99 {Percentile(times, 0.99):F2} ms over {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             Console.WriteLine($"  main thread, medians: interface layout+draw {Median(ui):F3} ms (layout and signatures {Median(uiLayout):F3}), scene batching+submit {Median(sceneWork):F3} ms (batching {Median(scenePrepare):F3}), tick {Median(tick):F3} ms, buffer swap {Median(swap):F3} ms");
