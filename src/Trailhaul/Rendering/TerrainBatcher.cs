@@ -383,6 +383,9 @@ internal sealed class TerrainBatcher
     /// </summary>
     public static float VisibleDistance(TerrainChunk chunk, in Frustum frustum, Vector3 camera)
     {
+        // Most chunks have their nearest point in view: then that is the answer, without the parts.
+        var closest = Vector3.Clamp(camera, chunk.Min, chunk.Max);
+        if (frustum.Intersects(closest, 0f)) return Vector3.Distance(camera, closest);
         float nearest = float.MaxValue;
         var mins = chunk.PartMin;
         var maxes = chunk.PartMax;
