@@ -75,6 +75,13 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public bool BatchSmallMeshesOnCpu { get; set; } = true;
 
+    /// <summary>
+    /// Whether the small meshes' world vertices are left for <see cref="MeshBatch.WriteDeferred"/>
+    /// (the renderer writes them on a worker while it submits other geometry) instead of written
+    /// during <see cref="Prepare"/>.
+    /// </summary>
+    public bool DeferMeshWriting { get; set; }
+
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
 
@@ -192,7 +199,8 @@ internal sealed class SceneBatcher : IDisposable
             }
             if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && MeshBatch.Takes(entry))
             {
-                Meshes.Add(item, entry, c);
+                if (DeferMeshWriting) Meshes.Defer(item, entry, c);
+                else Meshes.Add(item, entry, c);
                 _stats.BatchedMeshes++;
                 continue;
             }
