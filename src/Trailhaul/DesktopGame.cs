@@ -70,6 +70,10 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Runs the game in a window until it closes, quits or reaches the frame limit; returns the exit code.</summary>
     public static int Run(LaunchOptions options, SceneRegistry scenes, string startScene, RuntimeOptions runtimeOptions)
     {
+        // The generic collection code this program's renderer and interface use with their own
+        // structs has no ahead-of-time version: it is compiled on a worker while the window opens
+        // instead of on the main thread before the first frame.
+        CodeWarmUp.StartGenericCode([typeof(DesktopGame).Assembly]);
         // The fonts are found and rasterised on worker threads while the window opens.
         var fonts = UiFonts.StartRasterising();
         // So is the start scene, which needs no window, unless an autopilot run must first set up

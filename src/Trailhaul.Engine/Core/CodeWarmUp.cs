@@ -57,6 +57,22 @@ public static class CodeWarmUp
         took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
+    /// <summary>
+    /// Starts compiling, on one worker thread, the generic code of .NET and the packages that the
+    /// methods of <paramref name="assemblies"/> call with their own value types (see
+    /// <see cref="GenericCallees"/>), so that the code calling it first finds it made. Returns the
+    /// work, with the number of methods compiled.
+    /// </summary>
+    public static Task<int> StartGenericCode(IReadOnlyList<Assembly> assemblies) => Task.Run(() =>
+    {
+        int made = 0;
+        foreach (var method in GenericCallees(OwnMethods(assemblies), 1))
+        {
+            if (Compile(method)) made++;
+        }
+        return made;
+    });
+
     // A method the runtime cannot compile ahead is compiled at its first call instead.
     private static bool Compile(MethodBase method)
     {

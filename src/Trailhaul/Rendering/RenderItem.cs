@@ -85,6 +85,9 @@ internal sealed class RenderItem
     /// </summary>
     public float DetailRadius { get; set; }
 
+    /// <summary>The version chosen for this frame while the object waits for its check against the ground.</summary>
+    public MeshEntry? FrameEntry { get; set; }
+
     /// <summary>Set once a static object has moved: it is never merged again.</summary>
     public bool Demoted { get; set; }
 

@@ -54,6 +54,7 @@ internal sealed class SceneBatcher : IDisposable
     private readonly List<MeshEntry> _entryList = new();
     private readonly List<StaticCell> _visibleCells = new();
     private readonly List<TerrainChunk> _visibleTerrain = new();
+    private readonly List<RenderItem> _mayBeBehindGround = new();
     private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private int _frame;
@@ -182,35 +183,28 @@ internal sealed class SceneBatcher : IDisposable
                 continue;
             }
             if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * focalPixels / MathF.Max(distance - item.Radius, 1e-3f));
-            // Large meshes behind the hills: worth the look at the ground between.
-            if (entry.Geometry.TriangleCount >= HiddenTestTriangles && Terrain.Hides(item.BoundsMin, item.BoundsMax, camera))
+            // Large meshes may lie behind the hills: worth a look at the ground between, once
+            // every terrain switched on this frame is known.
+            if (entry.Geometry.TriangleCount >= HiddenTestTriangles)
             {
-                _stats.BehindGround++;
+                item.FrameEntry = entry;
+                _mayBeBehindGround.Add(item);
                 continue;
             }
-            var c = r.Color;
-            var color = new Vector4(c.R, c.G, c.B, c.A);
-            int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
-            if (entry.Flat && BatchBoxesOnCpu && !transparent)
-            {
-                Boxes.Add(item.World, octant, item.Mirrored, color);
-                _stats.BatchedBoxes++;
-                continue;
-            }
-            if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && MeshBatch.Takes(entry))
-            {
-                if (DeferMeshWriting) Meshes.Defer(item, entry, c);
-                else Meshes.Add(item, entry, c);
-                _stats.BatchedMeshes++;
-                continue;
-            }
-            entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
-            _stats.Instances++;
+            Emit(item, entry, transparent, camera);
         }
 
         Signature = signature.ToHashCode();
         Statics.Update(_frame);
         Terrain.Update(_frame);
+        for (int i = 0; i < _mayBeBehindGround.Count; i++)
+        {
+            var item = _mayBeBehindGround[i];
+            if (Terrain.Hides(item.BoundsMin, item.BoundsMax, camera)) _stats.BehindGround++;
+            else Emit(item, item.FrameEntry!, item.Renderer.Color.A < OpaqueAlpha, camera);
+            item.FrameEntry = null;
+        }
+        _mayBeBehindGround.Clear();
         Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
         _stats.TerrainChunks = _visibleTerrain.Count;
         _visibleCells.Clear();
@@ -222,6 +216,29 @@ internal sealed class SceneBatcher : IDisposable
             if (frustum.Intersects(cell.Min, cell.Max)) _visibleCells.Add(cell);
             else _stats.CulledCells++;
         }
+    }
+
+    // Hands one object in view to the batch that draws it.
+    private void Emit(RenderItem item, MeshEntry entry, bool transparent, Vector3 camera)
+    {
+        var c = item.Renderer.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
+        if (entry.Flat && BatchBoxesOnCpu && !transparent)
+        {
+            Boxes.Add(item.World, octant, item.Mirrored, color);
+            _stats.BatchedBoxes++;
+            return;
+        }
+        if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && MeshBatch.Takes(entry))
+        {
+            if (DeferMeshWriting) Meshes.Defer(item, entry, c);
+            else Meshes.Add(item, entry, c);
+            _stats.BatchedMeshes++;
+            return;
+        }
+        entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
+        _stats.Instances++;
     }
 
     /// <summary>The version of <paramref name="entry"/> (which has coarse ones) for a round outline of <paramref name="pixels"/> radius.</summary>

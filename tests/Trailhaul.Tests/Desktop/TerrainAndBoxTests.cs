@@ -334,6 +334,26 @@ public class TerrainAndBoxTests
         Assert.False(batcher.Terrain.Hides(deep, deep + Vector3.One, under));
         Assert.False(batcher.Terrain.Hides(deep, deep + Vector3.One, beyond));
         Assert.True(batcher.Terrain.Hides(deep, deep + Vector3.One, eye));
+
+        // A large mesh behind the ridge is left out while the ground is there, and drawn once the
+        // ground is switched off, in that same frame.
+        var sheet = new List<Vector3>();
+        var sheetIndices = new List<int>();
+        for (int z = 0; z <= 12; z++)
+            for (int x = 0; x <= 12; x++) sheet.Add(new Vector3(x * 0.5f, 0, z * 0.5f));
+        for (int z = 0; z < 12; z++)
+            for (int x = 0; x < 12; x++) sheetIndices.AddRange([z * 13 + x, (z + 1) * 13 + x, z * 13 + x + 1, z * 13 + x + 1, (z + 1) * 13 + x, (z + 1) * 13 + x + 1]);
+        var behind = host.Scene.Create("sheet behind the ridge");
+        behind.Transform.Position = new Vector3(166, ground.SampleHeight(166, 200) + 0.5f, 200);
+        behind.AddComponent<MeshRenderer>().Mesh = new Mesh { Kind = MeshKind.Custom, Vertices = [.. sheet], Indices = [.. sheetIndices] };
+        host.Step();
+        var view = Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
+        batcher.Prepare(host.Scene, view, eye, 623f);
+        Assert.Equal(1, batcher.Stats.BehindGround);
+        host.Scene.Find("ground")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        batcher.Prepare(host.Scene, view, eye, 623f);
+        Assert.Equal(0, batcher.Stats.BehindGround);
+        Assert.Equal(1, batcher.Stats.Instances + batcher.Stats.BatchedMeshes);
     }
 
     [Fact]

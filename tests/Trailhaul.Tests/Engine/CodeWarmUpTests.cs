@@ -22,4 +22,14 @@ public class CodeWarmUpTests
         // A second start finds the same work, already done.
         Assert.Same(work, CodeWarmUp.Start([typeof(Runtime).Assembly]));
     }
+
+    [Fact]
+    public void The_generic_collection_code_the_program_calls_with_its_own_structs_is_found_and_compiled()
+    {
+        // The program's renderer and interface keep lists and dictionaries of their own structs
+        // (vertices, cell keys, mesh pieces, interface nodes): hundreds of such methods.
+        var work = CodeWarmUp.StartGenericCode([typeof(Trailhaul.Desktop.Program).Assembly]);
+        Assert.True(work.Wait(TimeSpan.FromSeconds(60)), "compiling ahead should finish");
+        Assert.True(work.Result > 100, $"{work.Result} methods compiled");
+    }
 }
