@@ -58,6 +58,27 @@ public class FrameWorkerTests
     }
 
     [Fact]
+    public void Handing_a_job_over_and_waiting_for_it_allocates_nothing_once_running()
+    {
+        int counter = 0;
+        using var worker = new FrameWorker("test", () => counter++);
+        for (int i = 0; i < 50; i++)
+        {
+            worker.Start();
+            worker.Join();
+        }
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < 1000; i++)
+        {
+            worker.Start();
+            worker.Join();
+        }
+        // Both threads count: the caller's hand-over and the worker's wait.
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1000, "the hand-over allocates");
+        Assert.Equal(1050, counter);
+    }
+
+    [Fact]
     public void Dispose_waits_for_a_running_job_and_ends_the_thread()
     {
         Thread? thread = null;
