@@ -141,7 +141,7 @@ internal static class SceneFrameTimes
             Console.WriteLine($"  interface: {game.UiRenderer.DirectCount} elements drawn directly in the last frame (median {Median(direct):F0}, most {direct.Max():F0}), cached layer redrawn {game.UiRenderer.CacheRedraws - redrawsBefore} times in {frames} frames");
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)(frames - frames / 2):F1} a frame over the last {frames - frames / 2} measured frames (the benchmark's own sample lists included)");
-            Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, behind the ground {s.BehindGround}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells}, triangles {s.Triangles}");
+            Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, behind the ground {s.BehindGround}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells} (behind the ground {s.CellsBehindGround}), triangles {s.Triangles}");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
         }

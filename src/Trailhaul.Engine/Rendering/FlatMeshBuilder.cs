@@ -56,8 +56,12 @@ public sealed class FlatMeshBuilder
         Polygon(normal, color, o + u * u0 + v * v0, o + u * u1 + v * v0, o + u * u1 + v * v1, o + u * u0 + v * v1);
     }
 
-    /// <summary>The mesh of every polygon added; colours are kept only when some polygon was not white.</summary>
-    public Mesh ToMesh(Mesh? lowDetail = null, Mesh? farDetail = null) => new()
+    /// <summary>
+    /// The mesh of every polygon added; colours are kept only when some polygon was not white.
+    /// The optional versions are set as the mesh's <see cref="Mesh.LowDetail"/>, <see cref="Mesh.FarDetail"/>,
+    /// <see cref="Mesh.WithoutTop"/> and <see cref="Mesh.WithoutBottom"/>.
+    /// </summary>
+    public Mesh ToMesh(Mesh? lowDetail = null, Mesh? farDetail = null, Mesh? withoutTop = null, Mesh? withoutBottom = null) => new()
     {
         Kind = MeshKind.Custom,
         Vertices = _vertices.ToArray(),
@@ -65,6 +69,8 @@ public sealed class FlatMeshBuilder
         Colors = _coloured ? _colors.ToArray() : null,
         LowDetail = lowDetail,
         FarDetail = farDetail,
+        WithoutTop = withoutTop,
+        WithoutBottom = withoutBottom,
     };
 
     private void Fan(int first, int count, Vector3 outward)

@@ -81,6 +81,17 @@ public sealed class Mesh
     /// </summary>
     public float DetailSize { get; init; }
 
+    /// <summary>
+    /// For custom meshes: this mesh without its top faces (flat faces facing +Y in a plane at
+    /// y ≥ 0), and without its bottom faces (facing −Y at y ≤ 0), such as a wheel's two sidewalls.
+    /// Seen from below y = 0 the top faces show only their backs, and from above it the bottom
+    /// ones, so the renderer draws the version without them. Both or neither.
+    /// </summary>
+    public Mesh? WithoutTop { get; init; }
+
+    /// <inheritdoc cref="WithoutTop"/>
+    public Mesh? WithoutBottom { get; init; }
+
     /// <summary>The shared primitive mesh of <paramref name="kind"/>.</summary>
     public static Mesh Primitive(MeshKind kind)
     {

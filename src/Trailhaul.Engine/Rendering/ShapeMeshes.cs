@@ -57,7 +57,11 @@ public static class ShapeMeshes
     /// <param name="blocks">Tread blocks round the tyre.</param>
     /// <param name="lowDetail">A coarser tyre drawn instead when this one is small on screen (see <see cref="Mesh.LowDetail"/>).</param>
     /// <param name="farDetail">The coarsest tyre, for a few pixels across (see <see cref="Mesh.FarDetail"/>).</param>
-    public static Mesh Tyre(int blocks, Mesh? lowDetail = null, Mesh? farDetail = null)
+    public static Mesh Tyre(int blocks, Mesh? lowDetail = null, Mesh? farDetail = null) =>
+        TyreFaces(blocks, -1).ToMesh(lowDetail, farDetail, TyreFaces(blocks, 0).ToMesh(), TyreFaces(blocks, 1).ToMesh());
+
+    // The tyre's polygons, leaving out one sidewall (0 the one at +Y, 1 the one at −Y) or none (−1).
+    private static FlatMeshBuilder TyreFaces(int blocks, int withoutWall)
     {
         var b = new FlatMeshBuilder();
         const float outer = 0.5f, groove = 0.455f, shoulder = 0.44f, wall = 0.5f, inner = 0.3f;
@@ -92,6 +96,7 @@ public static class ShapeMeshes
             var letter = SidewallLetter(s, segments) ? Grey(0.95f) : Grey(0.66f);
             for (int k = 0; k < 2; k++)
             {
+                if (k == withoutWall) continue;
                 float side = k == 0 ? 1f : -1f;
                 var n = Vector3.UnitY * side;
                 float y = wall * side;
@@ -100,7 +105,7 @@ public static class ShapeMeshes
                 b.Polygon(n, Grey(0.6f), Ring(bandInner, y, s), Ring(bandInner, y, s + 1), Ring(inner, y, s + 1), Ring(inner, y, s));
             }
         }
-        return b.ToMesh(lowDetail, farDetail);
+        return b;
     }
 
     // The lettering on a sidewall: two words of raised letters opposite each other, a letter every

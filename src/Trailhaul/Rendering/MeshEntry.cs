@@ -60,6 +60,15 @@ internal sealed class MeshEntry : IDisposable
     /// </summary>
     public MeshEntry? Minimal { get; set; }
 
+    /// <summary>
+    /// This version without its top or bottom faces (see <see cref="Engine.Mesh.WithoutTop"/>), or null.
+    /// </summary>
+    public MeshEntry? WithoutTop { get; set; }
+    public MeshEntry? WithoutBottom { get; set; }
+
+    /// <summary>For a version without top or bottom faces: the whole version it was cut from (shadows are cast by that).</summary>
+    public MeshEntry? CutFrom { get; set; }
+
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }
 

@@ -21,6 +21,9 @@ internal struct RenderStats
     /// <summary>Objects in view skipped because they lie wholly behind the ground.</summary>
     public int BehindGround;
 
+    /// <summary>Merged static cells in view skipped because they lie wholly behind the ground.</summary>
+    public int CellsBehindGround;
+
     /// <summary>Merged static pieces drawn.</summary>
     public int StaticPieces;
 

@@ -183,6 +183,7 @@ internal sealed class SceneBatcher : IDisposable
                 continue;
             }
             if (entry.Low != null) entry = DetailFor(entry, item.DetailRadius * focalPixels / MathF.Max(distance - item.Radius, 1e-3f));
+            if (entry.WithoutTop != null) entry = SideFor(entry, item.World, camera);
             // Large meshes may lie behind the hills: worth a look at the ground between, once
             // every terrain switched on this frame is known.
             if (entry.Geometry.TriangleCount >= HiddenTestTriangles)
@@ -213,8 +214,9 @@ internal sealed class SceneBatcher : IDisposable
         {
             var cell = cells[i];
             if (cell.Pieces.Count == 0) continue;
-            if (frustum.Intersects(cell.Min, cell.Max)) _visibleCells.Add(cell);
-            else _stats.CulledCells++;
+            if (!frustum.Intersects(cell.Min, cell.Max)) _stats.CulledCells++;
+            else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
+            else _visibleCells.Add(cell);
         }
     }
 
@@ -230,7 +232,8 @@ internal sealed class SceneBatcher : IDisposable
             _stats.BatchedBoxes++;
             return;
         }
-        if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && MeshBatch.Takes(entry))
+        // A version without its far faces stays instanced: the shadow pass draws the whole shape for it.
+        if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && entry.CutFrom == null && MeshBatch.Takes(entry))
         {
             if (DeferMeshWriting) Meshes.Defer(item, entry, c);
             else Meshes.Add(item, entry, c);
@@ -333,12 +336,15 @@ internal sealed class SceneBatcher : IDisposable
         }
         _entries[mesh] = entry;
         _entryList.Add(entry);
+        AddSides(entry, mesh);
         if (low != null)
         {
             entry.Low = new MeshEntry(mesh, low);
             entry.Far = new MeshEntry(mesh, far!);
             _entryList.Add(entry.Low);
             _entryList.Add(entry.Far);
+            AddSides(entry.Low, mesh.LowDetail);
+            AddSides(entry.Far, mesh.FarDetail ?? mesh.LowDetail);
             entry.Minimal = entry.Far;
             if (minimal != null)
             {
@@ -347,6 +353,27 @@ internal sealed class SceneBatcher : IDisposable
             }
         }
         return entry;
+    }
+
+    // The versions of `entry` (drawn from `version`) without its top or bottom faces, if it has them.
+    private void AddSides(MeshEntry entry, Mesh? version)
+    {
+        if (version?.WithoutTop == null || version.WithoutBottom == null) return;
+        entry.WithoutTop = new MeshEntry(entry.Mesh, version.WithoutTop.Geometry) { CutFrom = entry };
+        entry.WithoutBottom = new MeshEntry(entry.Mesh, version.WithoutBottom.Geometry) { CutFrom = entry };
+        _entryList.Add(entry.WithoutTop);
+        _entryList.Add(entry.WithoutBottom);
+    }
+
+    /// <summary>
+    /// The version of <paramref name="entry"/> (which has versions without top or bottom faces) for
+    /// a camera at <paramref name="camera"/> seeing it placed by <paramref name="world"/>: below the
+    /// mesh's y = 0 its top faces show their backs, above it the bottom ones.
+    /// </summary>
+    public static MeshEntry SideFor(MeshEntry entry, in Matrix4x4 world, Vector3 camera)
+    {
+        if (!Matrix4x4.Invert(world, out var toLocal)) return entry;
+        return Vector3.Transform(camera, toLocal).Y >= 0f ? entry.WithoutBottom! : entry.WithoutTop!;
     }
 
     private void Promote(RenderItem item)

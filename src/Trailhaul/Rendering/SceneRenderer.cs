@@ -401,7 +401,8 @@ internal sealed class SceneRenderer : IDisposable
                     used++;
                     casters.Upload();
                     if (entry.Flat) casters.Draw(entry.Pieces[octant].Upload());
-                    else foreach (var piece in entry.Pieces) casters.Draw(piece.Upload());
+                    // A version without its far faces casts the whole shape's shadow.
+                    else foreach (var piece in (entry.CutFrom ?? entry).Pieces) casters.Draw(piece.Upload());
                 }
         }
     }

@@ -227,7 +227,9 @@ public class BatchingTests
         var (_, batcher) = Prepared(s => Add(s, "wheel", new Vector3(0, 0, z), mesh, isStatic: false));
         var full = batcher.Entries.Single(e => ReferenceEquals(e.Mesh, mesh) && e.Geometry == mesh.Geometry);
         Assert.Equal(withDetail, full.Low != null);
-        var counts = (full.InstanceCount, full.Low?.InstanceCount ?? 0, full.Far?.InstanceCount ?? 0);
+        // A version's instances include those drawn without the sidewall facing away.
+        static int Drawn(MeshEntry? e) => e == null ? 0 : e.InstanceCount + (e.WithoutTop?.InstanceCount ?? 0) + (e.WithoutBottom?.InstanceCount ?? 0);
+        var counts = (Drawn(full), Drawn(full.Low), Drawn(full.Far));
         Assert.Equal(drawnAs switch { "full" => (1, 0, 0), "low" => (0, 1, 0), _ => (0, 0, 1) }, counts);
         if (!withDetail) return;
         Assert.Same(tyre.LowDetail!.Geometry, full.Low!.Geometry);
@@ -325,5 +327,48 @@ public class BatchingTests
         Assert.Same(low, set.DrawingCamera());
         low!.Enabled = false;
         Assert.Null(set.DrawingCamera());
+    }
+
+    [Theory]
+    [InlineData(18)]
+    [InlineData(8)]
+    [InlineData(4)]
+    public void A_tyre_leaves_out_only_the_sidewall_the_camera_sees_from_behind(int blocks)
+    {
+        var tyre = ShapeMeshes.Tyre(blocks);
+        // Each version lacks exactly the flat ring faces of one sidewall, and nothing else.
+        foreach (var (version, wallY) in new[] { (tyre.WithoutTop!, 0.5f), (tyre.WithoutBottom!, -0.5f) })
+        {
+            var kept = Triangles(version.Geometry).ToList();
+            var dropped = Triangles(tyre.Geometry).ToList();
+            foreach (var t in kept) Assert.True(dropped.Remove(t));
+            Assert.NotEmpty(dropped);
+            Assert.All(dropped, t => Assert.True(MathF.Abs(t.A.Y - wallY) < 1e-5f && MathF.Abs(t.B.Y - wallY) < 1e-5f && MathF.Abs(t.C.Y - wallY) < 1e-5f));
+        }
+        var entry = new MeshEntry(tyre)
+        {
+            WithoutTop = new MeshEntry(tyre, tyre.WithoutTop!.Geometry),
+            WithoutBottom = new MeshEntry(tyre, tyre.WithoutBottom!.Geometry),
+        };
+        // Whatever the pose (stretched, mirrored) and wherever the camera, the wall left out faces away from it.
+        var random = new Random(blocks);
+        for (int n = 0; n < 300; n++)
+        {
+            var scale = new Vector3(0.5f + random.NextSingle() * 2, 0.2f + random.NextSingle(), 0.5f + random.NextSingle() * 2) * (n % 3 == 0 ? new Vector3(-1, 1, 1) : Vector3.One);
+            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(new Vector3(random.NextSingle() * 360, random.NextSingle() * 360, random.NextSingle() * 360)))
+                * Matrix4x4.CreateTranslation(random.NextSingle() * 10, random.NextSingle() * 10, random.NextSingle() * 10);
+            var camera = new Vector3(random.NextSingle() * 10, random.NextSingle() * 10, random.NextSingle() * 10) + new Vector3(random.NextSingle() - 0.5f) * 4f;
+            var chosen = SceneBatcher.SideFor(entry, world, camera);
+            float wall = ReferenceEquals(chosen, entry.WithoutTop) ? 0.5f : -0.5f;
+            Vector3 onWall = Vector3.Transform(new Vector3(0.4f, wall, 0), world), outside = Vector3.Transform(new Vector3(0.4f, wall * 1.5f, 0), world);
+            var normal = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, world), Vector3.TransformNormal(Vector3.UnitZ, world));
+            if (Vector3.Dot(normal, outside - onWall) < 0) normal = -normal;
+            Assert.True(Vector3.Dot(normal, camera - onWall) <= 1e-4f, $"pose {n}: the wall left out faces the camera");
+        }
+    }
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(MeshGeometry g)
+    {
+        for (int i = 0; i < g.Indices.Length; i += 3) yield return (g.Positions[g.Indices[i]], g.Positions[g.Indices[i + 1]], g.Positions[g.Indices[i + 2]]);
     }
 }

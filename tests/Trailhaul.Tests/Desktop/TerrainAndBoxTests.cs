@@ -345,15 +345,25 @@ public class TerrainAndBoxTests
             for (int x = 0; x < 12; x++) sheetIndices.AddRange([z * 13 + x, (z + 1) * 13 + x, z * 13 + x + 1, z * 13 + x + 1, (z + 1) * 13 + x, (z + 1) * 13 + x + 1]);
         var behind = host.Scene.Create("sheet behind the ridge");
         behind.Transform.Position = new Vector3(166, ground.SampleHeight(166, 200) + 0.5f, 200);
-        behind.AddComponent<MeshRenderer>().Mesh = new Mesh { Kind = MeshKind.Custom, Vertices = [.. sheet], Indices = [.. sheetIndices] };
+        var sheetMesh = new Mesh { Kind = MeshKind.Custom, Vertices = [.. sheet], Indices = [.. sheetIndices] };
+        behind.AddComponent<MeshRenderer>().Mesh = sheetMesh;
+        // A static one is merged into its cell, and the cell is left out the same way.
+        var merged = host.Scene.Create("static sheet behind the ridge");
+        merged.Transform.Position = new Vector3(166, ground.SampleHeight(166, 215) + 0.5f, 215);
+        var mergedRenderer = merged.AddComponent<MeshRenderer>();
+        mergedRenderer.Mesh = sheetMesh;
+        mergedRenderer.IsStatic = true;
         host.Step();
         var view = Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
         batcher.Prepare(host.Scene, view, eye, 623f);
         Assert.Equal(1, batcher.Stats.BehindGround);
+        Assert.Equal(1, batcher.Stats.CellsBehindGround);
+        Assert.Empty(batcher.VisibleCells);
         host.Scene.Find("ground")!.GetComponent<MeshRenderer>()!.Enabled = false;
         batcher.Prepare(host.Scene, view, eye, 623f);
-        Assert.Equal(0, batcher.Stats.BehindGround);
+        Assert.Equal(0, batcher.Stats.BehindGround + batcher.Stats.CellsBehindGround);
         Assert.Equal(1, batcher.Stats.Instances + batcher.Stats.BatchedMeshes);
+        Assert.Single(batcher.VisibleCells);
     }
 
     [Fact]
