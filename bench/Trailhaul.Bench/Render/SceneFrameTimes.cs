@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -22,7 +22,9 @@ namespace Trailhaul.Bench.Render;
 /// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
-/// handing the scene to the GL in parts against whole at the swap.
+/// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
+/// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
+/// boxes against written during the batching.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
 /// frame (so leave it out when counting either).
@@ -38,6 +40,8 @@ internal static class SceneFrameTimes
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
         bool compareParts = args.Contains("--parts-vs-whole");
+        bool compareWriter = args.Contains("--meshes-worker-vs-inline");
+        var inlineTimes = new List<double>();
         bool rasterCpu = args.Contains("--raster-cpu");
         var rasterA = new List<double>();
         var rasterB = new List<double>();
@@ -104,15 +108,18 @@ internal static class SceneFrameTimes
                 // rasteriser), then whole at the swap.
                 bool whole = compareParts && i / 10 % 2 == 1;
                 if (compareParts) game.SceneRenderer.HandOverInParts = !whole;
+                // Or blocks with the small meshes written on the worker (the default), then inline.
+                bool inline = compareWriter && i / 10 % 2 == 1;
+                if (compareWriter) game.SceneRenderer.WriteMeshesOnWorker = !inline;
                 double rasterBefore = raster?.Milliseconds() ?? 0;
                 clock.Restart();
                 Step();
-                if (raster != null) (instanced || noUi || atOnce || whole ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
-                if ((comparePresent || compareParts) && i % 10 == 0) continue;
-                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (raster != null) (instanced || noUi || atOnce || whole || inline ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
+                if ((comparePresent || compareParts || compareWriter) && i % 10 == 0) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : inline ? inlineTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
                 if (noUi) noUiSwap.Add(p.SwapMs);
-                if (instanced || noUi || atOnce || whole) continue;
+                if (instanced || noUi || atOnce || whole || inline) continue;
                 direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -122,6 +129,7 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (compareWriter) Console.WriteLine($"  small meshes written during the batching instead: median {Median(inlineTimes):F2} ms (on the worker / inline {Median(times) / Median(inlineTimes):F3})");
             if (compareParts) Console.WriteLine($"  scene handed over whole at the swap instead: median {Median(wholeTimes):F2} ms (in parts / whole {Median(times) / Median(wholeTimes):F3})");
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");

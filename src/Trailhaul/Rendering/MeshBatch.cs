@@ -21,6 +21,10 @@ internal sealed class MeshBatch
     private ushort[] _indices = new ushort[8192];
     private readonly List<(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount)> _pieces = new();
     private int _vertexCount, _indexCount, _pieceVertexStart, _pieceIndexStart;
+    private RenderItem[] _deferredItems = new RenderItem[64];
+    private MeshEntry[] _deferredEntries = new MeshEntry[64];
+    private EngineColor[] _deferredColors = new EngineColor[64];
+    private int _deferred;
 
     /// <summary>Objects written this frame.</summary>
     public int Count { get; private set; }
@@ -45,12 +49,48 @@ internal sealed class MeshBatch
         return _indices.AsSpan(p.FirstIndex, p.IndexCount);
     }
 
+    /// <summary>Objects taken by <see cref="Defer"/> and not written yet.</summary>
+    public int DeferredCount => _deferred;
+
     /// <summary>Forgets this frame's objects.</summary>
     public void Clear()
     {
+        Array.Clear(_deferredItems, 0, _deferred);
+        Array.Clear(_deferredEntries, 0, _deferred);
+        _deferred = 0;
         _pieces.Clear();
         _vertexCount = _indexCount = _pieceVertexStart = _pieceIndexStart = 0;
         Count = 0;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> as <see cref="Add"/> would, but writes it only at
+    /// <see cref="WriteDeferred"/>, in the order taken, so the writing can run on another thread.
+    /// </summary>
+    public void Defer(RenderItem item, MeshEntry entry, EngineColor color)
+    {
+        if (_deferred == _deferredItems.Length)
+        {
+            Array.Resize(ref _deferredItems, _deferred * 2);
+            Array.Resize(ref _deferredEntries, _deferred * 2);
+            Array.Resize(ref _deferredColors, _deferred * 2);
+        }
+        _deferredItems[_deferred] = item;
+        _deferredEntries[_deferred] = entry;
+        _deferredColors[_deferred] = color;
+        _deferred++;
+    }
+
+    /// <summary>
+    /// Writes the objects taken by <see cref="Defer"/>. Touches only this batch and the objects'
+    /// cached world vertices, so it may run on a worker thread while nothing else uses them.
+    /// </summary>
+    public void WriteDeferred()
+    {
+        for (int i = 0; i < _deferred; i++) Add(_deferredItems[i], _deferredEntries[i], _deferredColors[i]);
+        Array.Clear(_deferredItems, 0, _deferred);
+        Array.Clear(_deferredEntries, 0, _deferred);
+        _deferred = 0;
     }
 
     /// <summary>Writes <paramref name="item"/> drawn with <paramref name="entry"/> (its own mesh or the coarse version) in <paramref name="color"/>.</summary>

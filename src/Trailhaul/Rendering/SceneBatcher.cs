@@ -76,6 +76,13 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public bool BatchSmallMeshesOnCpu { get; set; } = true;
 
+    /// <summary>
+    /// Whether the small meshes' world vertices are left for <see cref="MeshBatch.WriteDeferred"/>
+    /// (the renderer writes them on a worker while it submits other geometry) instead of written
+    /// during <see cref="Prepare"/>.
+    /// </summary>
+    public bool DeferMeshWriting { get; set; }
+
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
 
@@ -228,7 +235,8 @@ internal sealed class SceneBatcher : IDisposable
         // A version without its far faces stays instanced: the shadow pass draws the whole shape for it.
         if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && entry.CutFrom == null && MeshBatch.Takes(entry))
         {
-            Meshes.Add(item, entry, c);
+            if (DeferMeshWriting) Meshes.Defer(item, entry, c);
+            else Meshes.Add(item, entry, c);
             _stats.BatchedMeshes++;
             return;
         }

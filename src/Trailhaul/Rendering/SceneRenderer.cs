@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private Light? _sun;
     private float _far;
     private Vector3 _forward;
+    private FrameWorker? _meshWriter;
 
     public SceneRenderer(Action<string>? report = null)
     {
@@ -68,6 +69,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(Scene scene, int width, int height)
     {
+        // A frame that failed mid-draw may have left the worker writing the last batch.
+        FinishMeshes();
         var renderables = SceneRenderables.Of(scene);
         var camera = renderables.DrawingCamera();
         _hasView = camera != null;
@@ -80,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         _view = new FrameView(camera, _sun, width, height);
         _far = MathF.Max(camera.Far, 1f);
         _forward = camera.Transform.Forward;
+        _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
         var h = new HashCode();
         h.Add(_batcher.Signature);
@@ -94,10 +98,24 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether the small meshes' world vertices are written on a worker thread while the GL takes
+    /// the instanced objects and boxes (the rasteriser is idle then, so the worker has a core),
+    /// rather than during <see cref="Prepare"/>. The worker touches no GL and only the mesh batch
+    /// and its objects' cached vertices; the meshes are drawn after it has finished. On by default.
+    /// </summary>
+    public bool WriteMeshesOnWorker { get; set; } = true;
+
     /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>
     public void Draw()
     {
         if (!_hasView) return;
+        if (_batcher.Meshes.DeferredCount > 0)
+        {
+            // The shadow map draws the meshes first thing, so with shadows they are written here.
+            if (GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable) _batcher.Meshes.WriteDeferred();
+            else (_meshWriter ??= new FrameWorker("Mesh batch writer", _batcher.Meshes.WriteDeferred)).Start();
+        }
         // The stencil is cleared with the depth: nothing uses it, but leaving it out costs a
         // software rasteriser a read-modify-write of every pixel's depth.
         var background = ColorConversion.ToRaylib(_view.Background);
@@ -125,6 +143,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _meshWriter?.Dispose();
         _batcher.Dispose();
         foreach (var p in _programs) p?.Dispose();
         _sky.Dispose();
@@ -164,12 +183,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void UploadBoxes()
     {
-        var meshes = _batcher.Meshes;
-        for (int p = 0; p < meshes.PieceCount; p++)
-        {
-            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
-            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
-        }
+        if (_meshWriter is not { Running: true }) UploadMeshes();
         var boxes = _batcher.Boxes;
         if (boxes.Count == 0) return;
         for (int p = 0; p < boxes.PieceCount; p++)
@@ -177,6 +191,24 @@ internal sealed class SceneRenderer : IDisposable
             if (_boxPieces.Count <= p) _boxPieces.Add(new StreamingMesh());
             _boxPieces[p].Upload(boxes.PieceVertices(p), boxes.PieceIndices(p));
         }
+    }
+
+    private void UploadMeshes()
+    {
+        var meshes = _batcher.Meshes;
+        for (int p = 0; p < meshes.PieceCount; p++)
+        {
+            if (_meshPieces.Count <= p) _meshPieces.Add(new StreamingMesh());
+            _meshPieces[p].Upload(meshes.PieceVertices(p), meshes.PieceIndices(p));
+        }
+    }
+
+    // Waits for the worker writing the mesh batch, if it runs, and uploads what it wrote.
+    private void FinishMeshes()
+    {
+        if (_meshWriter is not { Running: true }) return;
+        _meshWriter.Join();
+        UploadMeshes();
     }
 
     // Renders the depth of every opaque object in view as seen from the sun. Terrain only receives:
@@ -250,6 +282,7 @@ internal sealed class SceneRenderer : IDisposable
             _staticFlat.End();
         }
 
+        FinishMeshes();
         _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         var meshes = _batcher.Meshes;
         for (int p = 0; p < meshes.PieceCount; p++)

@@ -82,6 +82,44 @@ public class MeshBatchTests
         Assert.Equal(first.Position.Y + 1, batcher.Meshes.PieceVertices(0)[0].Position.Y, 4);
     }
 
+    [Fact]
+    public void Meshes_written_later_on_a_worker_give_the_batch_written_at_once_and_follow_each_move()
+    {
+        var movers = new List<MeshRenderer>();
+        var host = TestWorld.Run(s =>
+        {
+            for (int i = 0; i < 9; i++) Tree(s, new Vector3(-8 + 2 * i, 0, 20), Vector3.One, Color.Hex(0x336633));
+            for (int i = 0; i < 3; i++) movers.Add(Tree(s, new Vector3(-3 + 3 * i, 0, 8), new Vector3(i == 1 ? -1 : 1, 1, 1), Color.White));
+        });
+        foreach (var m in movers) m.IsStatic = false;
+        var atOnce = new SceneBatcher { BatchBoxesOnCpu = true };
+        var later = new SceneBatcher { BatchBoxesOnCpu = true, DeferMeshWriting = true };
+        using var worker = new FrameWorker("test writer", later.Meshes.WriteDeferred);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            // Each frame the movers move; the deferred batch must show this frame's poses.
+            foreach (var m in movers) m.Transform.Position += new Vector3(0, 0.5f, 0);
+            atOnce.Prepare(host.Scene, View, Eye, Focal);
+            later.Prepare(host.Scene, View, Eye, Focal);
+            Assert.Equal(0, later.Meshes.PieceCount);
+            Assert.Equal(12, later.Meshes.DeferredCount);
+            Assert.Equal(atOnce.Signature, later.Signature);
+            worker.Start();
+            worker.Join();
+            Assert.Equal(0, later.Meshes.DeferredCount);
+            Assert.Equal(atOnce.Meshes.PieceCount, later.Meshes.PieceCount);
+            for (int p = 0; p < atOnce.Meshes.PieceCount; p++)
+            {
+                Assert.Equal(atOnce.Meshes.PieceVertices(p).ToArray(), later.Meshes.PieceVertices(p).ToArray());
+                Assert.Equal(atOnce.Meshes.PieceIndices(p).ToArray(), later.Meshes.PieceIndices(p).ToArray());
+            }
+        }
+        // A frame prepared and never drawn leaves nothing behind for the next one.
+        later.Prepare(host.Scene, View, Eye, Focal);
+        later.Prepare(host.Scene, View, Eye, Focal);
+        Assert.Equal(12, later.Meshes.DeferredCount);
+    }
+
     private static int IndexOf(GpuVertex[] vertices, GpuVertex first, int length)
     {
         for (int i = 0; i + length <= vertices.Length; i++)
