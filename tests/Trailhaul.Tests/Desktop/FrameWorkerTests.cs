@@ -60,21 +60,28 @@ public class FrameWorkerTests
     [Fact]
     public void Handing_a_job_over_and_waiting_for_it_allocates_nothing_once_running()
     {
+        // Each thread's own counter, so tests running beside this one are not counted: the job
+        // reads the worker's at every run, which spans the worker's wait between runs.
         int counter = 0;
-        using var worker = new FrameWorker("test", () => counter++);
+        long workerBytes = 0;
+        using var worker = new FrameWorker("test", () =>
+        {
+            workerBytes = GC.GetAllocatedBytesForCurrentThread();
+            counter++;
+        });
         for (int i = 0; i < 50; i++)
         {
             worker.Start();
             worker.Join();
         }
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long callerBefore = GC.GetAllocatedBytesForCurrentThread(), workerBefore = workerBytes;
         for (int i = 0; i < 1000; i++)
         {
             worker.Start();
             worker.Join();
         }
-        // Both threads count: the caller's hand-over and the worker's wait.
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1000, "the hand-over allocates");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - callerBefore < 1000, "handing the job over allocates");
+        Assert.True(workerBytes - workerBefore < 1000, "the worker's wait and run allocate");
         Assert.Equal(1050, counter);
     }
 
