@@ -43,12 +43,13 @@ public static class CodeWarmUp
     private static void CompileAll(IReadOnlyList<Assembly> roots)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Half the cores at most: the loading screen and the scene build keep running meanwhile.
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         var own = OwnMethods(OwnAssemblies(roots));
         var methods = new List<MethodBase>(own);
-        methods.AddRange(GenericCallees(own, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)));
+        methods.AddRange(GenericCallees(own, threads));
         Volatile.Write(ref total, Math.Max(1, methods.Count));
-        // Half the cores at most: the loading screen and the scene build keep running meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         Parallel.ForEach(methods, options, method =>
         {
             if (Compile(method)) Interlocked.Increment(ref compiled);

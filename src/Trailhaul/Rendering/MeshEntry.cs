@@ -64,6 +64,8 @@ internal sealed class MeshEntry : IDisposable
     /// This version without its top or bottom faces (see <see cref="Engine.Mesh.WithoutTop"/>), or null.
     /// </summary>
     public MeshEntry? WithoutTop { get; set; }
+
+    /// <inheritdoc cref="WithoutTop"/>
     public MeshEntry? WithoutBottom { get; set; }
 
     /// <summary>For a version without top or bottom faces: the whole version it was cut from (shadows are cast by that).</summary>
