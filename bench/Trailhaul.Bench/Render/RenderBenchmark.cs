@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -21,6 +21,8 @@ namespace Trailhaul.Bench.Render;
 /// <c>--shots DIR</c> keeps the frames as PNG files. Ours finishes its colour per vertex at Low; the batched
 /// and instanced baselines do it per pixel, the plain way, unless <c>--baseline-vertex-finish</c> gives them
 /// ours (so the share of the ratio that comes from that shader path can be told apart).
+/// <c>--hidden-boxes-vs-drawn</c> runs ours a second time in blocks between, drawing the boxes it
+/// would leave out as hidden (<see cref="SceneRenderer.LeaveOutHiddenBoxes"/> off), and prints both.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -34,6 +36,7 @@ internal static class RenderBenchmark
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
         int shotsAt = Array.IndexOf(args, "--shots");
         bool baselineVertexFinish = args.Contains("--baseline-vertex-finish");
+        bool compareOcclusion = args.Contains("--hidden-boxes-vs-drawn");
         string shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : Path.Combine(Path.GetTempPath(), "trailhaul-render-bench");
         Directory.CreateDirectory(shots);
         if (!DesktopGame.OpenWindow(verbose: false))
@@ -64,6 +67,10 @@ internal static class RenderBenchmark
                 var instancedTimes = new List<double>();
                 // Ours per step: tick, batching, GL submission (where a software GL shades vertices), buffer swap.
                 var oursSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+                // With --hidden-boxes-vs-drawn, ours again with every hidden box drawn, in blocks of its own between.
+                var drawnAll = new List<double>();
+                var drawnAllSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+                int drawnAllTriangles = 0;
                 var clock = new Stopwatch();
                 float time = 0f;
                 for (int i = 0; i < WarmupFrames; i++)
@@ -93,6 +100,13 @@ internal static class RenderBenchmark
                     game.PresentPending();
                     ours[^1] += clock.Elapsed.TotalMilliseconds;
                     oursSteps[3][^1] += clock.Elapsed.TotalMilliseconds;
+                    if (compareOcclusion)
+                    {
+                        game.SceneRenderer.LeaveOutHiddenBoxes = false;
+                        OursBlock(game, drawnAll, drawnAllSteps);
+                        drawnAllTriangles = game.SceneRenderer.Stats.Triangles;
+                        game.SceneRenderer.LeaveOutHiddenBoxes = true;
+                    }
                     for (int i = 0; i < BlockFrames; i++)
                     {
                         time += 1f / 60f;
@@ -118,15 +132,73 @@ internal static class RenderBenchmark
                 instanced.Frame((float)Time.Elapsed, instancedShot);
                 var background = ColorConversion.ToRaylib(scene.FindComponent<Camera>()!.Background);
                 var stats = game.SceneRenderer.Stats;
+                string? drawnAllShot = null;
+                if (compareOcclusion)
+                {
+                    drawnAllShot = Path.Combine(shots, $"render-ours-drawn-all-{width}x{height}.png");
+                    game.SceneRenderer.LeaveOutHiddenBoxes = false;
+                    game.Frame(0f, drawnAllShot);
+                    game.PresentPending();
+                    game.SceneRenderer.LeaveOutHiddenBoxes = true;
+                }
                 double o = Percentile(ours, 0.5), b = Percentile(bareTimes, 0.5), m = Percentile(batchedTimes, 0.5), k = Percentile(instancedTimes, 0.5);
                 Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms, instanced {k:F2} ms; " +
                                   $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
                                   $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
-                Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms");
+                Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms; " +
+                                  $"{stats.BatchedBoxes} boxes CPU-batched, {stats.HiddenBoxes} of them left out as hidden");
+                if (compareOcclusion)
+                    Console.WriteLine($"  ours drawing the hidden boxes too (blocks between): median {Percentile(drawnAll, 0.5):F2} ms (hidden left out / drawn {o / Percentile(drawnAll, 0.5):F3}), " +
+                                      $"tick {Percentile(drawnAllSteps[0], 0.5):F2} ms, batching {Percentile(drawnAllSteps[1], 0.5):F2} ms, GL submission {Percentile(drawnAllSteps[2], 0.5):F2} ms, buffer swap {Percentile(drawnAllSteps[3], 0.5):F2} ms, {drawnAllTriangles} triangles; " +
+                                      $"pixels differing from ours: {ExactlyDiffering(oursShot, drawnAllShot!)}");
             }
         }
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // One block of ours' frames, the last one shown at its end (as the main loop's blocks).
+    private static void OursBlock(DesktopGame game, List<double> times, List<double>[] steps)
+    {
+        var clock = new Stopwatch();
+        for (int i = 0; i < BlockFrames; i++)
+        {
+            clock.Restart();
+            game.Frame(1f / 60f);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            var phases = game.LastPhases;
+            steps[0].Add(phases.TickMs);
+            steps[1].Add(phases.ScenePrepareMs);
+            steps[2].Add(phases.SceneMs - phases.ScenePrepareMs);
+            steps[3].Add(phases.SwapMs);
+        }
+        clock.Restart();
+        game.PresentPending();
+        times[^1] += clock.Elapsed.TotalMilliseconds;
+        steps[3][^1] += clock.Elapsed.TotalMilliseconds;
+    }
+
+    // Pixels whose colour differs at all between two frames of the same size.
+    private static unsafe long ExactlyDiffering(string a, string b)
+    {
+        var ia = Raylib.LoadImage(a);
+        var ib = Raylib.LoadImage(b);
+        try
+        {
+            if (ia.Width != ib.Width || ia.Height != ib.Height || ia.Data == null || ib.Data == null) return -1;
+            Raylib.ImageFormat(ref ia, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref ib, PixelFormat.UncompressedR8G8B8A8);
+            uint* pa = (uint*)ia.Data, pb = (uint*)ib.Data;
+            long pixels = (long)ia.Width * ia.Height, differing = 0;
+            for (long i = 0; i < pixels; i++)
+                if (pa[i] != pb[i]) differing++;
+            return differing;
+        }
+        finally
+        {
+            Raylib.UnloadImage(ia);
+            Raylib.UnloadImage(ib);
+        }
     }
 
     // Among the pixels where the batched loop drew geometry (not its plain background: ours draws a

@@ -27,6 +27,7 @@ internal sealed class BoxBatch
 
     private GpuVertex[] _vertices = new GpuVertex[VerticesPerBox * 256];
     private ushort[] _indices = new ushort[IndicesPerBox * 256];
+    private Matrix4x4[] _worlds = new Matrix4x4[256];
 
     static BoxBatch()
     {
@@ -67,6 +68,34 @@ internal sealed class BoxBatch
     /// <summary>Pieces needed for this frame's boxes.</summary>
     public int PieceCount => (Count + BoxesPerPiece - 1) / BoxesPerPiece;
 
+    /// <summary>The placement (engine space) box <paramref name="index"/> was added with.</summary>
+    public ref readonly Matrix4x4 World(int index) => ref _worlds[index];
+
+    /// <summary>
+    /// Takes out the boxes whose entry in <paramref name="remove"/> is set (one per box, in the
+    /// order they were added), keeping the rest in order.
+    /// </summary>
+    public void RemoveWhere(ReadOnlySpan<bool> remove)
+    {
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (remove[i]) continue;
+            if (kept != i)
+            {
+                _vertices.AsSpan(i * VerticesPerBox, VerticesPerBox).CopyTo(_vertices.AsSpan(kept * VerticesPerBox, VerticesPerBox));
+                _worlds[kept] = _worlds[i];
+                // Indices count from their piece's first vertex.
+                int shift = (kept % BoxesPerPiece - i % BoxesPerPiece) * VerticesPerBox;
+                var from = _indices.AsSpan(i * IndicesPerBox, IndicesPerBox);
+                var to = _indices.AsSpan(kept * IndicesPerBox, IndicesPerBox);
+                for (int t = 0; t < IndicesPerBox; t++) to[t] = (ushort)(from[t] + shift);
+            }
+            kept++;
+        }
+        Count = kept;
+    }
+
     /// <summary>Forgets this frame's boxes.</summary>
     public void Clear() => Count = 0;
 
@@ -82,6 +111,7 @@ internal sealed class BoxBatch
         // A face's normal is its axis row normalised (the inverse-transpose of a scale and rotation
         // keeps the row's direction); the side is the sign of the face.
         Vector3 nx = Normalize(x), ny = Normalize(y), nz = Normalize(z);
+        _worlds[Count] = world;
         int first = Count * VerticesPerBox;
         var signs = CornerSigns[octant];
         var carriers = CarrierAxis[octant];
@@ -126,5 +156,6 @@ internal sealed class BoxBatch
         if ((Count + 1) * VerticesPerBox <= _vertices.Length) return;
         Array.Resize(ref _vertices, _vertices.Length * 2);
         Array.Resize(ref _indices, _indices.Length * 2);
+        Array.Resize(ref _worlds, _worlds.Length * 2);
     }
 }

@@ -12,6 +12,9 @@ internal struct RenderStats
     /// <summary>Boxes written into CPU-side batches (software rasterisers only).</summary>
     public int BatchedBoxes;
 
+    /// <summary>Of <see cref="BatchedBoxes"/>, those left out as wholly hidden behind nearer boxes.</summary>
+    public int HiddenBoxes;
+
     /// <summary>Small meshes written into CPU-side batches (software rasterisers only).</summary>
     public int BatchedMeshes;
 

@@ -85,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
+        CullHiddenBoxes(MathF.Max(camera.Near, 0.001f));
         var h = new HashCode();
         h.Add(_batcher.Signature);
         h.Add(_view.ViewProjection);
@@ -105,6 +106,23 @@ internal sealed class SceneRenderer : IDisposable
     /// and its objects' cached vertices; the meshes are drawn after it has finished. On by default.
     /// </summary>
     public bool WriteMeshesOnWorker { get; set; } = true;
+
+    /// <summary>
+    /// Whether CPU-batched boxes wholly hidden behind nearer ones are left out (<see cref="BoxOcclusion"/>).
+    /// Only without shadows: the shadow map draws the same batch. On by default.
+    /// </summary>
+    public bool LeaveOutHiddenBoxes { get; set; } = true;
+
+    private readonly BoxOcclusion _occlusion = new(int.Parse(Environment.GetEnvironmentVariable("TH_OCC_THREADS") ?? "1"));
+
+    private void CullHiddenBoxes(float near)
+    {
+        if (!LeaveOutHiddenBoxes || _batcher.Boxes.Count == 0) return;
+        if (GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable) return;
+        // The window's own pixels, which may outnumber its size in screen units.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        _batcher.CountHiddenBoxes(_occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, near, width, height));
+    }
 
     /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>
     public void Draw()
@@ -144,6 +162,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshWriter?.Dispose();
+        _occlusion.Dispose();
         _batcher.Dispose();
         foreach (var p in _programs) p?.Dispose();
         _sky.Dispose();
