@@ -28,6 +28,10 @@ internal sealed class BoxBatch
     private GpuVertex[] _vertices = new GpuVertex[VerticesPerBox * 256];
     private ushort[] _indices = new ushort[IndicesPerBox * 256];
     private Matrix4x4[] _worlds = new Matrix4x4[256];
+    private object?[] _stillKeys = new object?[256];
+    // After LeaveOut, the boxes each piece's indices still draw.
+    private int[] _pieceBoxes = new int[4];
+    private bool _leftOut;
 
     static BoxBatch()
     {
@@ -60,7 +64,8 @@ internal sealed class BoxBatch
     public ReadOnlySpan<GpuVertex> Vertices => _vertices.AsSpan(0, Count * VerticesPerBox);
 
     /// <summary>The indices of piece <paramref name="piece"/> (its vertices start at 0).</summary>
-    public ReadOnlySpan<ushort> PieceIndices(int piece) => _indices.AsSpan(piece * BoxesPerPiece * IndicesPerBox, PieceBoxes(piece) * IndicesPerBox);
+    public ReadOnlySpan<ushort> PieceIndices(int piece) =>
+        _indices.AsSpan(piece * BoxesPerPiece * IndicesPerBox, (_leftOut ? _pieceBoxes[piece] : PieceBoxes(piece)) * IndicesPerBox);
 
     /// <summary>The vertices of piece <paramref name="piece"/>.</summary>
     public ReadOnlySpan<GpuVertex> PieceVertices(int piece) => _vertices.AsSpan(piece * BoxesPerPiece * VerticesPerBox, PieceBoxes(piece) * VerticesPerBox);
@@ -71,38 +76,54 @@ internal sealed class BoxBatch
     /// <summary>The placement (engine space) box <paramref name="index"/> was added with.</summary>
     public ref readonly Matrix4x4 World(int index) => ref _worlds[index];
 
+    /// <summary>What box <paramref name="index"/> was added with as its still key (null for a moving box).</summary>
+    public object? StillKey(int index) => _stillKeys[index];
+
     /// <summary>
-    /// Takes out the boxes whose entry in <paramref name="remove"/> is set (one per box, in the
-    /// order they were added), keeping the rest in order.
+    /// Leaves out of the indices the boxes whose entry in <paramref name="leaveOut"/> is set (one per
+    /// box, in the order they were added): their vertices stay in place but no triangle uses them,
+    /// so the GL neither shades nor draws them. Cleared with the batch.
     /// </summary>
-    public void RemoveWhere(ReadOnlySpan<bool> remove)
+    public void LeaveOut(ReadOnlySpan<bool> leaveOut)
     {
-        int kept = 0;
-        for (int i = 0; i < Count; i++)
+        if (_pieceBoxes.Length < PieceCount) Array.Resize(ref _pieceBoxes, PieceCount);
+        for (int piece = 0; piece < PieceCount; piece++)
         {
-            if (remove[i]) continue;
-            if (kept != i)
+            int first = piece * BoxesPerPiece, end = first + PieceBoxes(piece), kept = first;
+            for (int i = first; i < end; i++)
             {
-                _vertices.AsSpan(i * VerticesPerBox, VerticesPerBox).CopyTo(_vertices.AsSpan(kept * VerticesPerBox, VerticesPerBox));
-                _worlds[kept] = _worlds[i];
-                // Indices count from their piece's first vertex.
-                int shift = (kept % BoxesPerPiece - i % BoxesPerPiece) * VerticesPerBox;
-                var from = _indices.AsSpan(i * IndicesPerBox, IndicesPerBox);
-                var to = _indices.AsSpan(kept * IndicesPerBox, IndicesPerBox);
-                for (int t = 0; t < IndicesPerBox; t++) to[t] = (ushort)(from[t] + shift);
+                if (leaveOut[i]) continue;
+                // Runs of boxes kept move down at once; a piece's indices count from its own first vertex.
+                int runEnd = i + 1;
+                while (runEnd < end && !leaveOut[runEnd]) runEnd++;
+                if (kept != i) _indices.AsSpan(i * IndicesPerBox, (runEnd - i) * IndicesPerBox).CopyTo(_indices.AsSpan(kept * IndicesPerBox));
+                kept += runEnd - i;
+                i = runEnd - 1;
             }
-            kept++;
+            _pieceBoxes[piece] = kept - first;
         }
-        Count = kept;
+        _leftOut = true;
     }
 
     /// <summary>Forgets this frame's boxes.</summary>
-    public void Clear() => Count = 0;
-
-    /// <summary>Writes the camera-facing faces of the unit box placed by <paramref name="world"/> (engine space).</summary>
-    public void Add(in Matrix4x4 world, int octant, bool mirrored, Vector4 color)
+    public void Clear()
     {
+        // Keys are let go: they are the scene's objects.
+        Array.Clear(_stillKeys, 0, Count);
+        Count = 0;
+        _leftOut = false;
+    }
+
+    /// <summary>
+    /// Writes the camera-facing faces of the unit box placed by <paramref name="world"/> (engine space).
+    /// A box that stays where it is (a static object) comes with a key of its own, the same every
+    /// frame (see <see cref="BoxOcclusion"/>).
+    /// </summary>
+    public void Add(in Matrix4x4 world, int octant, bool mirrored, Vector4 color, object? stillKey = null)
+    {
+        if (_leftOut) throw new InvalidOperationException("Boxes cannot be added once some are left out; clear the batch first.");
         EnsureRoom();
+        _stillKeys[Count] = stillKey;
         var x = new Vector3(world.M11, world.M12, world.M13);
         var y = new Vector3(world.M21, world.M22, world.M23);
         var z = new Vector3(world.M31, world.M32, world.M33);
@@ -157,5 +178,6 @@ internal sealed class BoxBatch
         Array.Resize(ref _vertices, _vertices.Length * 2);
         Array.Resize(ref _indices, _indices.Length * 2);
         Array.Resize(ref _worlds, _worlds.Length * 2);
+        Array.Resize(ref _stillKeys, _stillKeys.Length * 2);
     }
 }

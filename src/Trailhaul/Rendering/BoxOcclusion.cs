@@ -6,7 +6,7 @@ namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
 /// Finds the CPU-batched boxes that are wholly hidden behind nearer boxes, so that they need not be
-/// handed to the GL. Every box's outline is drawn on the CPU into a depth buffer of the window's own
+/// handed to the GL. Boxes' outlines are drawn on the CPU into a depth buffer of the window's own
 /// pixels — the pixel centres the GL samples — holding the reciprocal of the nearest box surface's
 /// view depth there (the exact surface: the nearest of the box's facing planes at each pixel). Then
 /// a box is hidden when every pixel centre its screen rectangle holds already shows a surface nearer
@@ -18,10 +18,17 @@ namespace Trailhaul.Desktop.Rendering;
 /// there is not nearer than its nearest corner), so every pixel keeps the surface it had. For the
 /// same reason the order boxes come in does not matter: one pass over them draws, another tests.
 /// </para>
-/// The work is shared with worker threads (which spin only while a call runs): outlines and tests
-/// by runs of boxes, drawing by bands of rows. Arrays only grow: a steady scene allocates nothing.
+/// <para>
+/// Drawing and testing every box each frame costs more than leaving out the hidden ones saves, so
+/// only still boxes (those added with a key: static objects) take part, and only once the view has
+/// stayed the same for a frame; their verdicts are then kept for as long as the view and the still
+/// boxes stay as they are, which costs a comparison a box a frame. Moving boxes are always drawn
+/// (testing them against the kept buffer cost more than it saved), and so are still boxes hidden
+/// only with a moving box's help. A moving view finds nothing and costs next to nothing.
+/// </para>
+/// Arrays only grow: a steady scene allocates nothing.
 /// </summary>
-internal sealed class BoxOcclusion : IDisposable
+internal sealed class BoxOcclusion
 {
     /// <summary>How far inside a box's outline, in pixels, a pixel centre must lie to count as covered.</summary>
     public const float CoverMargin = 0.05f;
@@ -35,49 +42,28 @@ internal sealed class BoxOcclusion : IDisposable
     // 24-bit depth buffer: steps of 2^-24.
     private const float DepthSteps = 16777216f;
 
-    // Boxes per chunk of work when outlining and testing.
-    private const int BoxChunk = 128;
-
-    private readonly Thread[] _threads;
-    private readonly SemaphoreSlim _go = new(0);
-    private volatile bool _stopping;
     private float[] _depth = Array.Empty<float>();
     private int _width, _height, _stride;
     // Per row, the pixels drawn into since the last clear (none when from > to).
     private int[] _rowFrom = Array.Empty<int>(), _rowTo = Array.Empty<int>();
-    private Outline[] _outlines = new Outline[256];
-    // Per box, the first and last row its outline draws (first > last: none), read by every band.
-    private int[] _rows = new int[512];
     private bool[] _hidden = new bool[256];
 
-    // This call's input and its chunks of work: outlines, bands of rows, tests, numbered in that
-    // order; a thread takes the next chunk and waits for the phase before to finish first.
-    private BoxBatch? _batch;
-    private Matrix4x4 _engineToClip;
-    private Vector3 _eye;
-    private float _near;
-    private int _count, _bandRows;
-    private int _outlineChunks, _bandChunks, _testChunks;
-    private int _next = int.MaxValue;
-    private int _outlined, _drawn, _tested, _hiddenTotal;
-    private Exception? _failure;
-    // Wake-ups handed to the workers, and those they have finished: a call starts only when a late
-    // worker has left the last one's chunks.
-    private int _released, _finished;
+    // The view of the last call, and the one the buffer was drawn for.
+    private View _last, _drawnFor;
+    private bool _drawn;
+    // The still boxes the buffer holds, in order, with their verdicts.
+    private object?[] _stillKeys = new object?[256];
+    private Matrix4x4[] _stillWorlds = new Matrix4x4[256];
+    private bool[] _stillHidden = new bool[256];
+    private int _stillCount;
 
-    /// <param name="threads">Threads sharing the work, the caller's own included.</param>
-    public BoxOcclusion(int threads = 1)
-    {
-        _threads = new Thread[Math.Max(1, threads) - 1];
-        for (int k = 0; k < _threads.Length; k++)
-        {
-            _threads[k] = new Thread(Loop) { IsBackground = true, Name = "Hidden box finder" };
-            _threads[k].Start();
-        }
-    }
+    private readonly record struct View(Matrix4x4 EngineToClip, Vector3 Eye, float Near, int Width, int Height);
 
     /// <summary>Boxes found hidden by the last <see cref="Find"/>.</summary>
     public int HiddenCount { get; private set; }
+
+    /// <summary>Whether the last <see cref="Find"/> drew the still boxes afresh (the expensive case).</summary>
+    public bool Redrew { get; private set; }
 
     /// <summary>Whether box <paramref name="index"/> of the last <see cref="Find"/> was found hidden.</summary>
     public bool IsHidden(int index) => _hidden[index];
@@ -86,12 +72,12 @@ internal sealed class BoxOcclusion : IDisposable
     /// Finds the hidden boxes of <paramref name="boxes"/> seen through <paramref name="engineToClip"/>
     /// in a <paramref name="width"/> × <paramref name="height"/> pixel window whose camera sits at
     /// <paramref name="eye"/> (engine space) with its near plane <paramref name="near"/> away, and
-    /// takes them out of the batch. Returns how many were taken out.
+    /// leaves them out of the batch's triangles. Returns how many were left out.
     /// </summary>
     public int Cull(BoxBatch boxes, in Matrix4x4 engineToClip, Vector3 eye, float near, int width, int height)
     {
         Find(boxes, engineToClip, eye, near, width, height);
-        if (HiddenCount > 0) boxes.RemoveWhere(_hidden);
+        if (HiddenCount > 0) boxes.LeaveOut(_hidden);
         return HiddenCount;
     }
 
@@ -99,14 +85,84 @@ internal sealed class BoxOcclusion : IDisposable
     public void Find(BoxBatch boxes, in Matrix4x4 engineToClip, Vector3 eye, float near, int width, int height)
     {
         HiddenCount = 0;
+        Redrew = false;
         int count = boxes.Count;
+        if (_hidden.Length < count) _hidden = new bool[Math.Max(count, _hidden.Length * 2)];
+        Array.Clear(_hidden, 0, count);
+        var view = new View(engineToClip, eye, near, width, height);
+        bool viewStill = view == _last;
+        _last = view;
         if (count == 0 || width <= 0 || height <= 0) return;
-        if (_outlines.Length < count)
+
+        if (!_drawn || view != _drawnFor || !SameStillBoxes(boxes))
         {
-            Array.Resize(ref _outlines, Math.Max(count, _outlines.Length * 2));
-            Array.Resize(ref _hidden, _outlines.Length);
-            Array.Resize(ref _rows, _outlines.Length * 2);
+            _drawn = false;
+            // A view that moves every frame would pay for drawing every frame: wait until it stays.
+            if (!viewStill) return;
+            DrawStill(boxes, view);
+            Redrew = true;
         }
+        int hidden = 0, still = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (boxes.StillKey(i) == null || !_stillHidden[still++]) continue;
+            _hidden[i] = true;
+            hidden++;
+        }
+        HiddenCount = hidden;
+    }
+
+    // Whether the batch's still boxes are those the buffer holds, in the same places.
+    private bool SameStillBoxes(BoxBatch boxes)
+    {
+        int still = 0;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            object? key = boxes.StillKey(i);
+            if (key == null) continue;
+            if (still >= _stillCount || !ReferenceEquals(key, _stillKeys[still]) || !boxes.World(i).Equals(_stillWorlds[still])) return false;
+            still++;
+        }
+        return still == _stillCount;
+    }
+
+    // Draws the still boxes into a cleared buffer and tests each against it.
+    private void DrawStill(BoxBatch boxes, in View view)
+    {
+        Prepare(view.Width, view.Height);
+        int count = boxes.Count, still = 0;
+        if (_stillKeys.Length < count)
+        {
+            _stillKeys = new object?[Math.Max(count, _stillKeys.Length * 2)];
+            _stillWorlds = new Matrix4x4[_stillKeys.Length];
+            _stillHidden = new bool[_stillKeys.Length];
+            _outlines = new Outline[_stillKeys.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            object? key = boxes.StillKey(i);
+            if (key == null) continue;
+            _stillKeys[still] = key;
+            _stillWorlds[still] = boxes.World(i);
+            ref var o = ref _outlines[still];
+            o = Outline.Of(boxes.World(i), view.EngineToClip, view.Eye, view.Near, view.Width, view.Height);
+            if (o.Draws)
+                for (int y = o.Row0; y <= o.Row1; y++) DrawRow(o, y);
+            still++;
+        }
+        // Keys of boxes gone since are let go.
+        Array.Clear(_stillKeys, still, Math.Max(0, _stillCount - still));
+        _stillCount = still;
+        for (int j = 0; j < still; j++) _stillHidden[j] = _outlines[j].Rect.Testable && Covered(_outlines[j].Rect);
+        _drawn = true;
+        _drawnFor = view;
+    }
+
+    private Outline[] _outlines = new Outline[256];
+
+    // Sizes the buffer for the window and clears what was drawn.
+    private void Prepare(int width, int height)
+    {
         if (_width != width || _height != height)
         {
             _width = width;
@@ -122,137 +178,14 @@ internal sealed class BoxOcclusion : IDisposable
             }
             Array.Fill(_rowFrom, int.MaxValue);
             Array.Fill(_rowTo, -1);
+            return;
         }
-        var spin = new SpinWait();
-        while (Volatile.Read(ref _finished) != _released) spin.SpinOnce();
-        _batch = boxes;
-        _engineToClip = engineToClip;
-        _eye = eye;
-        _near = near;
-        _count = count;
-        _outlineChunks = (count + BoxChunk - 1) / BoxChunk;
-        _testChunks = _outlineChunks;
-        // A few bands per thread, so that one slow to start leaves its share to the others.
-        int bands = Math.Min(height, 3 * (_threads.Length + 1));
-        _bandRows = (height + bands - 1) / bands;
-        _bandChunks = (height + _bandRows - 1) / _bandRows;
-        _outlined = _drawn = _tested = _hiddenTotal = 0;
-        _failure = null;
-        Interlocked.Exchange(ref _next, 0);
-        if (_threads.Length > 0)
-        {
-            _released += _threads.Length;
-            _go.Release(_threads.Length);
-        }
-        Work();
-        // The chunks others took may still run.
-        spin = new SpinWait();
-        while (Volatile.Read(ref _tested) < _testChunks) spin.SpinOnce();
-        _batch = null;
-        if (_failure != null) throw new InvalidOperationException("Finding hidden boxes failed.", _failure);
-        HiddenCount = _hiddenTotal;
-    }
-
-    public void Dispose()
-    {
-        if (_stopping) return;
-        _stopping = true;
-        if (_threads.Length > 0) _go.Release(_threads.Length);
-        foreach (var t in _threads) t.Join();
-        _go.Dispose();
-    }
-
-    private void Loop()
-    {
-        while (true)
-        {
-            _go.Wait();
-            if (_stopping) return;
-            Work();
-            Interlocked.Increment(ref _finished);
-        }
-    }
-
-    // Takes chunks of work until none is left.
-    private void Work()
-    {
-        while (true)
-        {
-            int chunk = Interlocked.Increment(ref _next) - 1;
-            int outlines = _outlineChunks, bands = _bandChunks;
-            if (chunk >= outlines + bands + _testChunks) return;
-            try
-            {
-                if (chunk < outlines) OutlineChunk(chunk);
-                else if (chunk < outlines + bands)
-                {
-                    WaitFor(ref _outlined, outlines);
-                    DrawBand(chunk - outlines);
-                }
-                else
-                {
-                    WaitFor(ref _drawn, bands);
-                    TestChunk(chunk - outlines - bands);
-                }
-            }
-            catch (Exception ex)
-            {
-                _failure = ex;
-            }
-            if (chunk < outlines) Interlocked.Increment(ref _outlined);
-            else if (chunk < outlines + bands) Interlocked.Increment(ref _drawn);
-            else Interlocked.Increment(ref _tested);
-        }
-    }
-
-    private static void WaitFor(ref int done, int total)
-    {
-        var spin = new SpinWait();
-        while (Volatile.Read(ref done) < total) spin.SpinOnce();
-    }
-
-    private void OutlineChunk(int chunk)
-    {
-        int end = Math.Min(_count, (chunk + 1) * BoxChunk);
-        for (int i = chunk * BoxChunk; i < end; i++)
-        {
-            ref var o = ref _outlines[i];
-            o = Outline.Of(_batch!.World(i), _engineToClip, _eye, _near, _width, _height);
-            _rows[2 * i] = o.Draws ? o.Row0 : 1;
-            _rows[2 * i + 1] = o.Draws ? o.Row1 : 0;
-        }
-    }
-
-    private void TestChunk(int chunk)
-    {
-        int end = Math.Min(_count, (chunk + 1) * BoxChunk), hidden = 0;
-        for (int i = chunk * BoxChunk; i < end; i++)
-        {
-            bool h = _outlines[i].Testable && Covered(_outlines[i]);
-            _hidden[i] = h;
-            if (h) hidden++;
-        }
-        Interlocked.Add(ref _hiddenTotal, hidden);
-    }
-
-    // Clears one band of rows and draws every box's outline where it crosses it.
-    private void DrawBand(int band)
-    {
-        int first = band * _bandRows, last = Math.Min(_height, first + _bandRows) - 1;
-        for (int y = first; y <= last; y++)
+        for (int y = 0; y < height; y++)
         {
             if (_rowFrom[y] > _rowTo[y]) continue;
             Array.Clear(_depth, y * _stride + _rowFrom[y], _rowTo[y] - _rowFrom[y] + 1);
             _rowFrom[y] = int.MaxValue;
             _rowTo[y] = -1;
-        }
-        var rows = _rows;
-        for (int i = 0; i < _count; i++)
-        {
-            int from = Math.Max(rows[2 * i], first), to = Math.Min(rows[2 * i + 1], last);
-            if (from > to) continue;
-            ref readonly var o = ref _outlines[i];
-            for (int y = from; y <= to; y++) DrawRow(o, y);
         }
     }
 
@@ -293,11 +226,31 @@ internal sealed class BoxOcclusion : IDisposable
     }
 
     // One box as seen this frame: the rectangle and depth it is tested with, and its outline to draw.
-    private struct Outline
+    // The pixel centres a box may cover and the reciprocal depth a surface must exceed there to hide it.
+    private struct Rect
     {
         public int X0, Y0, X1, Y1;
         public float Limit;
         public bool Testable;
+
+        // From the corners' extent in window pixels and the nearest corner's view depth.
+        public void Set(float minX, float maxX, float minY, float maxY, float nearest, float near, int width, int height)
+        {
+            X0 = Math.Max(0, (int)MathF.Ceiling(minX - ReachMargin - 0.5f));
+            X1 = Math.Min(width - 1, (int)MathF.Floor(maxX + ReachMargin - 0.5f));
+            Y0 = Math.Max(0, (int)MathF.Ceiling(minY - ReachMargin - 0.5f));
+            Y1 = Math.Min(height - 1, (int)MathF.Floor(maxY + ReachMargin - 0.5f));
+            // Hidden only behind a surface nearer than the nearest corner by more than the depth buffer
+            // can resolve there (its steps grow with the square of the distance).
+            float gap = nearest * DepthMargin + 16f * nearest * nearest / (near * DepthSteps);
+            Testable = X0 <= X1 && Y0 <= Y1 && nearest - gap > near;
+            Limit = Testable ? 1f / (nearest - gap) : 0f;
+        }
+    }
+
+    private struct Outline
+    {
+        public Rect Rect;
         public bool Draws;
         public int Row0, Row1;
         public int LeftCount, RightCount;
@@ -334,16 +287,7 @@ internal sealed class BoxOcclusion : IDisposable
                 nearest = MathF.Min(nearest, p.W);
             }
 
-            // The rectangle of pixel centres the box may cover, on screen.
-            result.X0 = Math.Max(0, (int)MathF.Ceiling(minX - ReachMargin - 0.5f));
-            result.X1 = Math.Min(width - 1, (int)MathF.Floor(maxX + ReachMargin - 0.5f));
-            result.Y0 = Math.Max(0, (int)MathF.Ceiling(minY - ReachMargin - 0.5f));
-            result.Y1 = Math.Min(height - 1, (int)MathF.Floor(maxY + ReachMargin - 0.5f));
-            // Hidden only behind a surface nearer than the nearest corner by more than the depth buffer
-            // can resolve there (its steps grow with the square of the distance).
-            float gap = nearest * DepthMargin + 16f * nearest * nearest / (near * DepthSteps);
-            result.Testable = result.X0 <= result.X1 && result.Y0 <= result.Y1 && nearest - gap > near;
-            result.Limit = result.Testable ? 1f / (nearest - gap) : 0f;
+            result.Rect.Set(minX, maxX, minY, maxY, nearest, near, width, height);
             // A box reaching past the far plane is cut by the GL: it hides nothing.
             if (!inDepthRange) return result;
 
@@ -451,7 +395,7 @@ internal sealed class BoxOcclusion : IDisposable
     private static readonly Vector256<float> LaneCentres = Vector256.Create(0.5f, 1.5f, 2.5f, 3.5f, 4.5f, 5.5f, 6.5f, 7.5f);
 
     // Whether every pixel centre of the box's rectangle shows a surface nearer than its limit.
-    private bool Covered(in Outline box)
+    private bool Covered(in Rect box)
     {
         var limit = Vector256.Create(box.Limit);
         for (int y = box.Y0; y <= box.Y1; y++)

@@ -228,7 +228,7 @@ internal sealed class SceneBatcher : IDisposable
         int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
         if (entry.Flat && BatchBoxesOnCpu && !transparent)
         {
-            Boxes.Add(item.World, octant, item.Mirrored, color);
+            Boxes.Add(item.World, octant, item.Mirrored, color, item.Mode == RenderMode.Dynamic ? null : item);
             _stats.BatchedBoxes++;
             return;
         }

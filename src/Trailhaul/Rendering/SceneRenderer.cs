@@ -113,11 +113,11 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool LeaveOutHiddenBoxes { get; set; } = true;
 
-    private readonly BoxOcclusion _occlusion = new(int.Parse(Environment.GetEnvironmentVariable("TH_OCC_THREADS") ?? "1"));
+    private readonly BoxOcclusion _occlusion = new();
 
     private void CullHiddenBoxes(float near)
     {
-        if (!LeaveOutHiddenBoxes || _batcher.Boxes.Count == 0) return;
+        if (!LeaveOutHiddenBoxes) return;
         if (GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable) return;
         // The window's own pixels, which may outnumber its size in screen units.
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -162,7 +162,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshWriter?.Dispose();
-        _occlusion.Dispose();
         _batcher.Dispose();
         foreach (var p in _programs) p?.Dispose();
         _sky.Dispose();

@@ -14,11 +14,14 @@ public class BoxOcclusionTests
     private static Matrix4x4 Place(Vector3 at, Vector3 size, float yawDegrees = 0f) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at);
 
+    // Every box still (a key of its own), seen for two frames: the second finds the hidden ones.
     private static BoxOcclusion Found(params Matrix4x4[] boxes)
     {
         var batch = new BoxBatch();
-        foreach (var world in boxes) batch.Add(world, FlatBox.OctantOf(world, Vector3.Zero), false, Vector4.One);
+        foreach (var world in boxes) batch.Add(world, FlatBox.OctantOf(world, Vector3.Zero), false, Vector4.One, new object());
         var occlusion = new BoxOcclusion();
+        occlusion.Find(batch, EngineToClip, Vector3.Zero, Near, Width, Height);
+        Assert.Equal(0, occlusion.HiddenCount);
         occlusion.Find(batch, EngineToClip, Vector3.Zero, Near, Width, Height);
         return occlusion;
     }
@@ -64,6 +67,90 @@ public class BoxOcclusionTests
         // Behind the slab's front face by less than the depth buffer's margin: kept; by more: hidden.
         Assert.False(Found(left, right, Place(new Vector3(0, 0, 9.9f + 0.005f + 0.25f), new Vector3(0.5f, 0.5f, 0.5f))).IsHidden(2));
         Assert.True(Found(left, right, Place(new Vector3(0, 0, 9.9f + 0.05f + 0.25f), new Vector3(0.5f, 0.5f, 0.5f))).IsHidden(2));
+    }
+
+    [Fact]
+    public void Still_boxes_keep_their_verdicts_while_the_view_and_they_stay_and_moving_ones_are_always_drawn()
+    {
+        var slab = Place(new Vector3(0, 0, 10), new Vector3(2, 2, 0.2f));
+        var behind = Place(new Vector3(0, 0, 20), Vector3.One);
+        object slabKey = new(), behindKey = new();
+        var occlusion = new BoxOcclusion();
+        void See(Matrix4x4 slabAt, bool slabStill, bool behindStill, Vector3 eye)
+        {
+            var batch = new BoxBatch();
+            batch.Add(slabAt, FlatBox.OctantOf(slabAt, eye), false, Vector4.One, slabStill ? slabKey : null);
+            batch.Add(behind, FlatBox.OctantOf(behind, eye), false, Vector4.One, behindStill ? behindKey : null);
+            occlusion.Find(batch, RenderSpace.EngineToClip(RenderSpace.View(eye, Quaternion.Identity), RenderSpace.Projection(60, Width / (float)Height, Near, 1000)), eye, Near, Width, Height);
+        }
+
+        See(slab, true, true, Vector3.Zero);
+        Assert.False(occlusion.IsHidden(1)); // a view seen for the first time draws nothing
+        See(slab, true, true, Vector3.Zero);
+        Assert.True(occlusion.Redrew);
+        Assert.True(occlusion.IsHidden(1));
+        See(slab, true, true, Vector3.Zero);
+        Assert.False(occlusion.Redrew);
+        Assert.True(occlusion.IsHidden(1));
+        // A moving box is drawn, and a moving slab hides nothing.
+        See(slab, true, false, Vector3.Zero);
+        Assert.False(occlusion.IsHidden(1));
+        See(slab, false, true, Vector3.Zero);
+        Assert.False(occlusion.IsHidden(1));
+        // A still slab that moved is drawn again where it is now.
+        See(slab, true, true, Vector3.Zero);
+        Assert.True(occlusion.IsHidden(1));
+        See(Place(new Vector3(5, 0, 10), new Vector3(2, 2, 0.2f)), true, true, Vector3.Zero);
+        Assert.True(occlusion.Redrew);
+        Assert.False(occlusion.IsHidden(1));
+        // A camera on the move finds nothing until it stops.
+        See(slab, true, true, new Vector3(0.1f, 0, 0));
+        See(slab, true, true, new Vector3(0.2f, 0, 0));
+        Assert.Equal(0, occlusion.HiddenCount);
+        See(slab, true, true, new Vector3(0.2f, 0, 0));
+        Assert.True(occlusion.IsHidden(1));
+    }
+
+    [Fact]
+    public void Boxes_left_out_of_a_batch_leave_exactly_the_triangles_of_the_others_in_every_piece()
+    {
+        var random = new Random(3);
+        int count = BoxBatch.BoxesPerPiece + 500;
+        var leaveOut = new bool[count];
+        var all = new BoxBatch();
+        var kept = new List<(Matrix4x4 World, int Octant)>();
+        for (int i = 0; i < count; i++)
+        {
+            var world = Place(new Vector3(random.NextSingle() * 50, 0, 10 + random.NextSingle() * 50), Vector3.One, random.NextSingle() * 360f);
+            int octant = FlatBox.OctantOf(world, Vector3.Zero);
+            all.Add(world, octant, false, Vector4.One);
+            leaveOut[i] = random.Next(3) == 0;
+            if (!leaveOut[i]) kept.Add((world, octant));
+        }
+        all.LeaveOut(leaveOut);
+        Assert.Throws<InvalidOperationException>(() => all.Add(Matrix4x4.Identity, 0, false, Vector4.One));
+        // Each piece draws the triangles its kept boxes' own vertices make, in order.
+        var triangles = new List<(Vector3, Vector3, Vector3)>();
+        for (int p = 0; p < all.PieceCount; p++)
+        {
+            var vertices = all.PieceVertices(p);
+            var indices = all.PieceIndices(p);
+            for (int t = 0; t < indices.Length; t += 3) triangles.Add((vertices[indices[t]].Position, vertices[indices[t + 1]].Position, vertices[indices[t + 2]].Position));
+        }
+        var expected = new BoxBatch();
+        foreach (var (world, octant) in kept) expected.Add(world, octant, false, Vector4.One);
+        var wanted = new List<(Vector3, Vector3, Vector3)>();
+        for (int p = 0; p < expected.PieceCount; p++)
+        {
+            var indices = expected.PieceIndices(p);
+            var vertices = expected.PieceVertices(p);
+            for (int t = 0; t < indices.Length; t += 3) wanted.Add((vertices[indices[t]].Position, vertices[indices[t + 1]].Position, vertices[indices[t + 2]].Position));
+        }
+        Assert.Equal(wanted.Count, triangles.Count);
+        Assert.Equal(wanted, triangles);
+        all.Clear();
+        all.Add(Matrix4x4.Identity, 0, false, Vector4.One);
+        Assert.Equal(BoxBatch.IndicesPerBox, all.PieceIndices(0).Length);
     }
 
     [Fact]
