@@ -88,6 +88,15 @@ internal sealed class RenderItem
     /// <summary>The version chosen for this frame while the object waits for its check against the ground.</summary>
     public MeshEntry? FrameEntry { get; set; }
 
+    /// <summary>
+    /// For a small static object: the batcher's ground-check count when <see cref="BehindGround"/>
+    /// was worked out (the verdict holds while the camera and the ground stay where they were then).
+    /// </summary>
+    public int GroundCheck { get; set; }
+
+    /// <summary>Whether the object lay wholly behind the ground at its last check.</summary>
+    public bool BehindGround { get; set; }
+
     /// <summary>Set once a static object has moved: it is never merged again.</summary>
     public bool Demoted { get; set; }
 

@@ -55,6 +55,14 @@ internal sealed class SceneBatcher : IDisposable
     private readonly List<StaticCell> _visibleCells = new();
     private readonly List<TerrainChunk> _visibleTerrain = new();
     private readonly List<RenderItem> _mayBeBehindGround = new();
+    // Small static objects waiting for their ground check, and those left out on a kept verdict.
+    private readonly List<RenderItem> _smallToCheck = new();
+    private readonly List<RenderItem> _smallLeftOut = new();
+    private Vector3 _lastCamera = new(float.NaN);
+    // The ground checks of small static objects: which count is current, and the camera and ground it holds for.
+    private int _groundCheck;
+    private Vector3 _groundCamera = new(float.NaN);
+    private int _groundVersion = -1;
     private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private int _frame;
@@ -82,6 +90,14 @@ internal sealed class SceneBatcher : IDisposable
     /// during <see cref="Prepare"/>.
     /// </summary>
     public bool DeferMeshWriting { get; set; }
+
+    /// <summary>
+    /// Whether small static objects (too small for a check against the ground every frame) are
+    /// checked once the camera has stayed put for a frame, and left out on that verdict for as long
+    /// as the camera and the ground stay. Only without shadows: an object behind a hill may still
+    /// shade ground in view.
+    /// </summary>
+    public bool KeepGroundVerdicts { get; set; }
 
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
@@ -127,6 +143,11 @@ internal sealed class SceneBatcher : IDisposable
         Meshes.Clear();
         var signature = new HashCode();
         signature.Add(renderers.Count);
+        bool cameraStill = KeepGroundVerdicts && camera == _lastCamera;
+        _lastCamera = camera;
+        // Verdicts from an earlier frame hold while neither the camera nor the ground moved since.
+        int groundVersion = Terrain.Version;
+        bool verdictsHold = cameraStill && camera == _groundCamera && groundVersion == _groundVersion;
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -139,6 +160,7 @@ internal sealed class SceneBatcher : IDisposable
             {
                 bool moved = item.Placed;
                 item.Place(entry.Geometry, entry.Mesh);
+                item.GroundCheck = 0; // a verdict on where it was no longer holds
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
             }
             // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
@@ -192,6 +214,19 @@ internal sealed class SceneBatcher : IDisposable
                 _mayBeBehindGround.Add(item);
                 continue;
             }
+            if (cameraStill && item.Mode == RenderMode.StaticInstanced)
+            {
+                if (verdictsHold && item.GroundCheck == _groundCheck)
+                {
+                    if (item.BehindGround)
+                    {
+                        item.FrameEntry = entry;
+                        _smallLeftOut.Add(item);
+                        continue;
+                    }
+                }
+                else _smallToCheck.Add(item);
+            }
             Emit(item, entry, transparent, camera);
         }
 
@@ -206,6 +241,7 @@ internal sealed class SceneBatcher : IDisposable
             item.FrameEntry = null;
         }
         _mayBeBehindGround.Clear();
+        CheckSmallAgainstGround(camera, verdictsHold, groundVersion);
         Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
         _stats.TerrainChunks = _visibleTerrain.Count;
         _visibleCells.Clear();
@@ -218,6 +254,37 @@ internal sealed class SceneBatcher : IDisposable
             else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
             else _visibleCells.Add(cell);
         }
+    }
+
+    // Works out the ground verdicts of the small static objects drawn this frame that have none
+    // current, for the frames after; and draws after all those left out on a verdict that the ground
+    // changing during this frame has voided.
+    private void CheckSmallAgainstGround(Vector3 camera, bool verdictsHeld, int groundVersion)
+    {
+        bool groundChanged = Terrain.Version != groundVersion;
+        for (int i = 0; i < _smallLeftOut.Count; i++)
+        {
+            var item = _smallLeftOut[i];
+            if (groundChanged) Emit(item, item.FrameEntry!, false, camera);
+            else _stats.BehindGround++;
+            item.FrameEntry = null;
+        }
+        _smallLeftOut.Clear();
+        if (_smallToCheck.Count == 0) return;
+        if (!verdictsHeld || groundChanged)
+        {
+            // A new set of verdicts, for this camera and this ground.
+            _groundCheck++;
+            _groundCamera = camera;
+            _groundVersion = Terrain.Version;
+        }
+        for (int i = 0; i < _smallToCheck.Count; i++)
+        {
+            var item = _smallToCheck[i];
+            item.BehindGround = Terrain.Hides(item.BoundsMin, item.BoundsMax, camera);
+            item.GroundCheck = _groundCheck;
+        }
+        _smallToCheck.Clear();
     }
 
     // Hands one object in view to the batch that draws it.

@@ -84,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         _far = MathF.Max(camera.Far, 1f);
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
+        _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && (GraphicsQualitySetting.ShadowMapSize(Quality) == 0 || _shadowsUnavailable);
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
         CullHiddenBoxes(MathF.Max(camera.Near, 0.001f));
         var h = new HashCode();
@@ -108,7 +109,8 @@ internal sealed class SceneRenderer : IDisposable
     public bool WriteMeshesOnWorker { get; set; } = true;
 
     /// <summary>
-    /// Whether CPU-batched boxes wholly hidden behind nearer ones are left out (<see cref="BoxOcclusion"/>).
+    /// Whether CPU-batched boxes wholly hidden behind nearer ones are left out (<see cref="BoxOcclusion"/>),
+    /// and small static objects behind the ground while the camera stays (<see cref="SceneBatcher.KeepGroundVerdicts"/>).
     /// Only without shadows: the shadow map draws the same batch. On by default.
     /// </summary>
     public bool LeaveOutHiddenBoxes { get; set; } = true;

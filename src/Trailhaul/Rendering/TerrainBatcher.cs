@@ -56,9 +56,13 @@ internal sealed class TerrainBatcher
     /// <summary>Pieces built since the batcher was made (tests watch that a steady view builds nothing).</summary>
     public int BuildCount { get; private set; }
 
+    /// <summary>Counts every terrain added or taken out (what lies behind the ground may have changed).</summary>
+    public int Version { get; private set; }
+
     /// <summary>Cuts <paramref name="item"/> (a bound, placed heightmap) into chunks.</summary>
     public void Add(RenderItem item)
     {
+        Version++;
         var mesh = item.Entry!.Mesh;
         var heights = mesh.Heights!;
         int width = mesh.GridWidth, depth = mesh.GridDepth;
@@ -110,6 +114,7 @@ internal sealed class TerrainBatcher
     /// <summary>Takes a terrain out; it goes back to instanced drawing.</summary>
     public void Remove(RenderItem item)
     {
+        Version++;
         if (item.TerrainChunks != null)
         {
             foreach (var chunk in item.TerrainChunks)
@@ -144,6 +149,7 @@ internal sealed class TerrainBatcher
     /// <summary>Forgets everything (a new scene).</summary>
     public void Clear()
     {
+        Version++;
         foreach (var chunk in _chunks) chunk.Clear();
         _chunks.Clear();
         _items.Clear();

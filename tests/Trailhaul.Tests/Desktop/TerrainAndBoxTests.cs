@@ -367,6 +367,74 @@ public class TerrainAndBoxTests
     }
 
     [Fact]
+    public void Small_static_objects_behind_a_ridge_are_left_out_while_the_camera_and_the_ground_stay()
+    {
+        var ground = Ground(129, Ridge);
+        var rock = new Mesh
+        {
+            Kind = MeshKind.Custom,
+            Vertices = [new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 0, 1)],
+            Indices = [0, 2, 1, 0, 1, 3, 0, 3, 2, 1, 2, 3],
+        };
+        var eye = new Vector3(128, ground.SampleHeight(128, 40) + 3f, 40);
+        var rocks = new List<MeshRenderer>();
+        var host = TestWorld.Run(s =>
+        {
+            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            r.Mesh = ground;
+            r.IsStatic = true;
+            // Rocks along a line behind the ridge, in its notches and behind its high parts, and two in front.
+            for (int i = 0; i < 14; i++)
+            {
+                var go = s.Create("rock");
+                float x = 70 + i * 9f, z = i < 12 ? 200 : 90;
+                go.Transform.Position = new Vector3(x, ground.SampleHeight(x, z), z);
+                var rr = go.AddComponent<MeshRenderer>();
+                rr.Mesh = rock;
+                rr.IsStatic = true;
+                rocks.Add(rr);
+            }
+        });
+        var batcher = new SceneBatcher { KeepGroundVerdicts = true };
+        void Frame(Vector3 at) => batcher.Prepare(host.Scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(at, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000))), at, 623f);
+
+        Frame(eye);
+        int inView = batcher.Stats.Instances;
+        int expected = rocks.Count(r => batcher.Terrain.Hides(((RenderItem)r.BackendState!).BoundsMin, ((RenderItem)r.BackendState!).BoundsMax, eye));
+        Assert.InRange(expected, 3, 11);
+        // The first frame from here and the one that works the verdicts out draw every rock.
+        Assert.Equal(0, batcher.Stats.BehindGround);
+        Frame(eye);
+        Assert.Equal(0, batcher.Stats.BehindGround);
+        Assert.Equal(inView, batcher.Stats.Instances);
+        Frame(eye);
+        Assert.Equal(expected, batcher.Stats.BehindGround);
+        Assert.Equal(inView - expected, batcher.Stats.Instances);
+
+        // A camera on the move draws them all until it has stayed a frame.
+        Frame(eye + new Vector3(0.5f, 0, 0));
+        Assert.Equal(0, batcher.Stats.BehindGround);
+        Frame(eye);
+        Frame(eye);
+        Frame(eye);
+        Assert.Equal(expected, batcher.Stats.BehindGround);
+
+        // A hidden rock moved in front of the ridge is drawn at once.
+        var moved = rocks.First(r => ((RenderItem)r.BackendState!).BehindGround);
+        moved.Transform.Position = new Vector3(130, ground.SampleHeight(130, 80), 80);
+        host.Step();
+        Frame(eye);
+        Assert.Equal(expected - 1, batcher.Stats.BehindGround);
+        Assert.Equal(inView - expected + 1, batcher.Stats.Instances);
+
+        // The ground switched off: every rock is drawn in that same frame.
+        host.Scene.Find("ground")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        Frame(eye);
+        Assert.Equal(0, batcher.Stats.BehindGround);
+        Assert.Equal(inView, batcher.Stats.Instances);
+    }
+
+    [Fact]
     public void Batched_boxes_put_their_corners_where_the_transform_puts_the_unit_box_corners()
     {
         var batch = new BoxBatch();
