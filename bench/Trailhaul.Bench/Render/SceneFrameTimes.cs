@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--hidden-vs-drawn] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -22,7 +22,9 @@ namespace Trailhaul.Bench.Render;
 /// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
-/// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
+/// handing the scene to the GL in parts against whole at the swap, <c>--hidden-vs-drawn</c> leaving
+/// out hidden boxes and small objects behind the ground against drawing them (and the two pictures
+/// of one moment compared pixel by pixel), and <c>--meshes-worker-vs-inline</c>
 /// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
 /// boxes against written during the batching.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
@@ -41,6 +43,8 @@ internal static class SceneFrameTimes
         bool comparePresent = args.Contains("--late-vs-at-once");
         bool compareParts = args.Contains("--parts-vs-whole");
         bool compareWriter = args.Contains("--meshes-worker-vs-inline");
+        bool compareHidden = args.Contains("--hidden-vs-drawn");
+        var drawnTimes = new List<double>();
         var inlineTimes = new List<double>();
         bool rasterCpu = args.Contains("--raster-cpu");
         var rasterA = new List<double>();
@@ -111,15 +115,18 @@ internal static class SceneFrameTimes
                 // Or blocks with the small meshes written on the worker (the default), then inline.
                 bool inline = compareWriter && i / 10 % 2 == 1;
                 if (compareWriter) game.SceneRenderer.WriteMeshesOnWorker = !inline;
+                // Or blocks leaving out what is hidden (the default), then drawing it.
+                bool drawn = compareHidden && i / 10 % 2 == 1;
+                if (compareHidden) game.SceneRenderer.LeaveOutHiddenBoxes = !drawn;
                 double rasterBefore = raster?.Milliseconds() ?? 0;
                 clock.Restart();
                 Step();
-                if (raster != null) (instanced || noUi || atOnce || whole || inline ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
-                if ((comparePresent || compareParts || compareWriter) && i % 10 == 0) continue;
-                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : inline ? inlineTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (raster != null) (instanced || noUi || atOnce || whole || inline || drawn ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
+                if ((comparePresent || compareParts || compareWriter || compareHidden) && i % 10 == 0) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : inline ? inlineTimes : drawn ? drawnTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
                 if (noUi) noUiSwap.Add(p.SwapMs);
-                if (instanced || noUi || atOnce || whole || inline) continue;
+                if (instanced || noUi || atOnce || whole || inline || drawn) continue;
                 direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -129,6 +136,22 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (compareHidden)
+            {
+                // The same moment (no time passing) with what is hidden left out, then drawn: the pictures must be alike to the pixel.
+                game.SceneRenderer.LeaveOutHiddenBoxes = true;
+                for (int i = 0; i < 3; i++) game.Frame(0f);
+                int leftOut = game.SceneRenderer.Stats.HiddenBoxes + game.SceneRenderer.Stats.BehindGround;
+                string shotA = Path.Combine(Path.GetTempPath(), $"trailhaul-scene-{name}-hidden-left-out.png"), shotB = Path.Combine(Path.GetTempPath(), $"trailhaul-scene-{name}-hidden-drawn.png");
+                game.Frame(0f, shotA);
+                game.PresentPending();
+                game.SceneRenderer.LeaveOutHiddenBoxes = false;
+                game.Frame(0f, shotB);
+                game.PresentPending();
+                int drawnAll = game.SceneRenderer.Stats.HiddenBoxes + game.SceneRenderer.Stats.BehindGround;
+                game.SceneRenderer.LeaveOutHiddenBoxes = true;
+                Console.WriteLine($"  hidden objects drawn too: median {Median(drawnTimes):F2} ms (left out / drawn {Median(times) / Median(drawnTimes):F3}); left out {leftOut} against {drawnAll}, pixels differing {RenderBenchmark.ExactlyDiffering(shotA, shotB)}");
+            }
             if (compareWriter) Console.WriteLine($"  small meshes written during the batching instead: median {Median(inlineTimes):F2} ms (on the worker / inline {Median(times) / Median(inlineTimes):F3})");
             if (compareParts) Console.WriteLine($"  scene handed over whole at the swap instead: median {Median(wholeTimes):F2} ms (in parts / whole {Median(times) / Median(wholeTimes):F3})");
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
