@@ -218,7 +218,7 @@ internal sealed class UiLayerTexture : IDisposable
     private void Resize(int width, int height)
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = ColourOnlyTarget(width, height);
         _hasTarget = _target.Id != 0;
         Width = width;
         Height = height;
@@ -226,6 +226,25 @@ internal sealed class UiLayerTexture : IDisposable
         _rows = (height + TileSize - 1) / TileSize;
         _tiles = new bool[_columns * _rows];
         _quads.Clear();
+    }
+
+    // A render target with a colour texture and no depth buffer: the interface is drawn in order
+    // without depth testing, and Raylib's own target would also allocate and clear a window-sized
+    // depth buffer at every redraw.
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour != 0 && Rlgl.FramebufferComplete(framebuffer)) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     public void Dispose()
