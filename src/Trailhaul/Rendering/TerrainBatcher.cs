@@ -208,8 +208,15 @@ internal sealed class TerrainBatcher
         }
     }
 
+    /// <summary>
+    /// Fewest triangles of groups out of view, between groups in view, that are left out at the
+    /// price of one more draw call; shorter gaps are drawn with their neighbours. A software
+    /// rasteriser spends about as long on a draw call as on this many triangles it clips away.
+    /// </summary>
+    public const int GapTriangles = 384;
+
     // The index ranges of the chunk's piece to draw this frame: its groups that may be in view,
-    // consecutive ones merged into one range.
+    // consecutive ones (or ones a short gap apart) in one range.
     private void SetRuns(TerrainChunk chunk, in Frustum frustum)
     {
         var starts = chunk.GroupStarts[chunk.Level * (TerrainChunk.AllSides + 1) + chunk.Skirts]!;
@@ -219,7 +226,12 @@ internal sealed class TerrainBatcher
             if (DrawGroupsInViewOnly && !frustum.Intersects(chunk.GroupMin[g], chunk.GroupMax[g])) continue;
             int first = starts[g], count = starts[g + 1] - first;
             if (count == 0) continue;
-            if (runs > 0 && chunk.RunFirst[runs - 1] + chunk.RunCount[runs - 1] == first) chunk.RunCount[runs - 1] += count;
+            int end = runs > 0 ? chunk.RunFirst[runs - 1] + chunk.RunCount[runs - 1] : 0;
+            if (runs > 0 && first - end < GapTriangles * 3)
+            {
+                chunk.RunCount[runs - 1] += first - end + count;
+                indices += first - end;
+            }
             else
             {
                 chunk.RunFirst[runs] = first;
