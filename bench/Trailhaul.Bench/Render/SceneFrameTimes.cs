@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -24,7 +24,10 @@ namespace Trailhaul.Bench.Render;
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
 /// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
 /// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
-/// boxes against written during the batching.
+/// boxes against written during the batching, <c>--terrain-groups-vs-whole</c> for only the groups of
+/// a terrain chunk that may be in view drawn against whole chunks, <c>--sky-in-view-vs-whole</c> for
+/// only the parts of the sky dome in view and not hidden by the ground against the whole dome. After a switch's blocks the scene
+/// is drawn once each way at one moment and the pixels that differ are counted.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
 /// frame (so leave it out when counting either).
@@ -40,7 +43,15 @@ internal static class SceneFrameTimes
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
         bool compareParts = args.Contains("--parts-vs-whole");
-        bool compareWriter = args.Contains("--meshes-worker-vs-inline");
+        // Renderer switches compared in alternating blocks: on (the default) against off.
+        var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
+        {
+            ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
+            ("--terrain-groups-vs-whole", "terrain chunks drawn whole instead", "groups in view / whole", (g, on) => g.SceneRenderer.Batcher.Terrain.DrawGroupsInViewOnly = on),
+            ("--sky-in-view-vs-whole", "whole sky dome drawn instead", "parts needed / whole", (g, on) => g.SceneRenderer.Sky.LeaveOutUnseen = on),
+        };
+        var chosen = switches.Where(w => args.Contains(w.Flag)).ToArray();
+        bool compareWriter = chosen.Length > 0;
         var inlineTimes = new List<double>();
         bool rasterCpu = args.Contains("--raster-cpu");
         var rasterA = new List<double>();
@@ -108,9 +119,9 @@ internal static class SceneFrameTimes
                 // rasteriser), then whole at the swap.
                 bool whole = compareParts && i / 10 % 2 == 1;
                 if (compareParts) game.SceneRenderer.HandOverInParts = !whole;
-                // Or blocks with the small meshes written on the worker (the default), then inline.
+                // Or blocks with one of the renderer switches on (the default), then off.
                 bool inline = compareWriter && i / 10 % 2 == 1;
-                if (compareWriter) game.SceneRenderer.WriteMeshesOnWorker = !inline;
+                foreach (var w in chosen) w.Set(game, !inline);
                 double rasterBefore = raster?.Milliseconds() ?? 0;
                 clock.Restart();
                 Step();
@@ -129,7 +140,11 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (compareWriter) Console.WriteLine($"  small meshes written during the batching instead: median {Median(inlineTimes):F2} ms (on the worker / inline {Median(times) / Median(inlineTimes):F3})");
+            foreach (var w in chosen)
+            {
+                Console.WriteLine($"  {w.Off}: median {Median(inlineTimes):F2} ms ({w.Ratio} {Median(times) / Median(inlineTimes):F3})");
+                ScenePictureCheck.Print(game, w.Flag, on => w.Set(game, on), Path.Combine(Path.GetTempPath(), "trailhaul-scene-picture"));
+            }
             if (compareParts) Console.WriteLine($"  scene handed over whole at the swap instead: median {Median(wholeTimes):F2} ms (in parts / whole {Median(times) / Median(wholeTimes):F3})");
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
@@ -142,6 +157,8 @@ internal static class SceneFrameTimes
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)(frames - frames / 2):F1} a frame over the last {frames - frames / 2} measured frames (the benchmark's own sample lists included)");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes}, CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, behind the ground {s.BehindGround}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells} (behind the ground {s.CellsBehindGround}), triangles {s.Triangles}");
+            var sky = game.SceneRenderer.Sky.Columns;
+            Console.WriteLine($"  sky dome: {System.Numerics.BitOperations.PopCount(sky.Upper)} of {SkyGeometry.DomeSegments} columns, {System.Numerics.BitOperations.PopCount(sky.Band)} segments below the horizon drawn in the last frame");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
         }
