@@ -20,6 +20,10 @@ internal sealed class SkyColumns
 
     private readonly byte[] _outside = new byte[SkyGeometry.RingCount * (Segments + 1)];
 
+    // The dome's vertex directions, as SkyGeometry lays them out.
+    private static readonly Vector3[] Directions = Enumerable.Range(0, SkyGeometry.RingCount * (Segments + 1))
+        .Select(i => SkyGeometry.Direction(i / (Segments + 1), i % (Segments + 1))).ToArray();
+
     /// <summary>Bit per column (segment round the dome) above the lowest band that may be in view.</summary>
     public uint Upper { get; private set; }
 
@@ -37,19 +41,16 @@ internal sealed class SkyColumns
         // Each vertex's side of the view's edges, as the GL clips the dome: left, right, bottom,
         // top, and behind the camera (the dome's depth is pinned to the far plane, so near and far
         // clip nothing else).
-        for (int r = 0; r < SkyGeometry.RingCount; r++)
+        for (int i = 0; i < Directions.Length; i++)
         {
-            for (int s = 0; s <= Segments; s++)
-            {
-                var p = Vector4.Transform(new Vector4(eye + SkyGeometry.Direction(r, s) * radius, 1f), viewProjection);
-                int flags = 0;
-                if (p.X > p.W) flags |= 1;
-                if (p.X < -p.W) flags |= 2;
-                if (p.Y > p.W) flags |= 4;
-                if (p.Y < -p.W) flags |= 8;
-                if (p.W < 0f) flags |= 16;
-                _outside[r * (Segments + 1) + s] = (byte)flags;
-            }
+            var p = Vector4.Transform(new Vector4(eye + Directions[i] * radius, 1f), viewProjection);
+            int flags = 0;
+            if (p.X > p.W) flags |= 1;
+            if (p.X < -p.W) flags |= 2;
+            if (p.Y > p.W) flags |= 4;
+            if (p.Y < -p.W) flags |= 8;
+            if (p.W < 0f) flags |= 16;
+            _outside[i] = (byte)flags;
         }
         // Ground farther than this is not certainly in front of the dome's pinned depth.
         float reach = HiddenReach(near, far) * BandCosine;

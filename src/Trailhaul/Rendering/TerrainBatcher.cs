@@ -395,11 +395,12 @@ internal sealed class TerrainBatcher
         if (high - low > MathF.PI / 2) return false;
 
         // Circles closer together near the camera, where a hill's crest is narrow in bearing.
+        var arc = UnitArc(centre + low, centre + high);
         for (float r = SightStep; r < nearest; r += MathF.Max(SightStep, r * 0.125f))
         {
             // Every sight line crosses the circle of radius r on this arc, no higher than this.
             float line = eye.Y - origin.Y + slope * r;
-            ArcCells(eye, origin, cell, r, centre + low, centre + high, out float gx0, out float gx1, out float gz0, out float gz1);
+            ArcCells(eye, origin, cell, r, arc, out float gx0, out float gx1, out float gz0, out float gz1);
             if (gx0 < 0 || gz0 < 0 || gx1 > width - 1 || gz1 > depth - 1) return false;
             if (blocks.Lowest(gx0, gx1, gz0, gz1) > line + 0.05f) return true;
         }
@@ -409,7 +410,7 @@ internal sealed class TerrainBatcher
     /// <summary>
     /// Whether every sight line from <paramref name="eye"/> (engine space) whose bearing lies between
     /// <paramref name="from"/> and <paramref name="to"/> (radians, as <c>atan2(z, x)</c>, less than a
-    /// quarter turn apart) and which falls <paramref name="slope"/> to <paramref name="steepest"/>
+    /// turn apart) and which falls <paramref name="slope"/> to <paramref name="steepest"/>
     /// metres per metre along the ground meets the ground drawn this frame from the front, no nearer
     /// than <paramref name="near"/> metres and no farther than <paramref name="reach"/> metres along
     /// the ground. The sky below the horizon there can only ever be hidden. Only for an unrotated,
@@ -424,7 +425,7 @@ internal sealed class TerrainBatcher
 
     private bool Covers(RenderItem item, Vector3 eye, float from, float to, float slope, float steepest, float near, float reach)
     {
-        if (!IsPlain(item) || to - from > MathF.PI / 2 || to < from) return false;
+        if (!IsPlain(item) || to < from || to - from >= MathF.Tau) return false;
         var mesh = item.Entry!.Mesh;
         int width = mesh.GridWidth, depth = mesh.GridDepth;
         float cell = mesh.CellSize;
@@ -436,9 +437,10 @@ internal sealed class TerrainBatcher
         // ground farther on, coming down onto its front.
         if (ey - steepest * near <= HighestDrawnAround(item, ex, ez, near / cell)) return false;
         var blocks = item.TerrainBlocks!;
+        var arc = UnitArc(from, to);
         for (float r = SightStep; r <= reach; r += MathF.Max(SightStep, r * 0.125f))
         {
-            if (!ArcCells(eye, origin, cell, r, from, to, out float gx0, out float gx1, out float gz0, out float gz1)) return false;
+            ArcCells(eye, origin, cell, r, arc, out float gx0, out float gx1, out float gz0, out float gz1);
             if (gx0 < 0 || gz0 < 0 || gx1 > width - 1 || gz1 > depth - 1) return false;
             // Every sight line is below the lowest ground of the arc here, so it met the ground before.
             if (blocks.Lowest(gx0, gx1, gz0, gz1) > ey - slope * r + 0.05f) return true;
@@ -477,27 +479,36 @@ internal sealed class TerrainBatcher
         return item.Mode == RenderMode.StaticTerrain && w.M11 == 1f && w.M22 == 1f && w.M33 == 1f && w.M12 == 0f && w.M13 == 0f && w.M21 == 0f && w.M23 == 0f && w.M31 == 0f && w.M32 == 0f;
     }
 
-    // The box, in cells of a terrain at `origin`, round the arc of radius r about the eye from
-    // bearing a0 to a1 (a0 ≤ a1, within a turn). False when the bearings do not say an arc.
-    private static bool ArcCells(Vector3 eye, Vector3 origin, float cell, float r, float a0, float a1, out float gx0, out float gx1, out float gz0, out float gz1)
+    // The box round the arc of the unit circle from bearing a0 to a1 (a0 ≤ a1, within a turn).
+    private static (float X0, float X1, float Z0, float Z1) UnitArc(float a0, float a1)
     {
-        float x0 = MathF.Min(MathF.Cos(a0), MathF.Cos(a1)), x1 = MathF.Max(MathF.Cos(a0), MathF.Cos(a1));
-        float z0 = MathF.Min(MathF.Sin(a0), MathF.Sin(a1)), z1 = MathF.Max(MathF.Sin(a0), MathF.Sin(a1));
+        float c0 = MathF.Cos(a0), c1 = MathF.Cos(a1), s0 = MathF.Sin(a0), s1 = MathF.Sin(a1);
+        float x0 = MathF.Min(c0, c1), x1 = MathF.Max(c0, c1);
+        float z0 = MathF.Min(s0, s1), z1 = MathF.Max(s0, s1);
         // Where the arc passes a compass point, that is its extreme along the axis.
         for (int q = -8; q <= 8; q++)
         {
             float axis = q * MathF.PI / 2;
             if (axis <= a0 || axis >= a1) continue;
-            x0 = MathF.Min(x0, MathF.Cos(axis));
-            x1 = MathF.Max(x1, MathF.Cos(axis));
-            z0 = MathF.Min(z0, MathF.Sin(axis));
-            z1 = MathF.Max(z1, MathF.Sin(axis));
+            switch (q & 3)
+            {
+                case 0: x1 = 1f; break;
+                case 1: z1 = 1f; break;
+                case 2: x0 = -1f; break;
+                default: z0 = -1f; break;
+            }
         }
-        gx0 = (eye.X + x0 * r - origin.X) / cell;
-        gx1 = (eye.X + x1 * r - origin.X) / cell;
-        gz0 = (eye.Z + z0 * r - origin.Z) / cell;
-        gz1 = (eye.Z + z1 * r - origin.Z) / cell;
-        return a1 >= a0 && a1 - a0 < MathF.Tau;
+        return (x0, x1, z0, z1);
+    }
+
+    // The box, in cells of a terrain at `origin`, round the arc of radius r about the eye whose
+    // unit-circle box is `arc`.
+    private static void ArcCells(Vector3 eye, Vector3 origin, float cell, float r, in (float X0, float X1, float Z0, float Z1) arc, out float gx0, out float gx1, out float gz0, out float gz1)
+    {
+        gx0 = (eye.X + arc.X0 * r - origin.X) / cell;
+        gx1 = (eye.X + arc.X1 * r - origin.X) / cell;
+        gz0 = (eye.Z + arc.Z0 * r - origin.Z) / cell;
+        gz1 = (eye.Z + arc.Z1 * r - origin.Z) / cell;
     }
 
     private static float SquaredDistanceOutside(float v, float min, float max) => v < min ? Square(min - v) : v > max ? Square(v - max) : 0f;
