@@ -179,7 +179,7 @@ internal static class RenderBenchmark
     }
 
     // Pixels whose colour differs at all between two frames of the same size.
-    internal static unsafe long ExactlyDiffering(string a, string b)
+    private static unsafe long ExactlyDiffering(string a, string b)
     {
         var ia = Raylib.LoadImage(a);
         var ib = Raylib.LoadImage(b);

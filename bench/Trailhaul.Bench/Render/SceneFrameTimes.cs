@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--hidden-vs-drawn] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -22,11 +22,14 @@ namespace Trailhaul.Bench.Render;
 /// <c>--present-at-once</c> swaps each frame's buffers at its end instead of during the next frame
 /// (the game's default overlaps the rasteriser with the next frame's CPU work); <c>--late-vs-at-once</c>
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
-/// handing the scene to the GL in parts against whole at the swap, <c>--hidden-vs-drawn</c> leaving
-/// out hidden boxes and small objects behind the ground against drawing them (and the two pictures
-/// of one moment compared pixel by pixel), and <c>--meshes-worker-vs-inline</c>
+/// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
 /// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
-/// boxes against written during the batching.
+/// boxes against written during the batching, <c>--terrain-groups-vs-whole</c> for only the groups of
+/// a terrain chunk that may be in view drawn against whole chunks, <c>--sky-in-view-vs-whole</c> for
+/// only the parts of the sky dome in view and not hidden by the ground against the whole dome,
+/// <c>--hidden-vs-drawn</c> for hidden boxes and small objects behind the ground left out against
+/// drawn. After a switch's blocks the scene
+/// is drawn once each way at one moment and the pixels that differ are counted.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
 /// frame (so leave it out when counting either).
@@ -42,9 +45,16 @@ internal static class SceneFrameTimes
         bool compare = args.Contains("--instanced-vs-cpu");
         bool comparePresent = args.Contains("--late-vs-at-once");
         bool compareParts = args.Contains("--parts-vs-whole");
-        bool compareWriter = args.Contains("--meshes-worker-vs-inline");
-        bool compareHidden = args.Contains("--hidden-vs-drawn");
-        var drawnTimes = new List<double>();
+        // Renderer switches compared in alternating blocks: on (the default) against off.
+        var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
+        {
+            ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
+            ("--terrain-groups-vs-whole", "terrain chunks drawn whole instead", "groups in view / whole", (g, on) => g.SceneRenderer.Batcher.Terrain.DrawGroupsInViewOnly = on),
+            ("--sky-in-view-vs-whole", "whole sky dome drawn instead", "parts needed / whole", (g, on) => g.SceneRenderer.Sky.LeaveOutUnseen = on),
+            ("--hidden-vs-drawn", "hidden boxes and small objects behind the ground drawn instead", "left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
+        };
+        var chosen = switches.Where(w => args.Contains(w.Flag)).ToArray();
+        bool compareWriter = chosen.Length > 0;
         var inlineTimes = new List<double>();
         bool rasterCpu = args.Contains("--raster-cpu");
         var rasterA = new List<double>();
@@ -112,21 +122,18 @@ internal static class SceneFrameTimes
                 // rasteriser), then whole at the swap.
                 bool whole = compareParts && i / 10 % 2 == 1;
                 if (compareParts) game.SceneRenderer.HandOverInParts = !whole;
-                // Or blocks with the small meshes written on the worker (the default), then inline.
+                // Or blocks with one of the renderer switches on (the default), then off.
                 bool inline = compareWriter && i / 10 % 2 == 1;
-                if (compareWriter) game.SceneRenderer.WriteMeshesOnWorker = !inline;
-                // Or blocks leaving out what is hidden (the default), then drawing it.
-                bool drawn = compareHidden && i / 10 % 2 == 1;
-                if (compareHidden) game.SceneRenderer.LeaveOutHiddenBoxes = !drawn;
+                foreach (var w in chosen) w.Set(game, !inline);
                 double rasterBefore = raster?.Milliseconds() ?? 0;
                 clock.Restart();
                 Step();
-                if (raster != null) (instanced || noUi || atOnce || whole || inline || drawn ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
-                if ((comparePresent || compareParts || compareWriter || compareHidden) && i % 10 == 0) continue;
-                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : inline ? inlineTimes : drawn ? drawnTimes : times).Add(clock.Elapsed.TotalMilliseconds);
+                if (raster != null) (instanced || noUi || atOnce || whole || inline ? rasterB : rasterA).Add(raster.Milliseconds() - rasterBefore);
+                if ((comparePresent || compareParts || compareWriter) && i % 10 == 0) continue;
+                (instanced ? instancedTimes : noUi ? noUiTimes : atOnce ? atOnceTimes : whole ? wholeTimes : inline ? inlineTimes : times).Add(clock.Elapsed.TotalMilliseconds);
                 var p = game.LastPhases;
                 if (noUi) noUiSwap.Add(p.SwapMs);
-                if (instanced || noUi || atOnce || whole || inline || drawn) continue;
+                if (instanced || noUi || atOnce || whole || inline) continue;
                 direct.Add(game.UiRenderer.DirectCount);
                 ui.Add(p.UiMs);
                 uiLayout.Add(p.UiPrepareTicks * 1000.0 / Stopwatch.Frequency);
@@ -136,23 +143,11 @@ internal static class SceneFrameTimes
                 swap.Add(p.SwapMs);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (compareHidden)
+            foreach (var w in chosen)
             {
-                // The same moment (no time passing) with what is hidden left out, then drawn: the pictures must be alike to the pixel.
-                game.SceneRenderer.LeaveOutHiddenBoxes = true;
-                for (int i = 0; i < 3; i++) game.Frame(0f);
-                int leftOut = game.SceneRenderer.Stats.HiddenBoxes + game.SceneRenderer.Stats.BehindGround;
-                string shotA = Path.Combine(Path.GetTempPath(), $"trailhaul-scene-{name}-hidden-left-out.png"), shotB = Path.Combine(Path.GetTempPath(), $"trailhaul-scene-{name}-hidden-drawn.png");
-                game.Frame(0f, shotA);
-                game.PresentPending();
-                game.SceneRenderer.LeaveOutHiddenBoxes = false;
-                game.Frame(0f, shotB);
-                game.PresentPending();
-                int drawnAll = game.SceneRenderer.Stats.HiddenBoxes + game.SceneRenderer.Stats.BehindGround;
-                game.SceneRenderer.LeaveOutHiddenBoxes = true;
-                Console.WriteLine($"  hidden objects drawn too: median {Median(drawnTimes):F2} ms (left out / drawn {Median(times) / Median(drawnTimes):F3}); left out {leftOut} against {drawnAll}, pixels differing {RenderBenchmark.ExactlyDiffering(shotA, shotB)}");
+                Console.WriteLine($"  {w.Off}: median {Median(inlineTimes):F2} ms ({w.Ratio} {Median(times) / Median(inlineTimes):F3})");
+                ScenePictureCheck.Print(game, w.Flag, on => w.Set(game, on), Path.Combine(Path.GetTempPath(), "trailhaul-scene-picture"));
             }
-            if (compareWriter) Console.WriteLine($"  small meshes written during the batching instead: median {Median(inlineTimes):F2} ms (on the worker / inline {Median(times) / Median(inlineTimes):F3})");
             if (compareParts) Console.WriteLine($"  scene handed over whole at the swap instead: median {Median(wholeTimes):F2} ms (in parts / whole {Median(times) / Median(wholeTimes):F3})");
             if (comparePresent) Console.WriteLine($"  each frame shown at once instead: median {Median(atOnceTimes):F2} ms (shown late / at once {Median(times) / Median(atOnceTimes):F3})");
             if (uiAb) Console.WriteLine($"  interface left out instead: median {Median(noUiTimes):F2} ms, buffer swap {Median(noUiSwap):F3} ms (the interface costs the frame {Median(times) - Median(noUiTimes):F3} ms, the swap {Median(swap) - Median(noUiSwap):F3} ms)");
@@ -165,6 +160,8 @@ internal static class SceneFrameTimes
             if (car != null) Console.WriteLine($"  car at {car.Speed:0.0} km/h");
             Console.WriteLine($"  managed bytes allocated on the main thread: {allocated / (double)(frames - frames / 2):F1} a frame over the last {frames - frames / 2} measured frames (the benchmark's own sample lists included)");
             Console.WriteLine($"  draw calls {s.DrawCalls}, instances {s.Instances}, CPU-batched boxes {s.BatchedBoxes} ({s.HiddenBoxes} of them left out as hidden), CPU-batched meshes {s.BatchedMeshes}, culled {s.Culled}, behind the ground {s.BehindGround}, terrain chunks {s.TerrainChunks}, static pieces {s.StaticPieces}, culled cells {s.CulledCells} (behind the ground {s.CellsBehindGround}), triangles {s.Triangles}");
+            var sky = game.SceneRenderer.Sky.Columns;
+            Console.WriteLine($"  sky dome: {System.Numerics.BitOperations.PopCount(sky.Upper)} of {SkyGeometry.DomeSegments} columns, {System.Numerics.BitOperations.PopCount(sky.Band)} segments below the horizon drawn in the last frame");
             foreach (var e in game.SceneRenderer.Batcher.Entries.Where(e => e.InstanceCount > 0).OrderByDescending(e => e.InstanceCount * e.Geometry.TriangleCount).Take(8))
                 Console.WriteLine($"  {e.Mesh.Kind,-9} {e.Geometry.Positions.Length,6} vertices {e.Geometry.TriangleCount,6} triangles x {e.InstanceCount} instances");
         }

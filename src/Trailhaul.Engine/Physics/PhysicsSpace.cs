@@ -42,6 +42,7 @@ public sealed class PhysicsSpace : IDisposable
         };
         Contacts = new ContactRecorder(ownersByShape);
         rayFilter = RayFilter;
+        World.DynamicTree.Filter = CanEverTouch;
         WarmContactStorage();
     }
 
@@ -256,6 +257,22 @@ public sealed class PhysicsSpace : IDisposable
         owner.Removed = true;
         Triggers.Forget(owner);
         Contacts.Forget(owner);
+    }
+
+    /// <summary>
+    /// The tree's pair filter: Jitter2's own (never two shapes of one body), and never two shapes of
+    /// two static bodies. Such a pair can make no contact and no trigger entry, yet the tree would
+    /// keep it among the pairs the narrow phase walks every step until its slow pruning (1/128 of the
+    /// pair table a step) drops it: switching on a terrain whose 600 tree trunks stand in its
+    /// triangles left some 2,300 of them, which made the first 250 steps of a mission up to ten
+    /// times dearer. A body never turns static or stops being static while it has shapes (a static
+    /// body is only ever made as one), so a pair the filter leaves out would always have been idle.
+    /// </summary>
+    private static bool CanEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        RigidBody bodyA = a.RigidBody, bodyB = b.RigidBody;
+        return !ReferenceEquals(bodyA, bodyB) && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy)

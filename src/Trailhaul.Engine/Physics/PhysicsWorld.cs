@@ -235,13 +235,17 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = c;
         body.Position = PhysicsConvert.ToJitter(madeFor.Position);
         body.Orientation = PhysicsConvert.ToJitter(madeFor.Rotation);
+        // Asleep before its triangles go in, so they enter the tree as resting proxies: a new body is
+        // awake until its first steps are over, and the tree would otherwise move every one of a
+        // terrain's 32,768 triangles through its bounding-box update in the scene's first step (about
+        // 2.5 ms) and take them out again in the second. On standby they touch nothing either way.
+        Space.World.ForceSleepIsland(body.Island);
         // The collider is not in the world yet, so nothing can ask for it between two steps.
         for (int first = 0; first < triangles.Indices.Length; first += StandbyChunk)
         {
             Space.AddMesh(body, owner, triangles, first, Math.Min(StandbyChunk, triangles.Indices.Length - first));
             if (first + StandbyChunk < triangles.Indices.Length) yield return first;
         }
-        StayAsleep(body);
         c.StandbyBody = body;
         c.StandbyOwner = owner;
         c.StandbyMadeFor = madeFor;

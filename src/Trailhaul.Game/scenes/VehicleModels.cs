@@ -167,6 +167,9 @@ public static class VehicleModels
         RollBar(scene, look, e.Trim, f, bodyTop, f.Z - f.L * 0.18f, 0.75f);
         var spare = Shape(scene, look, "Spare wheel", new(0, bodyTop, f.Rear - 0.15f), new(0.8f, 0.25f, 0.8f), TyreColor, ShapeMeshes.TreadTyre);
         spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
+        // The tyre is an open ring: without its rim the body would show through the middle.
+        var spareRim = Shape(scene, look, "Spare rim", new(0, bodyTop, f.Rear - 0.15f), new(0.5f, 0.23f, 0.5f), Rim, ShapeMeshes.WheelRim);
+        spareRim.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
         Part(scene, look, "Bull bar", new(0, f.Bottom + 0.2f, f.Front + 0.12f), new(f.W * 0.9f, 0.35f, 0.1f), e.Trim);
         RearBumper(scene, look, f);
         Grille(scene, look, f, f.Bottom + bodyH * 0.55f, bodyH * 0.5f);

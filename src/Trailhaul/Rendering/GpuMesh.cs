@@ -54,6 +54,14 @@ internal sealed class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws the <paramref name="count"/> indices from <paramref name="first"/> on, once.</summary>
+    public unsafe void DrawRange(int first, int count)
+    {
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElements(first, count, null);
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Draws <paramref name="count"/> instances; the caller attached an <see cref="InstanceBuffer"/>.</summary>
     public unsafe void DrawInstanced(int count)
     {

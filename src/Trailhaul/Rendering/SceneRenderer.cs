@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private FrameView _view;
     private bool _hasView;
     private Light? _sun;
-    private float _far;
+    private float _far, _near;
     private Vector3 _forward;
     private FrameWorker? _meshWriter;
 
@@ -82,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         _sun = renderables.Sun();
         _view = new FrameView(camera, _sun, width, height);
         _far = MathF.Max(camera.Far, 1f);
+        _near = MathF.Max(camera.Near, 0.001f);
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && (GraphicsQualitySetting.ShadowMapSize(Quality) == 0 || _shadowsUnavailable);
@@ -327,10 +328,12 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < terrain.Count; i++)
             {
                 if (unshadowed != null && shadow.Covers(terrain[i].Min, terrain[i].Max) != (pass == 0)) continue;
-                var gpu = terrain[i].Piece.Upload();
-                gpu.Draw();
-                triangles += gpu.IndexCount / 3;
-                calls++;
+                // Only the chunk's groups that may be in view.
+                var chunk = terrain[i];
+                var gpu = chunk.Piece.Upload();
+                for (int r = 0; r < chunk.Runs; r++) gpu.DrawRange(chunk.RunFirst[r], chunk.RunCount[r]);
+                triangles += chunk.RunTriangles;
+                calls += chunk.Runs;
             }
             if (pass == 1)
             {
@@ -357,7 +360,8 @@ internal sealed class SceneRenderer : IDisposable
         // uncovered are shaded.
         HandOver();
         _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
-            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime());
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime(),
+            _batcher.Terrain, view.CameraPosition, NearReach(view.Projection, _near));
         Rlgl.EnableDepthTest();
 
         Rlgl.EnableColorBlend();
@@ -376,6 +380,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         _batcher.CountSubmitted(calls, pieces, triangles);
     }
+
+    // How far from the camera the near plane cuts sight lines off, at most: at the view's corners.
+    private static float NearReach(in Matrix4x4 projection, float near) =>
+        near * MathF.Sqrt(1f + 1f / (projection.M11 * projection.M11) + 1f / (projection.M22 * projection.M22));
+
+    /// <summary>The sky (for the benchmark's switches).</summary>
+    public SkyRenderer Sky => _sky;
 
     /// <summary>
     /// Whether the scene is handed to the GL in three parts (objects; ground and merged cells; sky,

@@ -16,28 +16,56 @@ internal static class SkyGeometry
     // Elevations of the dome's rings in degrees; the lowest dips below the horizon so no gap shows over low ground.
     private static readonly float[] Rings = [-25f, -3f, 0f, 4f, 10f, 20f, 35f, 55f, 90f];
 
-    /// <summary>The dome: rings from below the horizon up to the zenith.</summary>
+    /// <summary>Rings of vertices in the dome, from the lowest up.</summary>
+    public static int RingCount => Rings.Length;
+
+    /// <summary>Elevation of a ring of the dome, in degrees.</summary>
+    public static float RingElevation(int ring) => Rings[ring];
+
+    /// <summary>Indices of one segment of the dome's lowest band (between the two lowest rings).</summary>
+    public const int BandSegmentIndices = 6;
+
+    /// <summary>Indices of one column of the dome above its lowest band.</summary>
+    public static int ColumnIndices => (Rings.Length - 2) * 6;
+
+    /// <summary>Where column <paramref name="segment"/> above the lowest band starts in the dome's indices.</summary>
+    public static int ColumnStart(int segment) => DomeSegments * BandSegmentIndices + segment * ColumnIndices;
+
+    /// <summary>Direction of the dome's vertex on <paramref name="ring"/> at <paramref name="segment"/> (0 to <see cref="DomeSegments"/>, the last one the first again).</summary>
+    public static Vector3 Direction(int ring, int segment)
+    {
+        float elevation = Rings[ring] * MathF.PI / 180f;
+        float a = segment * MathF.Tau / DomeSegments;
+        return new Vector3(MathF.Cos(elevation) * MathF.Cos(a), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// The dome: rings from below the horizon up to the zenith, vertex <c>ring * (segments + 1) + segment</c>.
+    /// Its triangles go in runs that can be drawn apart: first the lowest band (below the horizon,
+    /// where the ground mostly covers it) segment by segment, then each column above it from the
+    /// band up to the zenith.
+    /// </summary>
     public static (GpuVertex[] Vertices, ushort[] Indices) Dome()
     {
         var vertices = new List<GpuVertex>();
         var indices = new List<ushort>();
         for (int r = 0; r < Rings.Length; r++)
         {
-            float elevation = Rings[r] * MathF.PI / 180f;
             for (int s = 0; s <= DomeSegments; s++)
             {
-                float a = s * MathF.Tau / DomeSegments;
-                var d = new Vector3(MathF.Cos(elevation) * MathF.Cos(a), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(a));
+                var d = Direction(r, s);
                 vertices.Add(new GpuVertex(d, -d, MeshConversion.White));
             }
         }
         int row = DomeSegments + 1;
-        for (int r = 0; r + 1 < Rings.Length; r++)
-            for (int s = 0; s < DomeSegments; s++)
-            {
-                int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-                indices.AddRange([(ushort)a, (ushort)c, (ushort)b, (ushort)b, (ushort)c, (ushort)d]);
-            }
+        void Quad(int r, int s)
+        {
+            int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
+            indices.AddRange([(ushort)a, (ushort)c, (ushort)b, (ushort)b, (ushort)c, (ushort)d]);
+        }
+        for (int s = 0; s < DomeSegments; s++) Quad(0, s);
+        for (int s = 0; s < DomeSegments; s++)
+            for (int r = 1; r + 1 < Rings.Length; r++) Quad(r, s);
         return (vertices.ToArray(), indices.ToArray());
     }
 

@@ -76,6 +76,7 @@ internal sealed class SkyRenderer : IDisposable
     private readonly Shader _shader;
     private readonly int _viewProjection, _cameraPosition, _radius, _mode, _horizon, _zenith, _sunDirection, _sunColor, _cloudTurn;
     private readonly GpuMesh _dome, _clouds;
+    private readonly SkyColumns _columns = new();
     private GpuMesh? _sun;
     private EngineColor _sunBuiltFor;
 
@@ -105,11 +106,27 @@ internal sealed class SkyRenderer : IDisposable
     public static Vector3 Zenith(EngineColor horizon) => new(horizon.R * 0.55f, horizon.G * 0.70f, MathF.Min(1f, horizon.B * 0.98f));
 
     /// <summary>
-    /// Draws the sky for a camera at <paramref name="eye"/> (render space) seeing up to
-    /// <paramref name="far"/> metres, with the sun towards <paramref name="towardsSun"/>.
+    /// Whether the parts of the dome out of view, and the segments below the horizon that the
+    /// ground certainly hides, are left out (they could not colour a pixel). On by default; off,
+    /// the whole dome is drawn.
     /// </summary>
-    public unsafe void Draw(in Matrix4x4 viewProjection, Vector3 eye, float far, EngineColor horizon, Vector3 towardsSun, EngineColor sunColor, bool clouds, double time)
+    public bool LeaveOutUnseen { get; set; } = true;
+
+    /// <summary>The parts of the dome the last frame drew.</summary>
+    public SkyColumns Columns => _columns;
+
+    /// <summary>
+    /// Draws the sky for a camera at <paramref name="eye"/> (render space; <paramref name="engineEye"/>
+    /// in engine space) seeing up to <paramref name="far"/> metres, with the sun towards
+    /// <paramref name="towardsSun"/>. <paramref name="ground"/> is the terrain drawn this frame, which
+    /// may hide the sky below the horizon; <paramref name="nearReach"/> is how far from the camera
+    /// the near plane may cut a sight line off (at the view's corners).
+    /// </summary>
+    public unsafe void Draw(in Matrix4x4 viewProjection, Vector3 eye, float far, EngineColor horizon, Vector3 towardsSun, EngineColor sunColor, bool clouds, double time,
+        TerrainBatcher? ground, Vector3 engineEye, float nearReach)
     {
+        if (LeaveOutUnseen) _columns.Update(viewProjection, eye, far * 0.5f, ground, engineEye, nearReach, far);
+        else _columns.KeepAll();
         if (_sun == null || sunColor != _sunBuiltFor)
         {
             _sun?.Dispose();
@@ -131,7 +148,8 @@ internal sealed class SkyRenderer : IDisposable
         SetVec3(_sunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         SetFloat(_cloudTurn, (float)(time * CloudDrift % Math.Tau));
         SetInt(_mode, 0);
-        _dome.Draw();
+        DrawRuns(_columns.Band, 0, SkyGeometry.BandSegmentIndices);
+        DrawRuns(_columns.Upper, SkyGeometry.ColumnStart(0), SkyGeometry.ColumnIndices);
         Rlgl.EnableColorBlend();
         SetInt(_mode, 1);
         _sun.Draw();
@@ -143,6 +161,19 @@ internal sealed class SkyRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Draws the dome's segments whose bits are set, neighbours in one call; each segment's
+    // `indices` indices follow the last's from `start` on.
+    private void DrawRuns(uint segments, int start, int indices)
+    {
+        for (int s = 0; s < SkyGeometry.DomeSegments; s++)
+        {
+            if ((segments & (1u << s)) == 0) continue;
+            int first = s;
+            while (s + 1 < SkyGeometry.DomeSegments && (segments & (1u << (s + 1))) != 0) s++;
+            _dome.DrawRange(start + first * indices, (s + 1 - first) * indices);
+        }
     }
 
     public void Dispose()

@@ -25,6 +25,18 @@ internal sealed class TerrainBatcher
     public const int LevelCount = 4;
 
     /// <summary>
+    /// Cells along the side of the groups a chunk's triangles are kept in, each drawn only when it
+    /// may be in view: the coarsest level's cell, so that every level's cells fall in one group.
+    /// </summary>
+    public const int GroupCells = 1 << (LevelCount - 1);
+
+    /// <summary>
+    /// Whether only the groups of a chunk that may be in view are handed to the GL (the rest could
+    /// not colour a pixel). On by default; off, every chunk in view is drawn whole.
+    /// </summary>
+    public bool DrawGroupsInViewOnly { get; set; } = true;
+
+    /// <summary>
     /// Widest a terrain cell may look, in pixels, before the chunk uses finer detail. Smooth hills
     /// lit per vertex hold their shape well at this size.
     /// </summary>
@@ -47,6 +59,7 @@ internal sealed class TerrainBatcher
     private readonly List<TerrainChunk> _chunks = new();
     private readonly List<GpuVertex> _vertices = new();
     private readonly List<int> _indices = new();
+    private readonly List<List<int>> _groups = new();
     private readonly List<int> _xs = new(), _zs = new();
     private int _selections;
 
@@ -91,7 +104,9 @@ internal sealed class TerrainBatcher
                 chunk.CellWidth = mesh.CellSize * MaxScale(item.World);
                 MeasureErrors(chunk, item.Entry.Geometry, width, MaxScale(item.World));
                 SetBounds(chunk, item, mesh.CellSize, low - chunk.SkirtDepth, high);
-                SetPartBounds(chunk, item, heights, width, mesh.CellSize);
+                (chunk.PartMin, chunk.PartMax) = SquareBounds(chunk, item, heights, width, mesh.CellSize, PartCells);
+                (chunk.GroupMin, chunk.GroupMax) = SquareBounds(chunk, item, heights, width, mesh.CellSize, GroupCells);
+                chunk.SizeRuns(chunk.GroupMin.Length);
                 // Chunks go row by row, so the ones before this in x and z are already there.
                 int index = item.TerrainChunks.Count;
                 if (x0 > 0) Link(item.TerrainChunks[index - 1], chunk, TerrainChunk.HighX, TerrainChunk.LowX);
@@ -195,7 +210,44 @@ internal sealed class TerrainBatcher
             }
             chunk.Skirts = skirts;
             chunk.Levels[chunk.Level * (TerrainChunk.AllSides + 1) + skirts] ??= BuildLevel(chunk, chunk.Level, skirts);
+            SetRuns(chunk, frustum);
         }
+    }
+
+    /// <summary>
+    /// Fewest triangles of groups out of view, between groups in view, that are left out at the
+    /// price of one more draw call; shorter gaps are drawn with their neighbours. A software
+    /// rasteriser spends about as long on a draw call as on this many triangles it clips away.
+    /// </summary>
+    public const int GapTriangles = 384;
+
+    // The index ranges of the chunk's piece to draw this frame: its groups that may be in view,
+    // consecutive ones (or ones a short gap apart) in one range.
+    private void SetRuns(TerrainChunk chunk, in Frustum frustum)
+    {
+        var starts = chunk.GroupStarts[chunk.Level * (TerrainChunk.AllSides + 1) + chunk.Skirts]!;
+        int groups = starts.Length - 1, runs = 0, indices = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            if (DrawGroupsInViewOnly && !frustum.Intersects(chunk.GroupMin[g], chunk.GroupMax[g])) continue;
+            int first = starts[g], count = starts[g + 1] - first;
+            if (count == 0) continue;
+            int end = runs > 0 ? chunk.RunFirst[runs - 1] + chunk.RunCount[runs - 1] : 0;
+            if (runs > 0 && first - end < GapTriangles * 3)
+            {
+                chunk.RunCount[runs - 1] += first - end + count;
+                indices += first - end;
+            }
+            else
+            {
+                chunk.RunFirst[runs] = first;
+                chunk.RunCount[runs] = count;
+                runs++;
+            }
+            indices += count;
+        }
+        chunk.Runs = runs;
+        chunk.RunTriangles = indices / 3;
     }
 
     /// <summary>
@@ -319,13 +371,11 @@ internal sealed class TerrainBatcher
 
     private static bool Hides(RenderItem item, Vector3 min, Vector3 max, Vector3 eye)
     {
-        ref readonly var w = ref item.World;
-        if (item.Mode != RenderMode.StaticTerrain || w.M11 != 1f || w.M22 != 1f || w.M33 != 1f || w.M12 != 0f || w.M13 != 0f || w.M21 != 0f || w.M23 != 0f || w.M31 != 0f || w.M32 != 0f)
-            return false;
+        if (!IsPlain(item)) return false;
         var mesh = item.Entry!.Mesh;
         int width = mesh.GridWidth, depth = mesh.GridDepth;
         float cell = mesh.CellSize;
-        Vector3 origin = w.Translation;
+        Vector3 origin = item.World.Translation;
         float ex = (eye.X - origin.X) / cell, ez = (eye.Z - origin.Z) / cell;
         if (!(ex >= 0 && ez >= 0 && ex <= width - 1 && ez <= depth - 1)) return false;
         var blocks = item.TerrainBlocks!;
@@ -351,29 +401,120 @@ internal sealed class TerrainBatcher
         if (high - low > MathF.PI / 2) return false;
 
         // Circles closer together near the camera, where a hill's crest is narrow in bearing.
+        var arc = UnitArc(centre + low, centre + high);
         for (float r = SightStep; r < nearest; r += MathF.Max(SightStep, r * 0.125f))
         {
             // Every sight line crosses the circle of radius r on this arc, no higher than this.
             float line = eye.Y - origin.Y + slope * r;
-            float a0 = centre + low, a1 = centre + high;
-            float x0 = MathF.Min(MathF.Cos(a0), MathF.Cos(a1)), x1 = MathF.Max(MathF.Cos(a0), MathF.Cos(a1));
-            float z0 = MathF.Min(MathF.Sin(a0), MathF.Sin(a1)), z1 = MathF.Max(MathF.Sin(a0), MathF.Sin(a1));
-            // Where the arc passes a compass point, that is its extreme along the axis.
-            for (int q = -4; q <= 4; q++)
-            {
-                float axis = q * MathF.PI / 2;
-                if (axis <= a0 || axis >= a1) continue;
-                x0 = MathF.Min(x0, MathF.Cos(axis));
-                x1 = MathF.Max(x1, MathF.Cos(axis));
-                z0 = MathF.Min(z0, MathF.Sin(axis));
-                z1 = MathF.Max(z1, MathF.Sin(axis));
-            }
-            float gx0 = (eye.X + x0 * r - origin.X) / cell, gx1 = (eye.X + x1 * r - origin.X) / cell;
-            float gz0 = (eye.Z + z0 * r - origin.Z) / cell, gz1 = (eye.Z + z1 * r - origin.Z) / cell;
+            ArcCells(eye, origin, cell, r, arc, out float gx0, out float gx1, out float gz0, out float gz1);
             if (gx0 < 0 || gz0 < 0 || gx1 > width - 1 || gz1 > depth - 1) return false;
             if (blocks.Lowest(gx0, gx1, gz0, gz1) > line + 0.05f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether every sight line from <paramref name="eye"/> (engine space) whose bearing lies between
+    /// <paramref name="from"/> and <paramref name="to"/> (radians, as <c>atan2(z, x)</c>, less than a
+    /// turn apart) and which falls <paramref name="slope"/> to <paramref name="steepest"/>
+    /// metres per metre along the ground meets the ground drawn this frame from the front, no nearer
+    /// than <paramref name="near"/> metres and no farther than <paramref name="reach"/> metres along
+    /// the ground. The sky below the horizon there can only ever be hidden. Only for an unrotated,
+    /// unscaled terrain with the camera over it and above the ground round it.
+    /// </summary>
+    public bool Covers(Vector3 eye, float from, float to, float slope, float steepest, float near, float reach)
+    {
+        for (int i = 0; i < _items.Count; i++)
+            if (Covers(_items[i], eye, from, to, slope, steepest, near, reach)) return true;
+        return false;
+    }
+
+    private bool Covers(RenderItem item, Vector3 eye, float from, float to, float slope, float steepest, float near, float reach)
+    {
+        if (!IsPlain(item) || to < from || to - from >= MathF.Tau) return false;
+        var mesh = item.Entry!.Mesh;
+        int width = mesh.GridWidth, depth = mesh.GridDepth;
+        float cell = mesh.CellSize;
+        Vector3 origin = item.World.Translation;
+        float ex = (eye.X - origin.X) / cell, ez = (eye.Z - origin.Z) / cell, ey = eye.Y - origin.Y;
+        if (!(ex >= 0 && ez >= 0 && ex <= width - 1 && ez <= depth - 1)) return false;
+        // Within `near` of the camera, where the ground would be clipped away, the steepest sight
+        // line stays above whatever level of detail is drawn there: a sight line can only meet the
+        // ground farther on, coming down onto its front.
+        if (ey - steepest * near <= HighestDrawnAround(item, ex, ez, near / cell)) return false;
+        var blocks = item.TerrainBlocks!;
+        var arc = UnitArc(from, to);
+        for (float r = SightStep; r <= reach; r += MathF.Max(SightStep, r * 0.125f))
+        {
+            ArcCells(eye, origin, cell, r, arc, out float gx0, out float gx1, out float gz0, out float gz1);
+            if (gx0 < 0 || gz0 < 0 || gx1 > width - 1 || gz1 > depth - 1) return false;
+            // Every sight line is below the lowest ground of the arc here, so it met the ground before.
+            if (blocks.Lowest(gx0, gx1, gz0, gz1) > ey - slope * r + 0.05f) return true;
+        }
+        return false;
+    }
+
+    // The highest the surface drawn this frame can be within `radius` cells of (x, z): the samples of
+    // the cells, at the level of detail of the chunk there, that the square round the point touches
+    // (at the coarsest level where that square leaves the chunk or the chunk is not drawn).
+    private float HighestDrawnAround(RenderItem item, float x, float z, float radius)
+    {
+        var mesh = item.Entry!.Mesh;
+        int width = mesh.GridWidth, depth = mesh.GridDepth;
+        int across = (width - 2) / ChunkCells + 1;
+        int cx = Math.Min((int)x / ChunkCells, across - 1), cz = Math.Min((int)z / ChunkCells, (depth - 2) / ChunkCells);
+        var chunk = item.TerrainChunks![cz * across + cx];
+        float x0 = x - radius, x1 = x + radius, z0 = z - radius, z1 = z + radius;
+        int level = chunk.SelectedIn == _selections && x0 >= chunk.FirstX && x1 <= chunk.LastX && z0 >= chunk.FirstZ && z1 <= chunk.LastZ
+            ? chunk.Level : LevelCount - 1;
+        int step = 1 << level;
+        int sx0 = Math.Max(0, (int)MathF.Floor(x0 / step) * step), sx1 = Math.Min(width - 1, (int)MathF.Ceiling(x1 / step) * step);
+        int sz0 = Math.Max(0, (int)MathF.Floor(z0 / step) * step), sz1 = Math.Min(depth - 1, (int)MathF.Ceiling(z1 / step) * step);
+        var heights = mesh.Heights!;
+        float highest = float.MinValue;
+        for (int sz = sz0; sz <= sz1; sz++)
+            for (int sx = sx0; sx <= sx1; sx++)
+                highest = MathF.Max(highest, heights[sz * width + sx]);
+        return highest;
+    }
+
+    // An unrotated, unscaled static terrain: its heights are world heights less its position's.
+    private static bool IsPlain(RenderItem item)
+    {
+        ref readonly var w = ref item.World;
+        return item.Mode == RenderMode.StaticTerrain && w.M11 == 1f && w.M22 == 1f && w.M33 == 1f && w.M12 == 0f && w.M13 == 0f && w.M21 == 0f && w.M23 == 0f && w.M31 == 0f && w.M32 == 0f;
+    }
+
+    // The box round the arc of the unit circle from bearing a0 to a1 (a0 ≤ a1, within a turn).
+    private static (float X0, float X1, float Z0, float Z1) UnitArc(float a0, float a1)
+    {
+        float c0 = MathF.Cos(a0), c1 = MathF.Cos(a1), s0 = MathF.Sin(a0), s1 = MathF.Sin(a1);
+        float x0 = MathF.Min(c0, c1), x1 = MathF.Max(c0, c1);
+        float z0 = MathF.Min(s0, s1), z1 = MathF.Max(s0, s1);
+        // Where the arc passes a compass point, that is its extreme along the axis.
+        for (int q = -8; q <= 8; q++)
+        {
+            float axis = q * MathF.PI / 2;
+            if (axis <= a0 || axis >= a1) continue;
+            switch (q & 3)
+            {
+                case 0: x1 = 1f; break;
+                case 1: z1 = 1f; break;
+                case 2: x0 = -1f; break;
+                default: z0 = -1f; break;
+            }
+        }
+        return (x0, x1, z0, z1);
+    }
+
+    // The box, in cells of a terrain at `origin`, round the arc of radius r about the eye whose
+    // unit-circle box is `arc`.
+    private static void ArcCells(Vector3 eye, Vector3 origin, float cell, float r, in (float X0, float X1, float Z0, float Z1) arc, out float gx0, out float gx1, out float gz0, out float gz1)
+    {
+        gx0 = (eye.X + arc.X0 * r - origin.X) / cell;
+        gx1 = (eye.X + arc.X1 * r - origin.X) / cell;
+        gz0 = (eye.Z + arc.Z0 * r - origin.Z) / cell;
+        gz1 = (eye.Z + arc.Z1 * r - origin.Z) / cell;
     }
 
     private static float SquaredDistanceOutside(float v, float min, float max) => v < min ? Square(min - v) : v > max ? Square(v - max) : 0f;
@@ -410,19 +551,19 @@ internal sealed class TerrainBatcher
         chunk.Max = max;
     }
 
-    // Bounds of each square of PartCells cells, from its own lowest sample less the skirts' depth up to its highest.
-    private static void SetPartBounds(TerrainChunk chunk, RenderItem item, float[] heights, int width, float cell)
+    // Bounds of each square of `cells` cells, row by row, from its own lowest sample less the skirts' depth up to its highest.
+    private static (Vector3[] Min, Vector3[] Max) SquareBounds(TerrainChunk chunk, RenderItem item, float[] heights, int width, float cell, int cells)
     {
-        int across = (chunk.LastX - chunk.FirstX + PartCells - 1) / PartCells;
-        int down = (chunk.LastZ - chunk.FirstZ + PartCells - 1) / PartCells;
-        chunk.PartMin = new Vector3[across * down];
-        chunk.PartMax = new Vector3[across * down];
+        int across = (chunk.LastX - chunk.FirstX + cells - 1) / cells;
+        int down = (chunk.LastZ - chunk.FirstZ + cells - 1) / cells;
+        var mins = new Vector3[across * down];
+        var maxes = new Vector3[across * down];
         for (int j = 0; j < down; j++)
         {
             for (int i = 0; i < across; i++)
             {
-                int x0 = chunk.FirstX + i * PartCells, x1 = Math.Min(x0 + PartCells, chunk.LastX);
-                int z0 = chunk.FirstZ + j * PartCells, z1 = Math.Min(z0 + PartCells, chunk.LastZ);
+                int x0 = chunk.FirstX + i * cells, x1 = Math.Min(x0 + cells, chunk.LastX);
+                int z0 = chunk.FirstZ + j * cells, z1 = Math.Min(z0 + cells, chunk.LastZ);
                 float low = float.MaxValue, high = float.MinValue;
                 for (int z = z0; z <= z1; z++)
                 {
@@ -432,11 +573,10 @@ internal sealed class TerrainBatcher
                         high = MathF.Max(high, heights[z * width + x]);
                     }
                 }
-                var (min, max) = Bounds(item, cell, x0, x1, z0, z1, low - chunk.SkirtDepth, high);
-                chunk.PartMin[j * across + i] = min;
-                chunk.PartMax[j * across + i] = max;
+                (mins[j * across + i], maxes[j * across + i]) = Bounds(item, cell, x0, x1, z0, z1, low - chunk.SkirtDepth, high);
             }
         }
+        return (mins, maxes);
     }
 
     private static (Vector3 Min, Vector3 Max) Bounds(RenderItem item, float cell, int firstX, int lastX, int firstZ, int lastZ, float low, float high)
@@ -462,6 +602,8 @@ internal sealed class TerrainBatcher
     /// <summary>
     /// Builds the piece of <paramref name="chunk"/> at detail <paramref name="level"/> with skirts on
     /// <paramref name="skirts"/> (bits of <see cref="TerrainChunk.AllSides"/>; the terrain's outer border never has one).
+    /// Its triangles go group by group (see <see cref="GroupCells"/>), each group's surface and then
+    /// the skirts along its edges; where each group starts is kept in <see cref="TerrainChunk.GroupStarts"/>.
     /// </summary>
     internal DrawPiece BuildLevel(TerrainChunk chunk, int level, int skirts = TerrainChunk.AllSides)
     {
@@ -474,7 +616,10 @@ internal sealed class TerrainBatcher
         Samples(chunk.FirstX, chunk.LastX, step, _xs);
         Samples(chunk.FirstZ, chunk.LastZ, step, _zs);
         _vertices.Clear();
-        _indices.Clear();
+        int across = (chunk.LastX - chunk.FirstX + GroupCells - 1) / GroupCells;
+        int groups = chunk.GroupMin.Length;
+        while (_groups.Count < groups) _groups.Add(new List<int>());
+        for (int g = 0; g < groups; g++) _groups[g].Clear();
         Matrix4x4 normalMatrix = MeshConversion.NormalMatrix(item.World);
         uint tint = MeshConversion.Pack(item.BakedColor);
 
@@ -486,32 +631,48 @@ internal sealed class TerrainBatcher
         int columns = _xs.Count;
         for (int j = 0; j + 1 < _zs.Count; j++)
         {
+            int row = (_zs[j] - chunk.FirstZ) / GroupCells * across;
             for (int i = 0; i + 1 < columns; i++)
             {
+                var group = _groups[row + (_xs[i] - chunk.FirstX) / GroupCells];
                 int a = j * columns + i, b = a + 1, c = a + columns, d = c + 1;
-                Triangle(a, c, d, item.Mirrored);
-                Triangle(a, d, b, item.Mirrored);
+                Triangle(group, a, c, d, item.Mirrored);
+                Triangle(group, a, d, b, item.Mirrored);
             }
         }
 
         int depth = mesh.GridDepth;
         // Skirts only where another chunk joins; the terrain's outer border needs none.
-        if (chunk.FirstZ > 0 && (skirts & TerrainChunk.LowZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.FirstZ, outward: -1);
-        if (chunk.LastZ < depth - 1 && (skirts & TerrainChunk.HighZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.LastZ, outward: 1);
-        if (chunk.FirstX > 0 && (skirts & TerrainChunk.LowX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.FirstX, outward: -1);
-        if (chunk.LastX < width - 1 && (skirts & TerrainChunk.HighX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.LastX, outward: 1);
+        if (chunk.FirstZ > 0 && (skirts & TerrainChunk.LowZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.FirstZ, outward: -1, across, groups);
+        if (chunk.LastZ < depth - 1 && (skirts & TerrainChunk.HighZ) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: true, fixedIndex: chunk.LastZ, outward: 1, across, groups);
+        if (chunk.FirstX > 0 && (skirts & TerrainChunk.LowX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.FirstX, outward: -1, across, groups);
+        if (chunk.LastX < width - 1 && (skirts & TerrainChunk.HighX) != 0) Skirt(chunk, geometry, width, normalMatrix, tint, alongX: false, fixedIndex: chunk.LastX, outward: 1, across, groups);
 
+        _indices.Clear();
+        var starts = new int[groups + 1];
+        for (int g = 0; g < groups; g++)
+        {
+            starts[g] = _indices.Count;
+            _indices.AddRange(_groups[g]);
+        }
+        starts[groups] = _indices.Count;
+        chunk.GroupStarts[level * (TerrainChunk.AllSides + 1) + skirts] = starts;
         var pieces = MeshSplitter.Split(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
         return new DrawPiece(pieces[0]);
     }
 
-    // A vertical strip under one edge, facing away from the chunk.
-    private void Skirt(TerrainChunk chunk, MeshGeometry geometry, int width, in Matrix4x4 normalMatrix, uint tint, bool alongX, int fixedIndex, int outward)
+    // A vertical strip under one edge, facing away from the chunk; each segment goes with the group it borders.
+    private void Skirt(TerrainChunk chunk, MeshGeometry geometry, int width, in Matrix4x4 normalMatrix, uint tint, bool alongX, int fixedIndex, int outward, int across, int groups)
     {
         var item = chunk.Owner;
         var samples = alongX ? _xs : _zs;
+        int first = alongX ? chunk.FirstX : chunk.FirstZ;
+        // The row (along x) or column (along z) of groups on this side.
+        int side = outward < 0 ? 0 : alongX ? groups / across - 1 : across - 1;
         for (int k = 0; k + 1 < samples.Count; k++)
         {
+            int along = (samples[k] - first) / GroupCells;
+            var group = _groups[alongX ? side * across + along : along * across + side];
             int s0 = alongX ? fixedIndex * width + samples[k] : samples[k] * width + fixedIndex;
             int s1 = alongX ? fixedIndex * width + samples[k + 1] : samples[k + 1] * width + fixedIndex;
             int top0 = _vertices.Count;
@@ -524,13 +685,13 @@ internal sealed class TerrainBatcher
             bool flip = (outward < 0) != alongX;
             if (!flip)
             {
-                Triangle(top0, top0 + 1, bottom0 + 1, item.Mirrored);
-                Triangle(top0, bottom0 + 1, bottom0, item.Mirrored);
+                Triangle(group, top0, top0 + 1, bottom0 + 1, item.Mirrored);
+                Triangle(group, top0, bottom0 + 1, bottom0, item.Mirrored);
             }
             else
             {
-                Triangle(top0, bottom0 + 1, top0 + 1, item.Mirrored);
-                Triangle(top0, bottom0, bottom0 + 1, item.Mirrored);
+                Triangle(group, top0, bottom0 + 1, top0 + 1, item.Mirrored);
+                Triangle(group, top0, bottom0, bottom0 + 1, item.Mirrored);
             }
         }
     }
@@ -545,13 +706,13 @@ internal sealed class TerrainBatcher
     }
 
     // Engine winding in, render winding out.
-    private void Triangle(int a, int b, int c, bool mirrored)
+    private static void Triangle(List<int> into, int a, int b, int c, bool mirrored)
     {
         var (ra, rb, rc) = RenderSpace.ToRenderWinding(a, b, c);
         if (mirrored) (rb, rc) = (rc, rb);
-        _indices.Add(ra);
-        _indices.Add(rb);
-        _indices.Add(rc);
+        into.Add(ra);
+        into.Add(rb);
+        into.Add(rc);
     }
 
     private static void Samples(int first, int last, int step, List<int> into)

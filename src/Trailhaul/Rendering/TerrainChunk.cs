@@ -37,6 +37,40 @@ internal sealed class TerrainChunk
     public Vector3[] PartMin { get; set; } = [];
     public Vector3[] PartMax { get; set; } = [];
 
+    /// <summary>
+    /// Engine-space bounds of the chunk's groups (squares of <see cref="TerrainBatcher.GroupCells"/>
+    /// cells, row by row, skirts included): each piece holds its triangles group by group, so the
+    /// groups out of view are not handed to the GL at all.
+    /// </summary>
+    public Vector3[] GroupMin { get; set; } = [];
+    public Vector3[] GroupMax { get; set; } = [];
+
+    /// <summary>
+    /// Per built piece (same index as <see cref="Levels"/>), where each group's indices start in it,
+    /// one entry more than there are groups (the last is the piece's index count).
+    /// </summary>
+    public int[]?[] GroupStarts { get; } = new int[]?[TerrainBatcher.LevelCount * (AllSides + 1)];
+
+    /// <summary>
+    /// This frame's index ranges of the piece to draw (first index, count): consecutive groups in
+    /// view, merged. Set by <see cref="TerrainBatcher.Select"/>.
+    /// </summary>
+    public int[] RunFirst { get; private set; } = [];
+    public int[] RunCount { get; private set; } = [];
+
+    /// <summary>How many of <see cref="RunFirst"/>/<see cref="RunCount"/> hold this frame's ranges.</summary>
+    public int Runs { get; set; }
+
+    /// <summary>Triangles this frame's ranges hold.</summary>
+    public int RunTriangles { get; set; }
+
+    /// <summary>Makes room for a range per group (once, when the groups are known).</summary>
+    public void SizeRuns(int groups)
+    {
+        RunFirst = new int[groups];
+        RunCount = new int[groups];
+    }
+
     /// <summary>World width of one full-detail cell in metres.</summary>
     public float CellWidth { get; set; }
 
@@ -92,6 +126,7 @@ internal sealed class TerrainChunk
         {
             Levels[i]?.Dispose();
             Levels[i] = null;
+            GroupStarts[i] = null;
         }
     }
 }

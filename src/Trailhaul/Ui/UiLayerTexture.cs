@@ -23,6 +23,7 @@ internal sealed class UiLayerTexture : IDisposable
     private RenderTexture2D _target;
     private Texture2D _shown;
     private bool _hasTarget;
+    private bool _copyPending, _fromTarget;
     private bool[] _tiles = Array.Empty<bool>();
     private readonly List<Rectangle> _quads = new();
     private int _columns, _rows;
@@ -47,6 +48,7 @@ internal sealed class UiLayerTexture : IDisposable
     public void BeginRedraw(int width, int height)
     {
         if (!IsReadyFor(width, height)) Resize(width, height);
+        _copyPending = false;
         Array.Clear(_tiles);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -69,18 +71,52 @@ internal sealed class UiLayerTexture : IDisposable
         }
     }
 
-    /// <summary>Finishes a redraw started by <see cref="BeginRedraw"/>.</summary>
-    public unsafe void EndRedraw()
+    /// <summary>
+    /// Finishes a redraw started by <see cref="BeginRedraw"/>. A layer that has no plain copy of
+    /// its size yet (the first frame's, or after a resize) is put on screen straight from its target
+    /// this time, every marked tile of it; <see cref="FinishCopy"/> copies it before a later frame.
+    /// </summary>
+    public void EndRedraw()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Sampling a texture that is a render target's attachment is slow on a software
-        // rasteriser (about 2 ms a frame under llvmpipe), so the layer is copied into a plain
-        // texture once per redraw and that one is drawn every frame.
+        bool hasCopy = _shown.Id != 0 && _shown.Width == Width && _shown.Height == Height;
+        if (hasCopy)
+        {
+            Copy();
+            return;
+        }
+        // Reading the layer back waits for the rasteriser to finish drawing it, and the copy,
+        // the look for empty tiles and the upload take as long again (6-8 ms of the first frame
+        // under llvmpipe). Put on screen from the target, the tiles that hold nothing add
+        // nothing: a fully transparent premultiplied pixel leaves what is beneath it as it is.
+        TileQuads(_tiles, _columns, _rows, Width, Height, _quads);
+        _copyPending = true;
+        _fromTarget = true;
+    }
+
+    /// <summary>Whether the last redraw still waits to be copied into the plain texture.</summary>
+    public bool CopyPending => _copyPending;
+
+    /// <summary>Copies a layer drawn by the last redraw into its plain texture, if that is still to do.</summary>
+    public void FinishCopy()
+    {
+        if (!_copyPending) return;
+        Copy();
+    }
+
+    // Sampling a texture that is a render target's attachment is slow on a software rasteriser
+    // (about 2 ms a frame under llvmpipe), so the layer is copied into a plain texture once per
+    // redraw and that one is drawn every frame.
+    private unsafe void Copy()
+    {
+        _copyPending = false;
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == Width && image.Height == Height)
             KeepPaintedTiles(new ReadOnlySpan<byte>(image.Data, Width * Height * 4), _tiles, _columns, _rows, Width, Height);
         TileQuads(_tiles, _columns, _rows, Width, Height, _quads);
+        // Without a read-back there is no copy: the target itself is put on screen.
+        _fromTarget = image.Data == null;
         if (image.Data == null) return;
         if (_shown.Id != 0 && (_shown.Width != Width || _shown.Height != Height))
         {
@@ -96,7 +132,7 @@ internal sealed class UiLayerTexture : IDisposable
     public void Draw()
     {
         if (!_hasTarget || _quads.Count == 0) return;
-        var texture = _shown.Id != 0 ? _shown : _target.Texture;
+        var texture = _shown.Id != 0 && !_fromTarget ? _shown : _target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // The target is stored bottom row first, so the source rectangle is mirrored vertically.
         for (int i = 0; i < _quads.Count; i++)
@@ -182,7 +218,7 @@ internal sealed class UiLayerTexture : IDisposable
     private void Resize(int width, int height)
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = ColourOnlyTarget(width, height);
         _hasTarget = _target.Id != 0;
         Width = width;
         Height = height;
@@ -190,6 +226,25 @@ internal sealed class UiLayerTexture : IDisposable
         _rows = (height + TileSize - 1) / TileSize;
         _tiles = new bool[_columns * _rows];
         _quads.Clear();
+    }
+
+    // A render target with a colour texture and no depth buffer: the interface is drawn in order
+    // without depth testing, and Raylib's own target would also allocate and clear a window-sized
+    // depth buffer at every redraw.
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour != 0 && Rlgl.FramebufferComplete(framebuffer)) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     public void Dispose()

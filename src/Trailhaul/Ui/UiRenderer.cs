@@ -67,6 +67,12 @@ internal sealed class UiRenderer : IDisposable
             _plan.Add(node.Element, SignatureOf(node, interaction), bounds);
         }
         _plan.End();
+        // A layer first drawn last frame is copied now, while it is not in the way of a frame.
+        if (UseCache && !Hidden)
+        {
+            _beneath.FinishCopy();
+            _above.FinishCopy();
+        }
         UpdateLayers();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Desktop.Rendering;
+using Trailhaul.Engine;
 
 namespace Trailhaul.Tests.Desktop;
 
@@ -97,5 +98,60 @@ public class ShadowAndSkyTests
         Assert.All(indices, i => Assert.InRange(i, 0, vertices.Length - 1));
         if (which == "clouds")
             Assert.All(vertices, v => Assert.InRange(v.Position.Y, 0.05f, 0.75f)); // above the horizon, below the zenith
+    }
+
+    [Fact]
+    public void The_dome_keeps_each_triangle_once_in_its_lowest_band_or_its_column()
+    {
+        var (_, indices) = SkyGeometry.Dome();
+        int row = SkyGeometry.DomeSegments + 1;
+        Assert.Equal(SkyGeometry.ColumnStart(SkyGeometry.DomeSegments), indices.Length);
+        for (int s = 0; s < SkyGeometry.DomeSegments; s++)
+        {
+            // The band's segment joins the two lowest rings; the column every ring above, in order.
+            var band = indices.AsSpan(s * SkyGeometry.BandSegmentIndices, SkyGeometry.BandSegmentIndices).ToArray();
+            Assert.Equal(new[] { s, s + 1, row + s, row + s + 1 }, band.Select(i => (int)i).Distinct().Order());
+            var column = indices.AsSpan(SkyGeometry.ColumnStart(s), SkyGeometry.ColumnIndices).ToArray();
+            Assert.All(column, i => Assert.True(i % row == s || i % row == s + 1));
+            Assert.Equal(Enumerable.Range(1, SkyGeometry.RingCount - 1), column.Select(i => i / row).Distinct().Order());
+        }
+    }
+
+    [Fact]
+    public void The_dome_leaves_out_only_columns_that_show_nowhere_in_the_view()
+    {
+        var random = new Random(3);
+        var columns = new SkyColumns();
+        int leftOut = 0;
+        for (int n = 0; n < 200; n++)
+        {
+            var eye = new Vector3(random.NextSingle() * 100, random.NextSingle() * 50, random.NextSingle() * 100);
+            float fov = 30 + random.NextSingle() * 80, aspect = 0.5f + random.NextSingle() * 2.5f;
+            var toClip = RenderSpace.View(eye, Mathx.Euler(new Vector3(-90 + random.NextSingle() * 180, random.NextSingle() * 360, random.NextSingle() * 40 - 20)))
+                * RenderSpace.Projection(fov, aspect, 0.3f, 900);
+            var render = RenderSpace.ToRender(eye);
+            columns.Update(toClip, render, 450f, null, eye, 0.6f, 900f);
+            for (int s = 0; s < SkyGeometry.DomeSegments; s++)
+            {
+                bool bandOut = (columns.Band & (1u << s)) == 0, upperOut = (columns.Upper & (1u << s)) == 0;
+                if (bandOut) leftOut++;
+                if (upperOut) leftOut++;
+                // Points over the column's triangles, at the dome's distance, land off the screen.
+                for (int ring = 0; ring + 1 < SkyGeometry.RingCount; ring++)
+                {
+                    if (!(ring == 0 ? bandOut : upperOut)) continue;
+                    var a = SkyGeometry.Direction(ring, s); var b = SkyGeometry.Direction(ring, s + 1);
+                    var c = SkyGeometry.Direction(ring + 1, s); var d = SkyGeometry.Direction(ring + 1, s + 1);
+                    for (int k = 0; k < 36; k++)
+                    {
+                        float u = k % 6 / 5f, v = k / 6 / 5f;
+                        var point = render + 450f * Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(c, d, u), v);
+                        var p = Vector4.Transform(new Vector4(point, 1f), toClip);
+                        Assert.False(p.W > 0 && MathF.Abs(p.X) <= p.W && MathF.Abs(p.Y) <= p.W, $"column {s} ring {ring} left out but shows at {p}");
+                    }
+                }
+            }
+        }
+        Assert.True(leftOut > 200 * SkyGeometry.DomeSegments / 2, $"{leftOut} left out");
     }
 }

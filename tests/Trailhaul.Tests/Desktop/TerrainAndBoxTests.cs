@@ -266,6 +266,80 @@ public class TerrainAndBoxTests
         if (height > 10f && pitch > 0f) Assert.True(fartherThanItsBounds);
     }
 
+    // The same square and cameras as above, and two looking across it sideways from low down.
+    [Theory]
+    [InlineData(30f, 12f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(3f, 5f, 0f)]
+    [InlineData(30f, 20f, 45f)]
+    [InlineData(2f, 0f, 90f)]
+    [InlineData(8f, 35f, -120f)]
+    public void A_chunk_draws_only_its_groups_in_view_and_every_triangle_left_out_is_out_of_view(float height, float pitch, float yaw)
+    {
+        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-64, 0, -64);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        var eye = new Vector3(0, height, -40);
+        var rotation = Mathx.Euler(new Vector3(pitch, yaw, 0));
+        var projection = RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000);
+        var view = RenderSpace.View(eye, rotation);
+        var frustum = Frustum.FromWorldToClip(RenderSpace.EngineToClip(view, projection));
+        var batcher = new SceneBatcher();
+        batcher.Prepare(host.Scene, frustum, eye, 623f);
+        Assert.NotEmpty(batcher.VisibleTerrain);
+        var toClip = view * projection;
+        int leftOut = 0;
+        foreach (var chunk in batcher.VisibleTerrain)
+        {
+            var piece = chunk.Piece.Data;
+            var starts = chunk.GroupStarts[chunk.Level * (TerrainChunk.AllSides + 1) + chunk.Skirts]!;
+            // Group by group, each group's triangles within its bounds.
+            Assert.Equal(piece.Indices.Length, starts[^1]);
+            for (int g = 0; g + 1 < starts.Length; g++)
+                for (int i = starts[g]; i < starts[g + 1]; i++)
+                {
+                    var p = RenderSpace.ToRender(piece.Vertices[piece.Indices[i]].Position);
+                    Assert.True(Vector3.Clamp(p, chunk.GroupMin[g], chunk.GroupMax[g]) == p, $"{p} outside group {g}");
+                }
+            // The ranges drawn, in order and apart; a triangle outside them lies wholly beyond one edge of the view.
+            var drawn = new bool[piece.Indices.Length / 3];
+            int end = 0, triangles = 0;
+            for (int r = 0; r < chunk.Runs; r++)
+            {
+                Assert.True(chunk.RunFirst[r] > end || r == 0 && chunk.RunFirst[r] >= 0);
+                Assert.Equal(0, chunk.RunFirst[r] % 3);
+                end = chunk.RunFirst[r] + chunk.RunCount[r];
+                for (int i = chunk.RunFirst[r]; i < end; i += 3) drawn[i / 3] = true;
+                triangles += chunk.RunCount[r] / 3;
+            }
+            Assert.True(end <= piece.Indices.Length);
+            Assert.Equal(triangles, chunk.RunTriangles);
+            for (int t = 0; t < drawn.Length; t++)
+            {
+                if (drawn[t]) continue;
+                leftOut++;
+                var corners = new Vector4[3];
+                for (int k = 0; k < 3; k++) corners[k] = Vector4.Transform(new Vector4(piece.Vertices[piece.Indices[t * 3 + k]].Position, 1f), toClip);
+                bool Beyond(Func<Vector4, float> inside) => corners.All(c => inside(c) < 0f);
+                Assert.True(Beyond(c => c.W - c.X) || Beyond(c => c.W + c.X) || Beyond(c => c.W - c.Y) || Beyond(c => c.W + c.Y) || Beyond(c => c.W + c.Z) || Beyond(c => c.W - c.Z),
+                    $"triangle {t} of chunk {chunk.FirstX},{chunk.FirstZ} left out but in view");
+            }
+        }
+        // Looking down from above, the ground behind and beneath the camera is left out.
+        if (height > 10f && pitch > 0f) Assert.True(leftOut > 0);
+
+        // Switched off, every chunk is drawn whole.
+        batcher.Terrain.DrawGroupsInViewOnly = false;
+        batcher.Prepare(host.Scene, frustum, eye, 623f);
+        Assert.All(batcher.VisibleTerrain, c => Assert.True(c.Runs == 1 && c.RunFirst[0] == 0 && c.RunCount[0] == c.Piece.Data.Indices.Length));
+    }
+
     // A 256 m square of ground with a ridge across it at z = 128 m, up to 14 m high with notches
     // down to the plain every 84 m, and the camera low in front of it looking over it.
     private static float Ridge(int x, int z) =>
@@ -364,6 +438,125 @@ public class TerrainAndBoxTests
         Assert.Equal(0, batcher.Stats.BehindGround + batcher.Stats.CellsBehindGround);
         Assert.Equal(1, batcher.Stats.Instances + batcher.Stats.BatchedMeshes);
         Assert.Single(batcher.VisibleCells);
+    }
+
+    // Directions inside the triangles of the dome's lowest band at a segment (engine space).
+    private static IEnumerable<Vector3> BandDirections(int segment)
+    {
+        var a = SkyGeometry.Direction(0, segment);
+        var b = SkyGeometry.Direction(0, segment + 1);
+        var c = SkyGeometry.Direction(1, segment);
+        var d = SkyGeometry.Direction(1, segment + 1);
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; i + j <= 4; j++)
+            {
+                float u = i / 4f, v = j / 4f, w = 1f - u - v;
+                // The band's two triangles (a, c, b) and (b, c, d).
+                yield return RenderSpace.ToRender(Vector3.Normalize(u * a + v * c + w * b));
+                yield return RenderSpace.ToRender(Vector3.Normalize(u * b + v * c + w * d));
+            }
+    }
+
+    // Cameras over the ridge's ground: low in front of the ridge looking at it, low over the plain
+    // looking along it, low near an edge looking across the ground; and where the band must stay:
+    // high over the middle looking down (the ground ends 25 degrees down), high near the edge
+    // looking out past it, low at an edge looking off it.
+    [Theory]
+    [InlineData(128f, 3f, 40f, 0f, 0f, true)]
+    [InlineData(60f, 1.8f, 220f, 5f, 200f, true)]
+    [InlineData(250f, 3f, 200f, 0f, -90f, true)]
+    [InlineData(128f, 60f, 128f, 30f, 70f, false)]
+    [InlineData(128f, 80f, 20f, 10f, 180f, false)]
+    [InlineData(250f, 2f, 128f, 0f, 90f, false)]
+    public void The_sky_below_the_horizon_is_left_out_only_where_every_sight_line_meets_the_ground_beyond_the_near_plane(float x, float above, float z, float pitch, float yaw, bool hidden)
+    {
+        var (ground, batcher, scene) = RidgeGround();
+        var eye = new Vector3(x, ground.SampleHeight(x, z) + above, z);
+        var (leftOut, kept) = CheckBandLeftOut(ground, batcher, scene, eye, pitch, yaw);
+        if (hidden) Assert.True(leftOut > 0, "nothing left out");
+        else Assert.NotEqual(0u, kept);
+    }
+
+    [Fact]
+    public void The_sky_below_the_horizon_stays_wherever_the_ground_may_not_hide_it()
+    {
+        var (ground, batcher, scene) = RidgeGround();
+        var random = new Random(5);
+        int leftOut = 0;
+        for (int n = 0; n < 60; n++)
+        {
+            float x = random.NextSingle() * 256, z = random.NextSingle() * 256;
+            var eye = new Vector3(x, ground.SampleHeight(x, z) + 0.5f + 40f * random.NextSingle() * random.NextSingle(), z);
+            leftOut += CheckBandLeftOut(ground, batcher, scene, eye, -10f + 40f * random.NextSingle(), 360f * random.NextSingle()).LeftOut;
+        }
+        Assert.True(leftOut >= 30, $"{leftOut} segments left out");
+
+        // Under the ground (on a bump of the plain, facing the ridge), or with no ground, the whole band in view is kept.
+        var under = new Vector3(10.5f, ground.SampleHeight(10.5f, 59.8f) - 0.5f, 59.8f);
+        Assert.True(under.Y > 0.5f);
+        var projection = RenderSpace.Projection(62, 16 / 9f, 0.3f, 900);
+        var toClip = RenderSpace.View(under, Mathx.Euler(new Vector3(5, 0, 0))) * projection;
+        var columns = new SkyColumns();
+        columns.Update(toClip, RenderSpace.ToRender(under), 450f, null, under, 0.6f, 900f);
+        uint inView = columns.Band;
+        Assert.NotEqual(0u, inView);
+        columns.Update(toClip, RenderSpace.ToRender(under), 450f, batcher.Terrain, under, 0.6f, 900f);
+        Assert.Equal(inView, columns.Band);
+    }
+
+    private static (Mesh Ground, SceneBatcher Batcher, Scene Scene) RidgeGround()
+    {
+        var ground = Ground(129, Ridge);
+        var host = TestWorld.Run(s =>
+        {
+            var r = s.Create("ground").AddComponent<MeshRenderer>();
+            r.Mesh = ground;
+            r.IsStatic = true;
+        });
+        var batcher = new SceneBatcher();
+        var eye = new Vector3(128, 30, 128);
+        batcher.Prepare(host.Scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Mathx.Euler(new Vector3(90, 0, 0))), RenderSpace.Projection(62, 16 / 9f, 0.3f, 900))), eye, 623f);
+        return (ground, batcher, host.Scene);
+    }
+
+    // Works out the sky's parts for a camera at eye and checks that every sight line through a
+    // segment of the lowest band left out meets the ground drawn at full detail and at the
+    // coarsest level, beyond the near plane's reach and short of the dome's depth. Returns how
+    // many segments in view were left out and the band's bits kept.
+    private static (int LeftOut, uint Kept) CheckBandLeftOut(Mesh ground, SceneBatcher batcher, Scene scene, Vector3 eye, float pitch, float yaw)
+    {
+        var projection = RenderSpace.Projection(62, 16 / 9f, 0.3f, 900);
+        var view = RenderSpace.View(eye, Mathx.Euler(new Vector3(pitch, yaw, 0)));
+        // The ground's levels as this view picks them (the near check reads the level under the camera).
+        batcher.Prepare(scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(view, projection)), eye, 623f);
+        float nearReach = 0.3f * MathF.Sqrt(1f + 1f / (projection.M11 * projection.M11) + 1f / (projection.M22 * projection.M22));
+        var columns = new SkyColumns();
+        columns.Update(view * projection, RenderSpace.ToRender(eye), 450f, null, eye, nearReach, 900f);
+        uint inView = columns.Band;
+        columns.Update(view * projection, RenderSpace.ToRender(eye), 450f, batcher.Terrain, eye, nearReach, 900f);
+        Assert.Equal(columns.Band, columns.Band & inView);
+        float reach = SkyColumns.HiddenReach(0.3f, 900f);
+        int leftOut = 0;
+        for (int segment = 0; segment < SkyGeometry.DomeSegments; segment++)
+        {
+            if ((inView & ~columns.Band & (1u << segment)) == 0) continue;
+            leftOut++;
+            foreach (var direction in BandDirections(segment))
+            {
+                for (int level = 0; level < TerrainBatcher.LevelCount; level += TerrainBatcher.LevelCount - 1)
+                {
+                    float met = -1f;
+                    for (float t = 0.02f; t < reach && met < 0f; t += MathF.Max(0.02f, t * 0.01f))
+                    {
+                        var p = eye + direction * t;
+                        if (p.X < 0 || p.Z < 0 || p.X > 256 || p.Z > 256) break;
+                        if (p.Y < DrawnHeight(ground, level, p.X / 2f, p.Z / 2f)) met = t;
+                    }
+                    Assert.True(met >= nearReach, $"eye {eye}, segment {segment}: the sight line {direction} meets the ground drawn at level {level} at {met} m (near plane's reach {nearReach} m, dome's depth {reach} m)");
+                }
+            }
+        }
+        return (leftOut, columns.Band);
     }
 
     [Fact]

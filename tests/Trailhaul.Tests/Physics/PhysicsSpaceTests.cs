@@ -1,5 +1,8 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Trailhaul.Engine.Physics;
 
 namespace Trailhaul.Tests.Physics;
@@ -37,6 +40,92 @@ public class PhysicsSpaceTests
         Assert.Equal(2, exits);
         Assert.True(MathF.Abs(body.Vel().X + 5f) < 0.1f, $"pushed: {body.Vel()}");
         Assert.Empty(space.Contacts.Began);
+    }
+
+    [Fact]
+    public void StaticShapesKeepNoPairsAmongThemselvesYetABodyAmongThemStillLands()
+    {
+        using var space = new PhysicsSpace();
+        var (_, ground) = space.Ground();
+        // Thirty posts standing in the ground and in each other, as tree trunks stand in a terrain.
+        for (int i = 0; i < 30; i++) space.Box(new Vector3(i * 0.8f - 12f, 0f, 0f), size: 1f, motion: MotionType.Static, name: $"post {i}");
+        Assert.Equal(0, space.World.DynamicTree.HashSetInfo.Count);
+        space.Run(0.2f);
+        Assert.Equal(0, space.World.DynamicTree.HashSetInfo.Count);
+
+        var (body, crate) = space.Box(new Vector3(0.4f, 3f, 2f));
+        bool landed = false;
+        for (int i = 0; i < 100 && !landed; i++)
+        {
+            space.Step(SpaceHelper.Dt);
+            foreach (CollisionBegin hit in space.Contacts.Began) landed |= hit.Pair.Involves(ground) && hit.Pair.Involves(crate);
+        }
+
+        Assert.True(landed);
+        Assert.True(space.World.DynamicTree.HashSetInfo.Count > 0);
+        space.Run(1f);
+        Assert.InRange(body.Pos().Y, 0.45f, 0.55f);
+    }
+
+    // A crate dropped onto uneven ground among static posts, against the tree with Jitter2's own
+    // pair filter and ground whose body is awake for its first steps (as a new body is): the same
+    // poses to the bit and the same collision reports with the filter that keeps no static pairs,
+    // and with the ground asleep before its triangles go in (as prepared ground is).
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void NeitherTheStaticPairFilterNorGroundAsleepFromTheStartChangesAnOutcome(bool ownFilter, bool groundAsleepAtOnce)
+    {
+        var reference = DropAmongPosts(ownFilter: false, groundAsleepAtOnce: false);
+        var changed = DropAmongPosts(ownFilter, groundAsleepAtOnce);
+        Assert.Equal(reference.Poses, changed.Poses);
+        Assert.Equal(reference.Hits, changed.Hits);
+        Assert.Contains(reference.Hits, h => h.StartsWith("ground", StringComparison.Ordinal));
+        Assert.Contains(reference.Hits, h => h.StartsWith("post", StringComparison.Ordinal));
+    }
+
+    private static (List<(JVector, JQuaternion)> Poses, List<string> Hits) DropAmongPosts(bool ownFilter, bool groundAsleepAtOnce)
+    {
+        using var space = new PhysicsSpace();
+        if (!ownFilter) space.World.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
+        const int n = 12;
+        var vertices = new JVector[n * n];
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++) vertices[z * n + x] = new JVector(x - n / 2, 0.15f * MathF.Sin(x * 1.3f) * MathF.Cos(z * 0.7f), z - n / 2);
+        }
+        var indices = new List<int>();
+        for (int z = 0; z + 1 < n; z++)
+        {
+            for (int x = 0; x + 1 < n; x++)
+            {
+                int i = z * n + x;
+                indices.AddRange([i, i + n, i + 1, i + 1, i + n, i + n + 1]);
+            }
+        }
+        RigidBody ground = space.CreateBody(MotionType.Static);
+        if (groundAsleepAtOnce) space.World.ForceSleepIsland(ground.Island);
+        space.AddMesh(ground, new ShapeOwner { Collider = "ground" }, TriangleMesh.Create<JVector>(vertices, indices.ToArray()));
+        for (int i = 0; i < 6; i++) space.Box(new Vector3(i * 0.9f - 2f, 0.2f, 0.9f), size: 1f, motion: MotionType.Static, name: $"post {i}");
+        var (crate, _) = space.Box(new Vector3(0.3f, 2.5f, 0.2f), name: "crate");
+        crate.Orientation = PhysicsConvert.ToJitter(Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f));
+        crate.Velocity = new JVector(0.2f, 0f, 0.6f);
+
+        var poses = new List<(JVector, JQuaternion)>();
+        var hits = new List<string>();
+        for (int step = 0; step < 150; step++)
+        {
+            space.Step(SpaceHelper.Dt);
+            poses.Add((crate.Position, crate.Orientation));
+            foreach (CollisionBegin hit in space.Contacts.Began)
+            {
+                ShapeOwner other = hit.Pair.First.Collider is "crate" ? hit.Pair.Second : hit.Pair.First;
+                var points = Enumerable.Range(hit.FirstContact, hit.ContactCount).Select(k => space.Contacts.Points[k]);
+                hits.Add($"{other.Collider} at step {step}: {string.Join(" ", points)}");
+            }
+        }
+        return (poses, hits);
     }
 
     [Fact]

@@ -114,6 +114,18 @@ public class StandbyMeshTests
         Assert.Null(f.Collider.StaticBody);
     }
 
+    [Fact]
+    public void Prepared_triangles_rest_in_the_tree_from_the_start()
+    {
+        var f = Fixture.Build();
+        var world = f.Host.Scene.Physics.Space.World;
+        Assert.False(f.Collider.StandbyBody!.IsActive);
+        // Only the crate's one box moves through the tree's update, not the 450 triangles.
+        Assert.Equal(1, world.DynamicTree.Proxies.ActiveCount);
+        f.Root.SetActive(true);
+        Assert.Equal(1, world.DynamicTree.Proxies.ActiveCount);
+    }
+
     private static int CountStaticBodiesWith(Fixture f) =>
         f.Host.Scene.Physics.Space.World.RigidBodies.Count(b => ReferenceEquals(b.Tag, f.Collider));
 }
