@@ -16,6 +16,9 @@ public static class TestWorld
     public static HeadlessHost Run(SceneRegistry scenes, string start, string? dataDir = null) =>
         new(scenes, start, new RuntimeOptions { DataDirectory = dataDir });
 
+    /// <summary>Whether <paramref name="task"/> finishes within <paramref name="limit"/> (without blocking a thread on it).</summary>
+    public static async Task<bool> Finishes(Task task, TimeSpan limit) => await Task.WhenAny(task, Task.Delay(limit)) == task;
+
     /// <summary>A fresh temporary folder, removed when the test process ends.</summary>
     public static string TempDir()
     {

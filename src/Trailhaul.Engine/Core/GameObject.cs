@@ -18,7 +18,7 @@ public sealed class GameObject
         Scene = scene;
         Name = name;
         Transform = new Transform(this);
-        scene.OnTagChanged(this, tag);
+        scene.AddToTagList(this);
     }
 
     /// <summary>The object's name; lookups by name compare it exactly.</summary>

@@ -190,6 +190,14 @@ public sealed class Scene
     internal void OnTagChanged(GameObject go, string oldTag)
     {
         if (byTag.TryGetValue(oldTag, out var old)) old.Remove(go);
+        AddToTagList(go);
+    }
+
+    // A new object is in no tag's list yet: looking for it in the list of its tag (every untagged
+    // object of the scene) first made building or copying an object cost time in proportion to the
+    // objects already made (about 15 µs each in a mission, 78 of them in each vehicle's effect pools).
+    internal void AddToTagList(GameObject go)
+    {
         if (!byTag.TryGetValue(go.Tag, out var list)) byTag[go.Tag] = list = new List<GameObject>();
         list.Add(go);
     }
@@ -197,7 +205,8 @@ public sealed class Scene
     internal void OnRootChanged(GameObject go)
     {
         bool isRoot = go.Transform.Parent == null;
-        int at = roots.IndexOf(go);
+        // From the end: an object given its parent as it is made was added last.
+        int at = roots.LastIndexOf(go);
         if (isRoot && at < 0) roots.Add(go);
         else if (!isRoot && at >= 0) roots.RemoveAt(at);
     }

@@ -50,11 +50,11 @@ public class ReplayDeterminismTests
     }
 
     [Fact]
-    public void Two_fresh_processes_end_the_same_drive_in_the_same_poses()
+    public async Task Two_fresh_processes_end_the_same_drive_in_the_same_poses()
     {
         var first = Task.Run(RunProcess);
         var second = Task.Run(RunProcess);
-        Assert.Equal(first.Result, second.Result);
+        Assert.Equal(await first, await second);
     }
 
     [Fact]

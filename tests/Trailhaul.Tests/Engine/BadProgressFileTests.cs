@@ -21,7 +21,7 @@ public class BadProgressFileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_bad_file_is_kept_aside_unchanged_and_the_game_starts_fresh(string kind)
+    public async Task A_bad_file_is_kept_aside_unchanged_and_the_game_starts_fresh(string kind)
     {
         string dir = TestWorld.TempDir();
         string path = Path.Combine(dir, PreferencesStore.FileName);
@@ -29,8 +29,8 @@ public class BadProgressFileTests
 
         var started = Stopwatch.StartNew();
         var open = Task.Run(() => new Runtime(new SceneRegistry(), new RuntimeOptions { DataDirectory = dir }));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), $"opening the store with {kind} at prefs.json did not finish");
-        var runtime = open.Result;
+        Assert.True(await TestWorld.Finishes(open, TimeSpan.FromSeconds(20)), $"opening the store with {kind} at prefs.json did not finish");
+        var runtime = await open;
         var store = runtime.Prefs;
 
         Assert.False(store.HasKey("coin"));

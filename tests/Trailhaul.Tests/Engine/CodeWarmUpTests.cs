@@ -7,10 +7,10 @@ namespace Trailhaul.Tests.Engine;
 public class CodeWarmUpTests
 {
     [Fact]
-    public void The_game_and_what_it_uses_compile_ahead_without_failures_and_report_done()
+    public async Task The_game_and_what_it_uses_compile_ahead_without_failures_and_report_done()
     {
         var work = CodeWarmUp.Start([typeof(Trailhaul.Game.Scenes.GameScenes).Assembly]);
-        Assert.True(work.Wait(TimeSpan.FromSeconds(60)), "compiling ahead should finish");
+        Assert.True(await TestWorld.Finishes(work, TimeSpan.FromSeconds(60)), "compiling ahead should finish");
         Assert.True(CodeWarmUp.IsDone);
         Assert.Equal(1f, CodeWarmUp.Progress);
         var summary = Regex.Match(CodeWarmUp.Summary, @"^(\d+) of (\d+) methods compiled ahead \((\d+) could not be\)");
@@ -24,12 +24,13 @@ public class CodeWarmUpTests
     }
 
     [Fact]
-    public void The_generic_collection_code_the_program_calls_with_its_own_structs_is_found_and_compiled()
+    public async Task The_generic_collection_code_the_program_calls_with_its_own_structs_is_found_and_compiled()
     {
         // The program's renderer and interface keep lists and dictionaries of their own structs
         // (vertices, cell keys, mesh pieces, interface nodes): hundreds of such methods.
         var work = CodeWarmUp.StartGenericCode([typeof(Trailhaul.Desktop.Program).Assembly]);
-        Assert.True(work.Wait(TimeSpan.FromSeconds(60)), "compiling ahead should finish");
-        Assert.True(work.Result > 100, $"{work.Result} methods compiled");
+        Assert.True(await TestWorld.Finishes(work, TimeSpan.FromSeconds(60)), "compiling ahead should finish");
+        int compiled = await work;
+        Assert.True(compiled > 100, $"{compiled} methods compiled");
     }
 }

@@ -7,7 +7,7 @@ public class FailureIsolationTests
     private sealed class HalfDone : Script
     {
         public static int Done;
-        public GameObject? Missing;
+        public GameObject? Missing = null;
         public GameObject? Target;
 
         protected internal override void Update()

@@ -47,7 +47,7 @@ public class StoreCrashTests
     // moments. Each mission it reported complete has its 500 coins on disk; coins come only in whole
     // payments and, like the unlocked level, never go down.
     [Fact]
-    public void Killing_the_game_while_it_pays_missions_keeps_every_paid_mission_and_the_file()
+    public async Task Killing_the_game_while_it_pays_missions_keeps_every_paid_mission_and_the_file()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         int kills = int.TryParse(Environment.GetEnvironmentVariable("TRAILHAUL_GAME_KILLS"), out int n) && n > 0 ? n : 5;
@@ -70,7 +70,7 @@ public class StoreCrashTests
             Assert.False(game.HasExited, "the autopilot ended before the kill");
             game.Kill();
             game.WaitForExit();
-            reader.Wait();
+            await reader;
 
             var ints = new Dictionary<string, int>();
             var verdict = PreferencesFile.Read(File.ReadAllBytes(Path.Combine(dir, PreferencesStore.FileName)), ints, new Dictionary<string, string>());

@@ -64,7 +64,7 @@ public class EnterExitCarTests
         Assert.False(enter.isPlayerIn);
         Assert.True(host.Get("Character").ActiveSelf);
         Assert.True(host.Get("Enter point").ActiveSelf);
-        Assert.Empty(host.Runtime.Log.Lines().Where(l => l.StartsWith("Exception in", StringComparison.Ordinal)));
+        Assert.DoesNotContain(host.Runtime.Log.Lines(), l => l.StartsWith("Exception in", StringComparison.Ordinal));
     }
 
     [Fact]
