@@ -83,23 +83,9 @@ internal static class RenderBenchmark
                 }
                 while (ours.Count < frames)
                 {
-                    for (int i = 0; i < BlockFrames; i++)
-                    {
-                        clock.Restart();
-                        game.Frame(1f / 60f);
-                        ours.Add(clock.Elapsed.TotalMilliseconds);
-                        var phases = game.LastPhases;
-                        oursSteps[0].Add(phases.TickMs);
-                        oursSteps[1].Add(phases.ScenePrepareMs);
-                        oursSteps[2].Add(phases.SceneMs - phases.ScenePrepareMs);
-                        oursSteps[3].Add(phases.SwapMs);
-                    }
                     // Ours shows each frame during the next one; the block's last frame goes on
-                    // screen here, before the baselines draw, and its swap counts as ours.
-                    clock.Restart();
-                    game.PresentPending();
-                    ours[^1] += clock.Elapsed.TotalMilliseconds;
-                    oursSteps[3][^1] += clock.Elapsed.TotalMilliseconds;
+                    // screen at its end, before the baselines draw, and its swap counts as ours.
+                    OursBlock(game, ours, oursSteps);
                     if (compareOcclusion)
                     {
                         game.SceneRenderer.LeaveOutHiddenBoxes = false;
@@ -150,7 +136,7 @@ internal static class RenderBenchmark
                 if (compareOcclusion)
                     Console.WriteLine($"  ours drawing the hidden boxes too (blocks between): median {Percentile(drawnAll, 0.5):F2} ms (hidden left out / drawn {o / Percentile(drawnAll, 0.5):F3}), " +
                                       $"tick {Percentile(drawnAllSteps[0], 0.5):F2} ms, batching {Percentile(drawnAllSteps[1], 0.5):F2} ms, GL submission {Percentile(drawnAllSteps[2], 0.5):F2} ms, buffer swap {Percentile(drawnAllSteps[3], 0.5):F2} ms, {drawnAllTriangles} triangles; " +
-                                      $"pixels differing from ours: {ExactlyDiffering(oursShot, drawnAllShot!)}");
+                                      $"pixels differing from ours: {ScenePictureCheck.Differing(oursShot, drawnAllShot!).Differing}");
             }
         }
         Raylib.CloseWindow();
@@ -178,31 +164,6 @@ internal static class RenderBenchmark
         steps[3][^1] += clock.Elapsed.TotalMilliseconds;
     }
 
-    // Pixels whose colour differs at all between two frames of the same size.
-    private static unsafe long ExactlyDiffering(string a, string b)
-    {
-        var ia = Raylib.LoadImage(a);
-        var ib = Raylib.LoadImage(b);
-        try
-        {
-            if (ia.Width != ib.Width || ia.Height != ib.Height || ia.Data == null || ib.Data == null) return -1;
-            Raylib.ImageFormat(ref ia, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageFormat(ref ib, PixelFormat.UncompressedR8G8B8A8);
-            uint* pa = (uint*)ia.Data, pb = (uint*)ib.Data;
-            long pixels = (long)ia.Width * ia.Height, differing = 0;
-            for (long i = 0; i < pixels; i++)
-                if (pa[i] != pb[i]) differing++;
-            return differing;
-        }
-        finally
-        {
-            Raylib.UnloadImage(ia);
-            Raylib.UnloadImage(ib);
-        }
-    }
-
-    // Among the pixels where the batched loop drew geometry (not its plain background: ours draws a
-    // sky there), the share where a channel differs by more than 24 of 255.
     private static unsafe double DifferingShare(string a, string b, Raylib_cs.Color background)
     {
         var ia = Raylib.LoadImage(a);

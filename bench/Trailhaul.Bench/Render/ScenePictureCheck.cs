@@ -31,7 +31,8 @@ internal static class ScenePictureCheck
         game.PresentPending();
     }
 
-    private static unsafe (long Differing, long Pixels) Differing(string a, string b)
+    /// <summary>Pixels whose colour differs at all between two saved frames, and the pixels of one; (-1, 0) when they cannot be compared.</summary>
+    public static unsafe (long Differing, long Pixels) Differing(string a, string b)
     {
         var ia = Raylib.LoadImage(a);
         var ib = Raylib.LoadImage(b);

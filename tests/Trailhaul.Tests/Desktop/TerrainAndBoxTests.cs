@@ -233,15 +233,7 @@ public class TerrainAndBoxTests
     [InlineData(30f, 20f, 45f)]
     public void A_chunk_takes_its_detail_from_its_nearest_part_in_view_and_nothing_in_view_is_nearer(float height, float pitch, float yaw)
     {
-        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
-        var host = TestWorld.Run(s =>
-        {
-            var go = s.Create("ground");
-            go.Transform.Position = new Vector3(-64, 0, -64);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = terrain;
-            r.IsStatic = true;
-        });
+        var (terrain, host) = WavySquare();
         var eye = new Vector3(0, height, -40);
         var frustum = Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Mathx.Euler(new Vector3(pitch, yaw, 0))), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000)));
         var batcher = new SceneBatcher();
@@ -276,15 +268,7 @@ public class TerrainAndBoxTests
     [InlineData(8f, 35f, -120f)]
     public void A_chunk_draws_only_its_groups_in_view_and_every_triangle_left_out_is_out_of_view(float height, float pitch, float yaw)
     {
-        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
-        var host = TestWorld.Run(s =>
-        {
-            var go = s.Create("ground");
-            go.Transform.Position = new Vector3(-64, 0, -64);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = terrain;
-            r.IsStatic = true;
-        });
+        var (terrain, host) = WavySquare();
         var eye = new Vector3(0, height, -40);
         var rotation = Mathx.Euler(new Vector3(pitch, yaw, 0));
         var projection = RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000);
@@ -502,6 +486,21 @@ public class TerrainAndBoxTests
         Assert.NotEqual(0u, inView);
         columns.Update(toClip, RenderSpace.ToRender(under), 450f, batcher.Terrain, under, 0.6f, 900f);
         Assert.Equal(inView, columns.Band);
+    }
+
+    // A gently rolling 128 m square of 65 x 65 samples centred on the origin, static.
+    private static (Mesh Terrain, HeadlessHost Host) WavySquare()
+    {
+        var terrain = Ground(65, (x, z) => 4f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.08f));
+        var host = TestWorld.Run(s =>
+        {
+            var go = s.Create("ground");
+            go.Transform.Position = new Vector3(-64, 0, -64);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = terrain;
+            r.IsStatic = true;
+        });
+        return (terrain, host);
     }
 
     private static (Mesh Ground, SceneBatcher Batcher, Scene Scene) RidgeGround()
