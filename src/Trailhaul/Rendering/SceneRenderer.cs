@@ -85,9 +85,9 @@ internal sealed class SceneRenderer : IDisposable
         _near = MathF.Max(camera.Near, 0.001f);
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
-        _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && (GraphicsQualitySetting.ShadowMapSize(Quality) == 0 || _shadowsUnavailable);
+        _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
-        CullHiddenBoxes(MathF.Max(camera.Near, 0.001f));
+        CullHiddenBoxes();
         var h = new HashCode();
         h.Add(_batcher.Signature);
         h.Add(_view.ViewProjection);
@@ -118,13 +118,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly BoxOcclusion _occlusion = new();
 
-    private void CullHiddenBoxes(float near)
+    // Whether this frame draws a shadow map: the quality asks for one and the GL could make it.
+    private bool DrawsShadows => GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable;
+
+    private void CullHiddenBoxes()
     {
-        if (!LeaveOutHiddenBoxes) return;
-        if (GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable) return;
+        if (!LeaveOutHiddenBoxes || DrawsShadows) return;
         // The window's own pixels, which may outnumber its size in screen units.
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        _batcher.CountHiddenBoxes(_occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, near, width, height));
+        _batcher.CountHiddenBoxes(_occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, _near, width, height));
     }
 
     /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>
@@ -134,7 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_batcher.Meshes.DeferredCount > 0)
         {
             // The shadow map draws the meshes first thing, so with shadows they are written here.
-            if (GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable) _batcher.Meshes.WriteDeferred();
+            if (DrawsShadows) _batcher.Meshes.WriteDeferred();
             else (_meshWriter ??= new FrameWorker("Mesh batch writer", _batcher.Meshes.WriteDeferred)).Start();
         }
         // The stencil is cleared with the depth: nothing uses it, but leaving it out costs a
