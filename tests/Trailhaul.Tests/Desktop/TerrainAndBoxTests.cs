@@ -343,13 +343,7 @@ public class TerrainAndBoxTests
     [Fact]
     public void Objects_wholly_behind_a_ridge_are_left_out_and_every_sight_line_to_them_meets_the_ground_at_every_level()
     {
-        var ground = Ground(129, Ridge);
-        var host = TestWorld.Run(s =>
-        {
-            var r = s.Create("ground").AddComponent<MeshRenderer>();
-            r.Mesh = ground;
-            r.IsStatic = true;
-        });
+        var (ground, host) = RidgeHost();
         var batcher = new SceneBatcher();
         var eye = new Vector3(128, ground.SampleHeight(128, 40) + 3f, 40);
         batcher.Prepare(host.Scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Quaternion.Identity), RenderSpace.Projection(60, 16 / 9f, 0.3f, 2000))), eye, 623f);
@@ -503,7 +497,8 @@ public class TerrainAndBoxTests
         return (terrain, host);
     }
 
-    private static (Mesh Ground, SceneBatcher Batcher, Scene Scene) RidgeGround()
+    // The ridge terrain (129 x 129 samples at the origin), static, in a scene of its own.
+    private static (Mesh Ground, HeadlessHost Host) RidgeHost()
     {
         var ground = Ground(129, Ridge);
         var host = TestWorld.Run(s =>
@@ -512,6 +507,12 @@ public class TerrainAndBoxTests
             r.Mesh = ground;
             r.IsStatic = true;
         });
+        return (ground, host);
+    }
+
+    private static (Mesh Ground, SceneBatcher Batcher, Scene Scene) RidgeGround()
+    {
+        var (ground, host) = RidgeHost();
         var batcher = new SceneBatcher();
         var eye = new Vector3(128, 30, 128);
         batcher.Prepare(host.Scene, Frustum.FromWorldToClip(RenderSpace.EngineToClip(RenderSpace.View(eye, Mathx.Euler(new Vector3(90, 0, 0))), RenderSpace.Projection(62, 16 / 9f, 0.3f, 900))), eye, 623f);
