@@ -86,6 +86,8 @@ internal sealed class SceneRenderer : IDisposable
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
+        // The shadow map draws the small meshes too, from the sun, so then they keep every face.
+        _batcher.Meshes.FacingEye = LeaveOutBackFaces && !DrawsShadows ? RenderSpace.ToRender(_view.CameraPosition) : null;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
         CullHiddenBoxes();
         var h = new HashCode();
@@ -115,6 +117,12 @@ internal sealed class SceneRenderer : IDisposable
     /// Only without shadows: the shadow map draws the same batch. On by default.
     /// </summary>
     public bool LeaveOutHiddenBoxes { get; set; } = true;
+
+    /// <summary>
+    /// Whether the CPU-batched small meshes leave out the triangles the camera sees from behind
+    /// (<see cref="MeshBatch.FacingEye"/>), which the GL would cull. Only without shadows. On by default.
+    /// </summary>
+    public bool LeaveOutBackFaces { get; set; } = true;
 
     private readonly BoxOcclusion _occlusion = new();
 
