@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         IsSoftware = GlInfo.IsSoftware(renderer);
         _batcher.BatchBoxesOnCpu = IsSoftware;
         HandOverInParts = IsSoftware;
+        DrawFacingInstances = IsSoftware;
         if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
@@ -123,6 +124,13 @@ internal sealed class SceneRenderer : IDisposable
     /// (<see cref="MeshBatch.FacingEye"/>), which the GL would cull. Only without shadows. On by default.
     /// </summary>
     public bool LeaveOutBackFaces { get; set; } = true;
+
+    /// <summary>
+    /// Whether opaque instances of large meshes (<see cref="FacingInstances.MinTriangles"/>) are drawn one
+    /// by one with only the triangles that face the camera (<see cref="FacingInstances"/>). On by
+    /// default on a software rasteriser, which runs instances one by one anyway.
+    /// </summary>
+    public bool DrawFacingInstances { get; set; }
 
     private readonly BoxOcclusion _occlusion = new();
 
@@ -289,6 +297,7 @@ internal sealed class SceneRenderer : IDisposable
         // read-modify-write of the colour buffer it costs per pixel.
         Rlgl.DisableColorBlend();
         Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
+        _eye = eye;
 
         _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         int calls = DrawInstances(transparent: false, flat: true);
@@ -413,6 +422,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private int _instancedTriangles;
+    private Vector3 _eye;
     private readonly List<InstanceBuffer> _casterBuffers = new();
 
     // The opaque instances near enough to shadow the square, copied into buffers of their own: the
@@ -467,17 +477,37 @@ internal sealed class SceneRenderer : IDisposable
                     if (buffer == null || buffer.Count == 0) continue;
                     // A mirroring transform reverses the winding, so its front faces are the other side.
                     Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-                    buffer.Upload();
                     if (entry.Flat)
                     {
+                        buffer.Upload();
                         calls += DrawPiece(entry.Pieces[octant], buffer);
                         continue;
                     }
-                    foreach (var piece in entry.Pieces) calls += DrawPiece(piece, buffer);
+                    bool uploaded = false;
+                    foreach (var piece in entry.Pieces)
+                    {
+                        if (!transparent && DrawFacingInstances && piece.Data.Indices.Length >= 3 * FacingInstances.MinTriangles)
+                        {
+                            calls += DrawFacing(piece, buffer);
+                            continue;
+                        }
+                        if (!uploaded) buffer.Upload();
+                        uploaded = true;
+                        calls += DrawPiece(piece, buffer);
+                    }
                 }
             }
         }
         return calls;
+    }
+
+    // The instances one by one, each with only its triangles facing the camera; a call each.
+    private int DrawFacing(DrawPiece piece, InstanceBuffer buffer)
+    {
+        var facing = piece.Facing ??= new FacingInstances(piece.Data);
+        facing.Draw(piece.Upload(), buffer, _eye);
+        _instancedTriangles += facing.LastTriangles;
+        return buffer.Count;
     }
 
     private int DrawPiece(DrawPiece piece, InstanceBuffer buffer)
