@@ -71,6 +71,12 @@ internal sealed class MeshEntry : IDisposable
     /// <summary>For a version without top or bottom faces: the whole version it was cut from (shadows are cast by that).</summary>
     public MeshEntry? CutFrom { get; set; }
 
+    /// <summary>When it was made among the batcher's entries (their drawing order).</summary>
+    public int Order { get; set; }
+
+    /// <summary>The batcher's frame in which it was last given an instance.</summary>
+    public int ActiveFrame { get; set; }
+
     /// <summary>Renderers bound to this mesh in the current scene (repeated meshes stay instanced even when static).</summary>
     public int Users { get; set; }
 

@@ -52,6 +52,10 @@ internal sealed class SceneBatcher : IDisposable
 
     private readonly Dictionary<Mesh, MeshEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshEntry> _entryList = new();
+    // The entries given instances this frame, and the order entries were made in (that of _entryList).
+    private readonly List<MeshEntry> _activeEntries = new();
+    private int _entriesMade;
+    private static readonly Comparison<MeshEntry> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<StaticCell> _visibleCells = new();
     private readonly List<TerrainChunk> _visibleTerrain = new();
     private readonly List<RenderItem> _mayBeBehindGround = new();
@@ -114,6 +118,9 @@ internal sealed class SceneBatcher : IDisposable
     /// <summary>Every mesh known in this scene, with this frame's instances.</summary>
     public IReadOnlyList<MeshEntry> Entries => _entryList;
 
+    /// <summary>The entries of <see cref="Entries"/> with instances this frame, in the same order.</summary>
+    public IReadOnlyList<MeshEntry> ActiveEntries => _activeEntries;
+
     /// <summary>Static cells in view this frame.</summary>
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
@@ -136,9 +143,11 @@ internal sealed class SceneBatcher : IDisposable
     {
         _frame++;
         _stats = default;
+        // Only entries given instances last frame hold any.
+        foreach (var entry in _activeEntries) entry.ClearInstances();
+        _activeEntries.Clear();
         var renderers = SceneRenderables.Of(scene).Renderers;
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
-        foreach (var entry in _entryList) entry.ClearInstances();
         Boxes.Clear();
         Meshes.Clear();
         var signature = new HashCode();
@@ -242,6 +251,8 @@ internal sealed class SceneBatcher : IDisposable
         }
         _mayBeBehindGround.Clear();
         CheckSmallAgainstGround(camera, verdictsHold, groundVersion);
+        // Drawn in the order of Entries, as before there was a list of this frame's.
+        if (_activeEntries.Count > 1) _activeEntries.Sort(ByOrder);
         Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
         _stats.TerrainChunks = _visibleTerrain.Count;
         _visibleCells.Clear();
@@ -307,6 +318,11 @@ internal sealed class SceneBatcher : IDisposable
             _stats.BatchedMeshes++;
             return;
         }
+        if (entry.ActiveFrame != _frame)
+        {
+            entry.ActiveFrame = _frame;
+            _activeEntries.Add(entry);
+        }
         entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
         _stats.Instances++;
     }
@@ -332,6 +348,7 @@ internal sealed class SceneBatcher : IDisposable
         Terrain.Clear();
         foreach (var e in _entryList) e.Dispose();
         _entryList.Clear();
+        _activeEntries.Clear();
         _entries.Clear();
     }
 
@@ -355,6 +372,12 @@ internal sealed class SceneBatcher : IDisposable
         // Bind every renderer first so that mesh use counts are complete when static objects are sorted
         // into merged and instanced ones.
         for (int i = 0; i < renderers.Count; i++) ItemOf(renderers[i], scene);
+    }
+
+    private void AddEntry(MeshEntry entry)
+    {
+        entry.Order = _entriesMade++;
+        _entryList.Add(entry);
     }
 
     private RenderItem? ItemOf(MeshRenderer r, Scene scene)
@@ -405,21 +428,21 @@ internal sealed class SceneBatcher : IDisposable
             return null;
         }
         _entries[mesh] = entry;
-        _entryList.Add(entry);
+        AddEntry(entry);
         AddSides(entry, mesh);
         if (low != null)
         {
             entry.Low = new MeshEntry(mesh, low);
             entry.Far = new MeshEntry(mesh, far!);
-            _entryList.Add(entry.Low);
-            _entryList.Add(entry.Far);
+            AddEntry(entry.Low);
+            AddEntry(entry.Far);
             AddSides(entry.Low, mesh.LowDetail);
             AddSides(entry.Far, mesh.FarDetail ?? mesh.LowDetail);
             entry.Minimal = entry.Far;
             if (minimal != null)
             {
                 entry.Minimal = new MeshEntry(mesh, minimal);
-                _entryList.Add(entry.Minimal);
+                AddEntry(entry.Minimal);
             }
         }
         return entry;
@@ -431,8 +454,8 @@ internal sealed class SceneBatcher : IDisposable
         if (version?.WithoutTop == null || version.WithoutBottom == null) return;
         entry.WithoutTop = new MeshEntry(entry.Mesh, version.WithoutTop.Geometry) { CutFrom = entry };
         entry.WithoutBottom = new MeshEntry(entry.Mesh, version.WithoutBottom.Geometry) { CutFrom = entry };
-        _entryList.Add(entry.WithoutTop);
-        _entryList.Add(entry.WithoutBottom);
+        AddEntry(entry.WithoutTop);
+        AddEntry(entry.WithoutBottom);
     }
 
     /// <summary>

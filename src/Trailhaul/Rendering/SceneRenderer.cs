@@ -127,6 +127,12 @@ internal sealed class SceneRenderer : IDisposable
     public bool LeaveOutBackFaces { get; set; } = true;
 
     /// <summary>
+    /// Whether the instanced passes look only at the meshes given instances this frame
+    /// (<see cref="SceneBatcher.ActiveEntries"/>) rather than through every mesh the scene knows. On by default.
+    /// </summary>
+    public bool ActiveEntriesOnly { get; set; } = true;
+
+    /// <summary>
     /// Whether the ground (terrain and merged static cells) is handed to the GL before the objects
     /// rather than after them (<see cref="Submit"/>). On by default on a software rasteriser.
     /// </summary>
@@ -463,7 +469,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShadowCasters(in ShadowView shadow, Vector3 towardsSun)
     {
         int used = 0;
-        var entries = _batcher.Entries;
+        var entries = ActiveEntriesOnly ? _batcher.ActiveEntries : _batcher.Entries;
         for (int e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
@@ -496,7 +502,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int calls = 0;
         _instancedTriangles = 0;
-        var entries = _batcher.Entries;
+        var entries = ActiveEntriesOnly ? _batcher.ActiveEntries : _batcher.Entries;
         for (int e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];

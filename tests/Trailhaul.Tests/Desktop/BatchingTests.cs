@@ -155,6 +155,31 @@ public class BatchingTests
     }
 
     [Fact]
+    public void Only_this_frames_instances_are_drawn_in_the_order_of_the_entries_and_none_linger_after_leaving_the_view()
+    {
+        MeshRenderer? ball = null, cone = null, box = null;
+        var (host, batcher) = Prepared(s =>
+        {
+            ball = Add(s, "ball", new Vector3(0, 0, 5), Mesh.Primitive(MeshKind.Sphere), isStatic: false);
+            cone = Add(s, "cone", new Vector3(2, 0, 5), Mesh.Primitive(MeshKind.Cone), isStatic: false);
+            box = Add(s, "glass", new Vector3(-2, 0, 5), Mesh.Primitive(MeshKind.Box), isStatic: false, new Color(1, 1, 1, 0.5f));
+        });
+        for (int frame = 0; frame < 4; frame++)
+        {
+            // The ball and the see-through box go out of view and back in turn; the cone stays.
+            ball!.Transform.Position = new Vector3(0, 0, frame % 2 == 0 ? 5 : -40);
+            box!.Transform.Position = new Vector3(-2, 0, frame % 2 == 1 ? 5 : -40);
+            batcher.Prepare(host.Scene, View, Eye, Focal);
+            var withInstances = batcher.Entries.Where(e => e.InstanceCount > 0).ToList();
+            Assert.Equal(withInstances, batcher.ActiveEntries);
+            Assert.Equal(2, withInstances.Count);
+            Assert.Equal(2, withInstances.Sum(e => e.InstanceCount));
+            Assert.Contains(withInstances, e => ReferenceEquals(e.Mesh, cone!.Mesh));
+            Assert.Contains(withInstances, e => ReferenceEquals(e.Mesh, (frame % 2 == 0 ? ball : box)!.Mesh));
+        }
+    }
+
+    [Fact]
     public void See_through_colours_are_never_merged()
     {
         var (_, batcher) = Prepared(s => Add(s, "glass", new Vector3(0, 0, 5), Ramp, isStatic: true, Color.Hex(0x88CCFF, 0.5f)));
