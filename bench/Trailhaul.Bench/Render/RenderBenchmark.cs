@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -26,7 +26,8 @@ namespace Trailhaul.Bench.Render;
 /// <c>--hidden-boxes-vs-drawn</c> for the boxes hidden behind nearer ones left out against drawn
 /// (<see cref="SceneRenderer.LeaveOutHiddenBoxes"/>), <c>--crossing-boxes-last-vs-in-order</c> for the
 /// boxes that may reach past the view's edges written after the others against in the scene's order
-/// (<see cref="SceneBatcher.CrossingBoxesLast"/>).
+/// (<see cref="SceneBatcher.CrossingBoxesLast"/>), <c>--kept-boxes-vs-rewritten</c> for still boxes'
+/// vertices kept from frame to frame against written again every frame (<see cref="BoxBatch.KeepStillVertices"/>).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -43,6 +44,7 @@ internal static class RenderBenchmark
         var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
         {
             ("--hidden-boxes-vs-drawn", "the hidden boxes drawn too", "hidden left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
+            ("--kept-boxes-vs-rewritten", "the still boxes' vertices written again every frame", "kept / rewritten", (g, on) => g.SceneRenderer.Batcher.Boxes.KeepStillVertices = on),
             ("--crossing-boxes-last-vs-in-order", "the boxes crossing the view's edges in the scene's order", "crossing last / in order", (g, on) => g.SceneRenderer.Batcher.CrossingBoxesLast = on),
         };
         var chosen = switches.FirstOrDefault(w => args.Contains(w.Flag));

@@ -371,6 +371,7 @@ internal sealed class SceneBatcher : IDisposable
     private void BeginScene(Scene scene, RenderableSet<MeshRenderer> renderers)
     {
         _scene = scene;
+        Boxes.Forget();
         Statics.Clear();
         Terrain.Clear();
         for (int i = _entryList.Count - 1; i >= 0; i--)

@@ -182,7 +182,7 @@ public class BatchingTests
         batcher.Prepare(host.Scene, View, Eye, Focal);
         Assert.Equal(3, batcher.Stats.BatchedBoxes);
         Assert.Equal(0, batcher.Stats.Instances);
-        Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
+        Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.PieceVertices(0).Length);
     }
 
     [Fact]
