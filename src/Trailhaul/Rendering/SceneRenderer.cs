@@ -241,8 +241,11 @@ internal sealed class SceneRenderer : IDisposable
         for (int p = 0; p < boxes.PieceCount; p++)
         {
             if (_boxPieces.Count <= p) _boxPieces.Add(new StreamingMesh());
-            _boxPieces[p].Upload(boxes.PieceVertices(p), boxes.PieceIndices(p));
+            // Still boxes' vertices are handed over only where they changed.
+            var (first, count) = boxes.ChangedVertices(p);
+            _boxPieces[p].Upload(boxes.PieceVertices(p), first, count, boxes.PieceIndices(p));
         }
+        boxes.Handed();
     }
 
     private void UploadMeshes()
