@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -21,8 +21,13 @@ namespace Trailhaul.Bench.Render;
 /// <c>--shots DIR</c> keeps the frames as PNG files. Ours finishes its colour per vertex at Low; the batched
 /// and instanced baselines do it per pixel, the plain way, unless <c>--baseline-vertex-finish</c> gives them
 /// ours (so the share of the ratio that comes from that shader path can be told apart).
-/// <c>--hidden-boxes-vs-drawn</c> runs ours a second time in blocks between, drawing the boxes it
-/// would leave out as hidden (<see cref="SceneRenderer.LeaveOutHiddenBoxes"/> off), and prints both.
+/// A renderer switch compares ours with it on (the default) against off, in blocks of its own between,
+/// prints both, and ends with the picture at one moment drawn each way and the pixels that differ:
+/// <c>--hidden-boxes-vs-drawn</c> for the boxes hidden behind nearer ones left out against drawn
+/// (<see cref="SceneRenderer.LeaveOutHiddenBoxes"/>), <c>--crossing-boxes-last-vs-in-order</c> for the
+/// boxes that may reach past the view's edges written after the others against in the scene's order
+/// (<see cref="SceneBatcher.CrossingBoxesLast"/>), <c>--kept-boxes-vs-rewritten</c> for still boxes'
+/// vertices kept from frame to frame against written again every frame (<see cref="BoxBatch.KeepStillVertices"/>).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -36,7 +41,14 @@ internal static class RenderBenchmark
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
         int shotsAt = Array.IndexOf(args, "--shots");
         bool baselineVertexFinish = args.Contains("--baseline-vertex-finish");
-        bool compareOcclusion = args.Contains("--hidden-boxes-vs-drawn");
+        var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
+        {
+            ("--hidden-boxes-vs-drawn", "the hidden boxes drawn too", "hidden left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
+            ("--kept-boxes-vs-rewritten", "the still boxes' vertices written again every frame", "kept / rewritten", (g, on) => g.SceneRenderer.Batcher.Boxes.KeepStillVertices = on),
+            ("--crossing-boxes-last-vs-in-order", "the boxes crossing the view's edges in the scene's order", "crossing last / in order", (g, on) => g.SceneRenderer.Batcher.CrossingBoxesLast = on),
+        };
+        var chosen = switches.FirstOrDefault(w => args.Contains(w.Flag));
+        bool compareSwitch = chosen.Flag != null;
         string shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : Path.Combine(Path.GetTempPath(), "trailhaul-render-bench");
         Directory.CreateDirectory(shots);
         if (!DesktopGame.OpenWindow(verbose: false))
@@ -67,10 +79,10 @@ internal static class RenderBenchmark
                 var instancedTimes = new List<double>();
                 // Ours per step: tick, batching, GL submission (where a software GL shades vertices), buffer swap.
                 var oursSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
-                // With --hidden-boxes-vs-drawn, ours again with every hidden box drawn, in blocks of its own between.
-                var drawnAll = new List<double>();
-                var drawnAllSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
-                int drawnAllTriangles = 0;
+                // With a switch, ours again with it off, in blocks of its own between.
+                var switchedOff = new List<double>();
+                var switchedOffSteps = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
+                int switchedOffTriangles = 0;
                 var clock = new Stopwatch();
                 float time = 0f;
                 for (int i = 0; i < WarmupFrames; i++)
@@ -86,12 +98,12 @@ internal static class RenderBenchmark
                     // Ours shows each frame during the next one; the block's last frame goes on
                     // screen at its end, before the baselines draw, and its swap counts as ours.
                     OursBlock(game, ours, oursSteps);
-                    if (compareOcclusion)
+                    if (compareSwitch)
                     {
-                        game.SceneRenderer.LeaveOutHiddenBoxes = false;
-                        OursBlock(game, drawnAll, drawnAllSteps);
-                        drawnAllTriangles = game.SceneRenderer.Stats.Triangles;
-                        game.SceneRenderer.LeaveOutHiddenBoxes = true;
+                        chosen.Set(game, false);
+                        OursBlock(game, switchedOff, switchedOffSteps);
+                        switchedOffTriangles = game.SceneRenderer.Stats.Triangles;
+                        chosen.Set(game, true);
                     }
                     for (int i = 0; i < BlockFrames; i++)
                     {
@@ -118,25 +130,18 @@ internal static class RenderBenchmark
                 instanced.Frame((float)Time.Elapsed, instancedShot);
                 var background = ColorConversion.ToRaylib(scene.FindComponent<Camera>()!.Background);
                 var stats = game.SceneRenderer.Stats;
-                string? drawnAllShot = null;
-                if (compareOcclusion)
-                {
-                    drawnAllShot = Path.Combine(shots, $"render-ours-drawn-all-{width}x{height}.png");
-                    game.SceneRenderer.LeaveOutHiddenBoxes = false;
-                    game.Frame(0f, drawnAllShot);
-                    game.PresentPending();
-                    game.SceneRenderer.LeaveOutHiddenBoxes = true;
-                }
                 double o = Percentile(ours, 0.5), b = Percentile(bareTimes, 0.5), m = Percentile(batchedTimes, 0.5), k = Percentile(instancedTimes, 0.5);
                 Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: ours median {o:F2} ms (p99 {Percentile(ours, 0.99):F2}), bare {b:F2} ms, batched {m:F2} ms, instanced {k:F2} ms; " +
                                   $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
                                   $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
                 Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms; " +
                                   $"{stats.BatchedBoxes} boxes CPU-batched, {stats.HiddenBoxes} of them left out as hidden");
-                if (compareOcclusion)
-                    Console.WriteLine($"  ours drawing the hidden boxes too (blocks between): median {Percentile(drawnAll, 0.5):F2} ms (hidden left out / drawn {o / Percentile(drawnAll, 0.5):F3}), " +
-                                      $"tick {Percentile(drawnAllSteps[0], 0.5):F2} ms, batching {Percentile(drawnAllSteps[1], 0.5):F2} ms, GL submission {Percentile(drawnAllSteps[2], 0.5):F2} ms, buffer swap {Percentile(drawnAllSteps[3], 0.5):F2} ms, {drawnAllTriangles} triangles; " +
-                                      $"pixels differing from ours: {ScenePictureCheck.Differing(oursShot, drawnAllShot!).Differing}");
+                if (compareSwitch)
+                {
+                    Console.WriteLine($"  ours with {chosen.Off} (blocks between): median {Percentile(switchedOff, 0.5):F2} ms ({chosen.Ratio} {o / Percentile(switchedOff, 0.5):F3}), " +
+                                      $"tick {Percentile(switchedOffSteps[0], 0.5):F2} ms, batching {Percentile(switchedOffSteps[1], 0.5):F2} ms, GL submission {Percentile(switchedOffSteps[2], 0.5):F2} ms, buffer swap {Percentile(switchedOffSteps[3], 0.5):F2} ms, {switchedOffTriangles} triangles");
+                    ScenePictureCheck.Print(game, chosen.Off, on => chosen.Set(game, on), Path.Combine(shots, $"switch-{width}x{height}"));
+                }
             }
         }
         Raylib.CloseWindow();

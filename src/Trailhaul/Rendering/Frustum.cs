@@ -34,6 +34,12 @@ internal struct Frustum
         Distance(_bottom, center) >= -radius && Distance(_top, center) >= -radius &&
         Distance(_near, center) >= -radius && Distance(_far, center) >= -radius;
 
+    /// <summary>True when the whole sphere lies inside the volume.</summary>
+    public readonly bool Holds(Vector3 center, float radius) =>
+        Distance(_left, center) >= radius && Distance(_right, center) >= radius &&
+        Distance(_bottom, center) >= radius && Distance(_top, center) >= radius &&
+        Distance(_near, center) >= radius && Distance(_far, center) >= radius;
+
     /// <summary>True when any part of the axis-aligned box may be inside the volume.</summary>
     public readonly bool Intersects(Vector3 min, Vector3 max) =>
         Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max) &&

@@ -58,6 +58,9 @@ internal sealed class SceneBatcher : IDisposable
     // Small static objects waiting for their ground check, and those left out on a kept verdict.
     private readonly List<RenderItem> _smallToCheck = new();
     private readonly List<RenderItem> _smallLeftOut = new();
+    // Boxes that may reach past the view's edges, written after the others.
+    private readonly List<RenderItem> _crossingBoxes = new();
+    private Frustum _frustum;
     private Vector3 _lastCamera = new(float.NaN);
     // The ground checks of small static objects: which count is current, and the camera and ground it holds for.
     private int _groundCheck;
@@ -99,6 +102,14 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public bool KeepGroundVerdicts { get; set; }
 
+    /// <summary>
+    /// Whether CPU-batched boxes that may reach past the view's edges are written after all the
+    /// others. A software rasteriser that clips without a guard band sends a whole run of vertices
+    /// (about a hundred) down its slow clipping path as soon as one of them lies outside the view,
+    /// so a few such boxes scattered through the batch would slow down most of it. On by default.
+    /// </summary>
+    public bool CrossingBoxesLast { get; set; } = true;
+
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
 
@@ -136,6 +147,7 @@ internal sealed class SceneBatcher : IDisposable
     {
         _frame++;
         _stats = default;
+        _frustum = frustum;
         var renderers = SceneRenderables.Of(scene).Renderers;
         if (!ReferenceEquals(scene, _scene)) BeginScene(scene, renderers);
         foreach (var entry in _entryList) entry.ClearInstances();
@@ -254,6 +266,12 @@ internal sealed class SceneBatcher : IDisposable
             else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
             else _visibleCells.Add(cell);
         }
+        for (int i = 0; i < _crossingBoxes.Count; i++)
+        {
+            var item = _crossingBoxes[i];
+            AddBox(item, FlatBox.OctantOf(item.World, camera), ColorOf(item));
+        }
+        _crossingBoxes.Clear();
     }
 
     // Works out the ground verdicts of the small static objects drawn this frame that have none
@@ -291,14 +309,16 @@ internal sealed class SceneBatcher : IDisposable
     private void Emit(RenderItem item, MeshEntry entry, bool transparent, Vector3 camera)
     {
         var c = item.Renderer.Color;
-        var color = new Vector4(c.R, c.G, c.B, c.A);
-        int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
+        var color = ColorOf(item);
         if (entry.Flat && BatchBoxesOnCpu && !transparent)
         {
-            Boxes.Add(item.World, octant, item.Mirrored, color, item.Mode == RenderMode.Dynamic ? null : item);
-            _stats.BatchedBoxes++;
+            // The sphere taken a little larger: the GL's own clip test rounds differently, and a box
+            // taken for crossing when it does not costs nothing but its place in the batch.
+            if (CrossingBoxesLast && !_frustum.Holds(item.Center, item.Radius * 1.01f + 0.01f)) _crossingBoxes.Add(item);
+            else AddBox(item, FlatBox.OctantOf(item.World, camera), color);
             return;
         }
+        int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
         // A version without its far faces stays instanced: the shadow pass draws the whole shape for it.
         if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && entry.CutFrom == null && MeshBatch.Takes(entry))
         {
@@ -309,6 +329,18 @@ internal sealed class SceneBatcher : IDisposable
         }
         entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
         _stats.Instances++;
+    }
+
+    private void AddBox(RenderItem item, int octant, Vector4 color)
+    {
+        Boxes.Add(item.World, octant, item.Mirrored, color, item.Mode == RenderMode.Dynamic ? null : item);
+        _stats.BatchedBoxes++;
+    }
+
+    private static Vector4 ColorOf(RenderItem item)
+    {
+        var c = item.Renderer.Color;
+        return new Vector4(c.R, c.G, c.B, c.A);
     }
 
     /// <summary>The version of <paramref name="entry"/> (which has coarse ones) for a round outline of <paramref name="pixels"/> radius.</summary>
@@ -339,6 +371,7 @@ internal sealed class SceneBatcher : IDisposable
     private void BeginScene(Scene scene, RenderableSet<MeshRenderer> renderers)
     {
         _scene = scene;
+        Boxes.Forget();
         Statics.Clear();
         Terrain.Clear();
         for (int i = _entryList.Count - 1; i >= 0; i--)

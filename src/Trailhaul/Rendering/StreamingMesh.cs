@@ -20,6 +20,26 @@ internal sealed class StreamingMesh : IDisposable
         _indexCount = indices.Length;
     }
 
+    /// <summary>
+    /// Replaces the indices, and of the vertices only the <paramref name="changedCount"/> from
+    /// <paramref name="changedFirst"/> on (the rest are as last uploaded); all of them when the
+    /// buffer has to grow (needs a GL context).
+    /// </summary>
+    public unsafe void Upload(ReadOnlySpan<GpuVertex> vertices, int changedFirst, int changedCount, ReadOnlySpan<ushort> indices)
+    {
+        if (_vao == 0 || vertices.Length > _vertexCapacity || indices.Length > _indexCapacity)
+        {
+            Upload(vertices, indices);
+            return;
+        }
+        if (changedCount > 0)
+            fixed (GpuVertex* v = vertices.Slice(changedFirst, changedCount))
+                Rlgl.UpdateVertexBuffer(_vbo, v, changedCount * GpuVertex.Stride, changedFirst * GpuVertex.Stride);
+        fixed (ushort* i = indices)
+            Rlgl.UpdateVertexBufferElements(_ibo, i, indices.Length * sizeof(ushort), 0);
+        _indexCount = indices.Length;
+    }
+
     /// <summary>Draws what was uploaded last.</summary>
     public unsafe void Draw()
     {

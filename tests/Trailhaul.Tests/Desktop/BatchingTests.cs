@@ -182,7 +182,30 @@ public class BatchingTests
         batcher.Prepare(host.Scene, View, Eye, Focal);
         Assert.Equal(3, batcher.Stats.BatchedBoxes);
         Assert.Equal(0, batcher.Stats.Instances);
-        Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.Vertices.Length);
+        Assert.Equal(3 * BoxBatch.VerticesPerBox, batcher.Boxes.PieceVertices(0).Length);
+    }
+
+    [Fact]
+    public void Boxes_that_may_reach_past_the_view_s_edges_are_written_after_the_others_and_none_is_lost()
+    {
+        // At 10 m ahead the view is about ±10.2 m wide; boxes at x = 10 cross its right edge.
+        var host = TestWorld.Run(s =>
+        {
+            for (int i = 0; i < 8; i++)
+                Add(s, "crate", new Vector3(i % 2 == 0 ? i - 4 : 10f, 0, 0), Mesh.Primitive(MeshKind.Box), isStatic: i % 3 != 0, Color.Hex((uint)(0x102030 + i)));
+        });
+        List<Vector3> Centres(bool crossingLast)
+        {
+            var batcher = new SceneBatcher { BatchBoxesOnCpu = true, CrossingBoxesLast = crossingLast };
+            batcher.Prepare(host.Scene, View, Eye, Focal);
+            return Enumerable.Range(0, batcher.Boxes.Count).Select(i => batcher.Boxes.World(i).Translation).ToList();
+        }
+        var inOrder = Centres(false);
+        var crossingLast = Centres(true);
+        Assert.Equal(8, inOrder.Count);
+        Assert.Equal(inOrder.Where(c => c.X < 5), crossingLast.Take(4));
+        Assert.Equal(inOrder.Where(c => c.X > 5), crossingLast.Skip(4));
+        Assert.Contains(inOrder.Take(4), c => c.X > 5);
     }
 
     // A half-metre sphere seen from 10, 40, 110, 210 and 410 m: about 31, 8, 3, 1.5 and 0.8 pixels

@@ -635,7 +635,7 @@ public class TerrainAndBoxTests
         int octant = FlatBox.OctantOf(world, new Vector3(0, 10, 0));
         batch.Add(world, octant, mirrored: false, Vector4.One);
         var expected = FlatBox.Build(octant).Vertices.Select(v => Vector3.Transform(RenderSpace.ToRender(v.Position), world)).ToList();
-        var actual = batch.Vertices.ToArray().Select(v => RenderSpace.ToRender(v.Position)).ToList();
+        var actual = batch.PieceVertices(0).ToArray().Select(v => RenderSpace.ToRender(v.Position)).ToList();
         for (int i = 0; i < expected.Count; i++) Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"{i}: {expected[i]} vs {actual[i]}");
         // A mirrored box reverses the winding but keeps the provoking corner last.
         batch.Add(world, octant, mirrored: true, Vector4.One);
