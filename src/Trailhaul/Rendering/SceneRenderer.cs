@@ -6,8 +6,9 @@ namespace Trailhaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a scene: (quality permitting) the sun's shadow map of every opaque object
-/// near the view, then the lit scene — instanced opaque meshes, CPU-batched boxes, terrain and
-/// merged static cells — then the sky behind them, and last the see-through meshes without depth writes.
+/// near the view, then the lit scene — instanced opaque meshes, CPU-batched boxes and small meshes,
+/// and the ground (terrain and merged static cells; on a software rasteriser the ground first) —
+/// then the sky behind them, and last the see-through meshes without depth writes.
 /// Needs a GL context.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
