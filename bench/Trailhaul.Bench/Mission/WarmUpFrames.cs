@@ -9,7 +9,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Mission;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest] [--direct] [--paced] [--again]</c>:
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- warmup [scene] [--slowest] [--direct] [--paced] [--again] [--tiers]</c>:
 /// how much slower a mission's first frames are than its settled ones, in one fresh process, the way
 /// a player gets there: the main menu runs a few frames, the mission is asked for as a level button
 /// does, the loading screen runs until the mission scene replaces it, and from the mission's first
@@ -21,7 +21,8 @@ namespace Trailhaul.Bench.Mission;
 /// once instead, with no menu and no loading screen before it (the old measurement).
 /// <c>--paced</c> runs the measured frames at the game's frame rate; <c>--again</c> measures the
 /// same mission a second time in the same process (all code compiled: the content's own cost).
-/// <c>--slowest</c> lists the slowest mission frames. Run it as its own process; a process that
+/// <c>--slowest</c> lists the slowest mission frames; <c>--tiers</c> what the runtime compiled at
+/// which tier in which frames (<see cref="TieringLog"/>). Run it as its own process; a process that
 /// already ran the game's code is warm.
 /// </summary>
 internal static class WarmUpFrames
@@ -33,23 +34,26 @@ internal static class WarmUpFrames
     public static int Run(string[] args)
     {
         string scene = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "1";
+        using var tiers = args.Contains("--tiers") || args.Contains("--tiers-list") ? new TieringLog() : null;
         FirstMissionStart.Choose();
         bool direct = args.Contains("--direct");
         var host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, null);
         bool paced = args.Contains("--paced");
-        Measure(host, scene, args.Contains("--slowest"), paced);
+        Measure(host, scene, args.Contains("--slowest"), paced, tiers);
+        int list = Array.IndexOf(args, "--tiers-list");
+        tiers?.Report(list >= 0 && list + 1 < args.Length ? args[list + 1] : null);
         if (args.Contains("--again"))
         {
             // The same mission once more in the same process, with everything already compiled: what
             // its first frames cost as content, with no warm-up left in them.
             Console.WriteLine("again, in the same process:");
             host = direct ? CircleDriving.Open(scene) : ThroughLoadingScreen(scene, host);
-            Measure(host, scene, args.Contains("--slowest"), paced);
+            Measure(host, scene, args.Contains("--slowest"), paced, null);
         }
         return 0;
     }
 
-    private static void Measure(HeadlessHost host, string scene, bool slowest, bool paced)
+    private static void Measure(HeadlessHost host, string scene, bool slowest, bool paced, TieringLog? tiers)
     {
         var times = new double[SettledTo];
         CarController? car = null;
@@ -60,6 +64,7 @@ internal static class WarmUpFrames
             if (i == First) afterFirst = Counters.Now();
             car ??= host.Scene.FindWithTag("Player")?.GetComponent<CarController>();
             if (car != null) car.Autopilot = CircleDriving.Pedal(car.Speed);
+            tiers?.FrameStarts();
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

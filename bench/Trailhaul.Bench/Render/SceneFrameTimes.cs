@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -28,7 +28,11 @@ namespace Trailhaul.Bench.Render;
 /// a terrain chunk that may be in view drawn against whole chunks, <c>--sky-in-view-vs-whole</c> for
 /// only the parts of the sky dome in view and not hidden by the ground against the whole dome,
 /// <c>--hidden-vs-drawn</c> for hidden boxes and small objects behind the ground left out against
-/// drawn. After a switch's blocks the scene
+/// drawn, <c>--facing-vs-all-faces</c> for the CPU-batched small meshes written without the triangles
+/// the camera sees from behind against with them, <c>--facing-instances-vs-instanced</c> for the
+/// opaque instances of large meshes drawn one by one with only their camera-facing triangles against
+/// one instanced call with all of them, <c>--ground-first-vs-last</c> for the terrain and merged static
+/// cells handed to the GL before the objects against after them. After a switch's blocks the scene
 /// is drawn once each way at one moment and the pixels that differ are counted.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
@@ -51,6 +55,9 @@ internal static class SceneFrameTimes
             ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
             ("--terrain-groups-vs-whole", "terrain chunks drawn whole instead", "groups in view / whole", (g, on) => g.SceneRenderer.Batcher.Terrain.DrawGroupsInViewOnly = on),
             ("--sky-in-view-vs-whole", "whole sky dome drawn instead", "parts needed / whole", (g, on) => g.SceneRenderer.Sky.LeaveOutUnseen = on),
+            ("--facing-vs-all-faces", "small meshes' faces seen from behind written too", "facing only / all faces", (g, on) => g.SceneRenderer.LeaveOutBackFaces = on),
+            ("--facing-instances-vs-instanced", "large meshes' instances drawn in one instanced call with every face instead", "one by one facing / instanced", (g, on) => g.SceneRenderer.DrawFacingInstances = on),
+            ("--ground-first-vs-last", "ground handed over after the objects instead", "ground first / last", (g, on) => g.SceneRenderer.DrawGroundFirst = on),
             ("--hidden-vs-drawn", "hidden boxes and small objects behind the ground drawn instead", "left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
         };
         var chosen = switches.Where(w => args.Contains(w.Flag)).ToArray();

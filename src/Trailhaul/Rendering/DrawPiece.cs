@@ -17,8 +17,13 @@ internal sealed class DrawPiece : IDisposable
     /// <summary>The GPU copy, uploading it now if needed (needs a GL context).</summary>
     public GpuMesh Upload() => Gpu ??= new GpuMesh(Data.Vertices, Data.Indices);
 
+    /// <summary>Its instances drawn one by one with only their camera-facing triangles, once made (needs a GL context to draw).</summary>
+    public FacingInstances? Facing { get; set; }
+
     public void Dispose()
     {
+        Facing?.Dispose();
+        Facing = null;
         Gpu?.Dispose();
         Gpu = null;
     }

@@ -40,6 +40,9 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Number of vertices.</summary>
     public int VertexCount { get; }
 
+    /// <summary>The vertex buffer, for other vertex arrays reading the same vertices.</summary>
+    public uint VertexBuffer => _vbo;
+
     /// <summary>The vertex array object, for attaching instance attributes.</summary>
     public uint VertexArray => _vao;
 

@@ -26,6 +26,19 @@ internal sealed class MeshBatch
     private EngineColor[] _deferredColors = new EngineColor[64];
     private int _deferred;
 
+    /// <summary>
+    /// Where the camera is, in render space, when only the triangles facing it are to be written;
+    /// null writes them all. The GL culls the others anyway, but a software rasteriser shades their
+    /// corners and sets them up first. Leave it null for a batch the shadow map draws too.
+    /// </summary>
+    public Vector3? FacingEye { get; set; }
+
+    /// <summary>
+    /// How far behind a triangle's plane, in metres, the camera must be for it to be left out: one
+    /// seen almost edge-on stays, whichever way rounding would tip it.
+    /// </summary>
+    public const float BackFaceMargin = 1e-3f;
+
     /// <summary>Objects written this frame.</summary>
     public int Count { get; private set; }
 
@@ -102,10 +115,36 @@ internal sealed class MeshBatch
         EnsureRoom(vertices.Length, indices.Length);
         vertices.CopyTo(_vertices.AsSpan(_vertexCount));
         int offset = _vertexCount - _pieceVertexStart;
-        for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + offset);
+        int written;
+        if (FacingEye is Vector3 eye) written = WriteFacing(vertices, indices, offset, eye);
+        else
+        {
+            for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + offset);
+            written = indices.Length;
+        }
         _vertexCount += vertices.Length;
-        _indexCount += indices.Length;
+        _indexCount += written;
         Count++;
+    }
+
+    // Writes the triangles whose front (counter-clockwise) side faces the eye; returns how many indices.
+    private int WriteFacing(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> indices, int offset, Vector3 eye)
+    {
+        int written = _indexCount;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
+            Vector3 a = vertices[ia].Position;
+            Vector3 n = Vector3.Cross(vertices[ib].Position - a, vertices[ic].Position - a);
+            // n's length is twice the area, so this is the eye's distance behind the plane times that.
+            float behind = -Vector3.Dot(n, eye - a);
+            if (behind > 0f && behind * behind > BackFaceMargin * BackFaceMargin * n.LengthSquared()) continue;
+            _indices[written] = (ushort)(ia + offset);
+            _indices[written + 1] = (ushort)(ib + offset);
+            _indices[written + 2] = (ushort)(ic + offset);
+            written += 3;
+        }
+        return written - _indexCount;
     }
 
     // The object's world-space vertices, redone when its pose, colour or detail level changed.

@@ -39,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
         IsSoftware = GlInfo.IsSoftware(renderer);
         _batcher.BatchBoxesOnCpu = IsSoftware;
         HandOverInParts = IsSoftware;
+        DrawFacingInstances = IsSoftware;
+        DrawGroundFirst = IsSoftware;
         if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
@@ -86,6 +88,8 @@ internal sealed class SceneRenderer : IDisposable
         _forward = camera.Transform.Forward;
         _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
+        // The shadow map draws the small meshes too, from the sun, so then they keep every face.
+        _batcher.Meshes.FacingEye = LeaveOutBackFaces && !DrawsShadows ? RenderSpace.ToRender(_view.CameraPosition) : null;
         _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
         CullHiddenBoxes();
         var h = new HashCode();
@@ -115,6 +119,25 @@ internal sealed class SceneRenderer : IDisposable
     /// Only without shadows: the shadow map draws the same batch. On by default.
     /// </summary>
     public bool LeaveOutHiddenBoxes { get; set; } = true;
+
+    /// <summary>
+    /// Whether the CPU-batched small meshes leave out the triangles the camera sees from behind
+    /// (<see cref="MeshBatch.FacingEye"/>), which the GL would cull. Only without shadows. On by default.
+    /// </summary>
+    public bool LeaveOutBackFaces { get; set; } = true;
+
+    /// <summary>
+    /// Whether the ground (terrain and merged static cells) is handed to the GL before the objects
+    /// rather than after them (<see cref="Submit"/>). On by default on a software rasteriser.
+    /// </summary>
+    public bool DrawGroundFirst { get; set; }
+
+    /// <summary>
+    /// Whether opaque instances of large meshes (<see cref="FacingInstances.MinTriangles"/>) are drawn one
+    /// by one with only the triangles that face the camera (<see cref="FacingInstances"/>). On by
+    /// default on a software rasteriser, which runs instances one by one anyway.
+    /// </summary>
+    public bool DrawFacingInstances { get; set; }
 
     private readonly BoxOcclusion _occlusion = new();
 
@@ -282,8 +305,11 @@ internal sealed class SceneRenderer : IDisposable
         return shadow;
     }
 
-    // Opaque instanced meshes go first and terrain after, nearest chunk first, so the rasteriser's
-    // depth test can skip shading ground hidden behind objects.
+    // The opaque scene in two parts handed over one after the other, then the sky behind them, and
+    // last the see-through meshes. On a software rasteriser the ground goes first: its many pixels
+    // are shaded while the main thread still submits the objects, which cost it more per triangle
+    // than they cost the rasteriser. Otherwise the objects go first, so that the depth test skips
+    // shading the ground hidden behind them.
     private void Submit(in FrameView view, in ShadowView shadow)
     {
         Rlgl.EnableDepthTest();
@@ -292,10 +318,52 @@ internal sealed class SceneRenderer : IDisposable
         // read-modify-write of the colour buffer it costs per pixel.
         Rlgl.DisableColorBlend();
         Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
+        _eye = eye;
+        int calls = 0, triangles = 0, pieces = 0;
+        if (DrawGroundFirst)
+        {
+            SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
+            HandOver();
+            SubmitObjects(view, shadow, eye, ref calls, ref triangles);
+        }
+        else
+        {
+            SubmitObjects(view, shadow, eye, ref calls, ref triangles);
+            HandOver();
+            SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
+        }
 
+        // The sky goes in after the opaque scene, behind it, so only the pixels the scene left
+        // uncovered are shaded.
+        HandOver();
+        _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime(),
+            _batcher.Terrain, view.CameraPosition, NearReach(view.Projection, _near));
+        Rlgl.EnableDepthTest();
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
         _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        int calls = DrawInstances(transparent: false, flat: true);
-        int triangles = _instancedTriangles;
+        calls += DrawInstances(transparent: true, flat: true);
+        triangles += _instancedTriangles;
+        _flat.End();
+        _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+        calls += DrawInstances(transparent: true, flat: false);
+        triangles += _instancedTriangles;
+        _instanced.End();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        _batcher.CountSubmitted(calls, pieces, triangles);
+    }
+
+    // Opaque instanced meshes, then the CPU-batched boxes and small meshes.
+    private void SubmitObjects(in FrameView view, in ShadowView shadow, Vector3 eye, ref int calls, ref int triangles)
+    {
+        _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
+        calls += DrawInstances(transparent: false, flat: true);
+        triangles += _instancedTriangles;
         _flat.End();
         _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         calls += DrawInstances(transparent: false, flat: false);
@@ -325,8 +393,14 @@ internal sealed class SceneRenderer : IDisposable
             triangles += _meshPieces[p].TriangleCount;
             calls++;
         }
-        int pieces = 0;
-        HandOver();
+        _static.End();
+    }
+
+    // Terrain chunks, nearest first, then the merged static cells.
+    private void SubmitGround(in FrameView view, in ShadowView shadow, Vector3 eye, ref int calls, ref int triangles, ref int pieces)
+    {
+        Rlgl.SetCullFace(CullBack);
+        _static.Begin(view.ViewProjection, view.Lighting, eye, shadow);
         var terrain = _batcher.VisibleTerrain;
         // Ground the shadow map does not reach is drawn with the program that skips the lookup:
         // on a software rasteriser the far ground is a large share of the pixels.
@@ -368,30 +442,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _static.End();
-
-        // The sky goes in after the opaque scene, behind it, so only the pixels the scene left
-        // uncovered are shaded.
-        HandOver();
-        _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
-            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime(),
-            _batcher.Terrain, view.CameraPosition, NearReach(view.Projection, _near));
-        Rlgl.EnableDepthTest();
-
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: true, flat: true);
-        triangles += _instancedTriangles;
-        _flat.End();
-        _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: true, flat: false);
-        triangles += _instancedTriangles;
-        _instanced.End();
-        Rlgl.EnableDepthMask();
-
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableDepthTest();
-        _batcher.CountSubmitted(calls, pieces, triangles);
     }
 
     // How far from the camera the near plane cuts sight lines off, at most: at the view's corners.
@@ -416,6 +466,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private int _instancedTriangles;
+    private Vector3 _eye;
     private readonly List<InstanceBuffer> _casterBuffers = new();
 
     // The opaque instances near enough to shadow the square, copied into buffers of their own: the
@@ -470,17 +521,37 @@ internal sealed class SceneRenderer : IDisposable
                     if (buffer == null || buffer.Count == 0) continue;
                     // A mirroring transform reverses the winding, so its front faces are the other side.
                     Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-                    buffer.Upload();
                     if (entry.Flat)
                     {
+                        buffer.Upload();
                         calls += DrawPiece(entry.Pieces[octant], buffer);
                         continue;
                     }
-                    foreach (var piece in entry.Pieces) calls += DrawPiece(piece, buffer);
+                    bool uploaded = false;
+                    foreach (var piece in entry.Pieces)
+                    {
+                        if (!transparent && DrawFacingInstances && piece.Data.Indices.Length >= 3 * FacingInstances.MinTriangles)
+                        {
+                            calls += DrawFacing(piece, buffer);
+                            continue;
+                        }
+                        if (!uploaded) buffer.Upload();
+                        uploaded = true;
+                        calls += DrawPiece(piece, buffer);
+                    }
                 }
             }
         }
         return calls;
+    }
+
+    // The instances one by one, each with only its triangles facing the camera; a call each.
+    private int DrawFacing(DrawPiece piece, InstanceBuffer buffer)
+    {
+        var facing = piece.Facing ??= new FacingInstances(piece.Data);
+        facing.Draw(piece.Upload(), buffer, _eye);
+        _instancedTriangles += facing.LastTriangles;
+        return buffer.Count;
     }
 
     private int DrawPiece(DrawPiece piece, InstanceBuffer buffer)

@@ -120,6 +120,85 @@ public class MeshBatchTests
         Assert.Equal(12, later.Meshes.DeferredCount);
     }
 
+    [Fact]
+    public void Only_faces_the_camera_sees_from_behind_are_left_out_for_any_pose_and_mirrored_meshes_too()
+    {
+        var host = TestWorld.Run(s =>
+        {
+            foreach (var (kind, at, scale, turn) in new[]
+            {
+                (MeshKind.Sphere, new Vector3(0, 1, 0), new Vector3(2, 1.5f, 2), 0f),
+                (MeshKind.Cylinder, new Vector3(3, 1, 1), new Vector3(-1, 2, 1), 30f),
+                (MeshKind.Cone, new Vector3(-3, 0, -1), new Vector3(1.5f, 2, 1.5f), 70f),
+                (MeshKind.Plane, new Vector3(0, 0, 3), new Vector3(4, 1, 4), 10f),
+            })
+            {
+                var go = s.Create(kind.ToString());
+                go.Transform.Position = at;
+                go.Transform.LocalScale = scale;
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(turn * MathF.PI / 180f, turn * 0.5f * MathF.PI / 180f, 0);
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = Mesh.Primitive(kind);
+                r.IsStatic = false;
+                r.Color = Color.Hex(0x887766);
+            }
+        });
+        var random = new Random(11);
+        var target = new Vector3(0, 1, 0);
+        int leftOut = 0, total = 0;
+        for (int pose = 0; pose < 60; pose++)
+        {
+            // All round the objects, above and below them, from 8 to 30 m off.
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1));
+            var eye = target + direction * (8 + 22 * random.NextSingle());
+            var renderView = Matrix4x4.CreateLookAt(RenderSpace.ToRender(eye), RenderSpace.ToRender(target), Vector3.UnitY);
+            var projection = RenderSpace.Projection(60, 16 / 9f, 0.3f, 1000);
+            var frustum = Frustum.FromWorldToClip(RenderSpace.Mirror * renderView * projection);
+            var all = new SceneBatcher { BatchBoxesOnCpu = true };
+            var facing = new SceneBatcher { BatchBoxesOnCpu = true };
+            facing.Meshes.FacingEye = RenderSpace.ToRender(eye);
+            all.Prepare(host.Scene, frustum, eye, Focal);
+            facing.Prepare(host.Scene, frustum, eye, Focal);
+            Assert.Equal(4, all.Stats.BatchedMeshes);
+            Assert.Equal(all.Meshes.PieceCount, facing.Meshes.PieceCount);
+            for (int p = 0; p < all.Meshes.PieceCount; p++)
+            {
+                var vertices = all.Meshes.PieceVertices(p).ToArray();
+                Assert.Equal(vertices, facing.Meshes.PieceVertices(p).ToArray());
+                var kept = Triangles(facing.Meshes.PieceIndices(p)).ToHashSet();
+                var every = Triangles(all.Meshes.PieceIndices(p));
+                Assert.Subset(every.ToHashSet(), kept);
+                total += every.Count;
+                foreach (var t in every.Where(t => !kept.Contains(t)))
+                {
+                    leftOut++;
+                    // As the GL sees it: clockwise on screen, so culled anyway.
+                    var a = Clip(vertices[t.A].Position, renderView * projection);
+                    var b = Clip(vertices[t.B].Position, renderView * projection);
+                    var c = Clip(vertices[t.C].Position, renderView * projection);
+                    float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                    Assert.True(area < 1e-6f, $"pose {pose}: a triangle facing the camera was left out (area {area})");
+                }
+            }
+        }
+        // Closed shapes seen from outside turn about half their faces away.
+        Assert.InRange(leftOut, total / 3, total * 2 / 3);
+    }
+
+    private static List<(int A, int B, int C)> Triangles(ReadOnlySpan<ushort> indices)
+    {
+        var list = new List<(int, int, int)>();
+        for (int i = 0; i + 2 < indices.Length; i += 3) list.Add((indices[i], indices[i + 1], indices[i + 2]));
+        return list;
+    }
+
+    private static Vector2 Clip(Vector3 render, in Matrix4x4 viewProjection)
+    {
+        var c = Vector4.Transform(new Vector4(render, 1), viewProjection);
+        Assert.True(c.W > 0.1f);
+        return new Vector2(c.X / c.W, c.Y / c.W);
+    }
+
     private static int IndexOf(GpuVertex[] vertices, GpuVertex first, int length)
     {
         for (int i = 0; i + length <= vertices.Length; i++)
