@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten] [--hidden-faces-vs-drawn]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -27,7 +27,9 @@ namespace Trailhaul.Bench.Render;
 /// (<see cref="SceneRenderer.LeaveOutHiddenBoxes"/>), <c>--crossing-boxes-last-vs-in-order</c> for the
 /// boxes that may reach past the view's edges written after the others against in the scene's order
 /// (<see cref="SceneBatcher.CrossingBoxesLast"/>), <c>--kept-boxes-vs-rewritten</c> for still boxes'
-/// vertices kept from frame to frame against written again every frame (<see cref="BoxBatch.KeepStillVertices"/>).
+/// vertices kept from frame to frame against written again every frame (<see cref="BoxBatch.KeepStillVertices"/>),
+/// <c>--hidden-faces-vs-drawn</c> for the hidden faces of boxes that show left out against drawn
+/// (<see cref="SceneRenderer.LeaveOutHiddenFaces"/>).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -45,6 +47,7 @@ internal static class RenderBenchmark
         {
             ("--hidden-boxes-vs-drawn", "the hidden boxes drawn too", "hidden left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
             ("--kept-boxes-vs-rewritten", "the still boxes' vertices written again every frame", "kept / rewritten", (g, on) => g.SceneRenderer.Batcher.Boxes.KeepStillVertices = on),
+            ("--hidden-faces-vs-drawn", "the hidden faces of boxes that show drawn too", "left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenFaces = on),
             ("--crossing-boxes-last-vs-in-order", "the boxes crossing the view's edges in the scene's order", "crossing last / in order", (g, on) => g.SceneRenderer.Batcher.CrossingBoxesLast = on),
         };
         var chosen = switches.FirstOrDefault(w => args.Contains(w.Flag));
@@ -135,7 +138,7 @@ internal static class RenderBenchmark
                                   $"ours/bare {o / b:F3}, ours/batched {o / m:F3}, ours/instanced {o / k:F3} (goal <= 0.35 against the stronger baseline); ours drew {stats.Triangles} triangles in {stats.DrawCalls} calls, {stats.TerrainChunks} terrain chunks; " +
                                   $"pixels differing from ours: batched {DifferingShare(oursShot, batchedShot, background):P2}, instanced {DifferingShare(oursShot, instancedShot, background):P2} of the geometry");
                 Console.WriteLine($"  ours' main thread, medians: tick {Percentile(oursSteps[0], 0.5):F2} ms, batching {Percentile(oursSteps[1], 0.5):F2} ms, GL submission {Percentile(oursSteps[2], 0.5):F2} ms, buffer swap {Percentile(oursSteps[3], 0.5):F2} ms; " +
-                                  $"{stats.BatchedBoxes} boxes CPU-batched, {stats.HiddenBoxes} of them left out as hidden");
+                                  $"{stats.BatchedBoxes} boxes CPU-batched, {stats.HiddenBoxes} of them left out as hidden, and {stats.HiddenFaces} faces of the others");
                 if (compareSwitch)
                 {
                     Console.WriteLine($"  ours with {chosen.Off} (blocks between): median {Percentile(switchedOff, 0.5):F2} ms ({chosen.Ratio} {o / Percentile(switchedOff, 0.5):F3}), " +

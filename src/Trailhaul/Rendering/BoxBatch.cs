@@ -68,12 +68,12 @@ internal sealed class BoxBatch
     private int _movingCount;
 
     // This frame's boxes in the order added: a slot (>= 0) or a moving box (~index), the piece
-    // (still pieces 0, 1, …; moving ones ~0, ~1, …) and the box's place in that piece's indices.
+    // (still pieces 0, 1, …; moving ones ~0, ~1, …) and where the box's indices start in that piece's.
     private int[] _box = new int[256];
     private int[] _piece = new int[256];
     private int[] _indexAt = new int[256];
 
-    // Per piece this frame, its indices and how many boxes they draw.
+    // Per piece this frame, its indices and how many of them are drawn.
     private ushort[][] _stillIndices = Array.Empty<ushort[]>(), _movingIndices = Array.Empty<ushort[]>();
     private int[] _stillDrawn = Array.Empty<int>(), _movingDrawn = Array.Empty<int>();
     private bool _leftOut;
@@ -122,9 +122,9 @@ internal sealed class BoxBatch
     public ReadOnlySpan<ushort> PieceIndices(int piece)
     {
         int still = StillPieces;
-        if (piece < still) return piece < _stillDrawn.Length ? _stillIndices[piece].AsSpan(0, _stillDrawn[piece] * IndicesPerBox) : default;
+        if (piece < still) return piece < _stillDrawn.Length ? _stillIndices[piece].AsSpan(0, _stillDrawn[piece]) : default;
         int m = piece - still;
-        return m < _movingDrawn.Length ? _movingIndices[m].AsSpan(0, _movingDrawn[m] * IndicesPerBox) : default;
+        return m < _movingDrawn.Length ? _movingIndices[m].AsSpan(0, _movingDrawn[m]) : default;
     }
 
     /// <summary>The vertices of piece <paramref name="piece"/>.</summary>
@@ -173,24 +173,40 @@ internal sealed class BoxBatch
         return box >= 0 ? _slots[box].Key : null;
     }
 
+    /// <summary>A box's three faces, as bits of <see cref="LeaveOut"/>'s masks: bit n is the face across axis n.</summary>
+    public const byte AllFaces = 7;
+
     /// <summary>
-    /// Leaves out of the indices the boxes whose entry in <paramref name="leaveOut"/> is set (one per
-    /// box, in the order they were added): their vertices stay in place but no triangle uses them,
-    /// so the GL neither shades nor draws them. Until the next <see cref="Clear"/>.
+    /// Leaves out of the indices the faces set in <paramref name="faces"/> (a mask per box, in the
+    /// order they were added; <see cref="AllFaces"/> for the whole box): their vertices stay in place
+    /// but no triangle uses them, so the GL neither shades nor draws them. Until the next <see cref="Clear"/>.
     /// </summary>
-    public void LeaveOut(ReadOnlySpan<bool> leaveOut)
+    public void LeaveOut(ReadOnlySpan<byte> faces)
     {
-        // Each piece's boxes came in the order added, so each kept box moves down to the next place kept.
+        // Each piece's boxes came in the order added, so each kept face moves down to the next place kept.
         Array.Clear(_stillDrawn);
         Array.Clear(_movingDrawn);
+        const int perFace = IndicesPerBox / 3;
         for (int i = 0; i < Count; i++)
         {
-            if (leaveOut[i]) continue;
+            int mask = faces[i];
+            if (mask == AllFaces) continue;
             int piece = _piece[i];
             var indices = piece >= 0 ? _stillIndices[piece] : _movingIndices[~piece];
             ref int kept = ref piece >= 0 ? ref _stillDrawn[piece] : ref _movingDrawn[~piece];
-            if (kept != _indexAt[i]) indices.AsSpan(_indexAt[i] * IndicesPerBox, IndicesPerBox).CopyTo(indices.AsSpan(kept * IndicesPerBox));
-            kept++;
+            int at = _indexAt[i];
+            if (mask == 0)
+            {
+                if (kept != at) indices.AsSpan(at, IndicesPerBox).CopyTo(indices.AsSpan(kept));
+                kept += IndicesPerBox;
+                continue;
+            }
+            for (int face = 0; face < 3; face++)
+            {
+                if ((mask & (1 << face)) != 0) continue;
+                indices.AsSpan(at + face * perFace, perFace).CopyTo(indices.AsSpan(kept));
+                kept += perFace;
+            }
         }
         _leftOut = true;
     }
@@ -346,15 +362,17 @@ internal sealed class BoxBatch
         {
             EnsurePiece(ref _stillIndices, ref _stillDrawn, piece);
             indices = _stillIndices[piece];
-            drawn = _stillDrawn[piece]++;
+            drawn = _stillDrawn[piece];
+            _stillDrawn[piece] += IndicesPerBox;
         }
         else
         {
             EnsurePiece(ref _movingIndices, ref _movingDrawn, ~piece);
             indices = _movingIndices[~piece];
-            drawn = _movingDrawn[~piece]++;
+            drawn = _movingDrawn[~piece];
+            _movingDrawn[~piece] += IndicesPerBox;
         }
-        if (indices.Length < (drawn + 1) * IndicesPerBox)
+        if (indices.Length < drawn + IndicesPerBox)
         {
             Array.Resize(ref indices, Math.Max(indices.Length * 2, IndicesPerBox * 256));
             if (piece >= 0) _stillIndices[piece] = indices;
@@ -362,7 +380,7 @@ internal sealed class BoxBatch
         }
         _indexAt[Count] = drawn;
         int pieceBase = boxInPiece * VerticesPerBox;
-        int at = drawn * IndicesPerBox;
+        int at = drawn;
         var triangles = Triangles[octant];
         for (int t = 0; t < IndicesPerBox; t += 3)
         {

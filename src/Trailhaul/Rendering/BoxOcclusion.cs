@@ -46,7 +46,7 @@ internal sealed class BoxOcclusion
     private int _width, _height, _stride;
     // Per row, the pixels drawn into since the last clear (none when from > to).
     private int[] _rowFrom = Array.Empty<int>(), _rowTo = Array.Empty<int>();
-    private bool[] _hidden = new bool[256];
+    private byte[] _hidden = new byte[256];
 
     // The view of the last call, and the one the buffer was drawn for.
     private View _last, _drawnFor;
@@ -54,30 +54,42 @@ internal sealed class BoxOcclusion
     // The still boxes the buffer holds, in order, with their verdicts.
     private object?[] _stillKeys = new object?[256];
     private Matrix4x4[] _stillWorlds = new Matrix4x4[256];
-    private bool[] _stillHidden = new bool[256];
+    private byte[] _stillHidden = new byte[256];
     private int _stillCount;
 
     private readonly record struct View(Matrix4x4 EngineToClip, Vector3 Eye, float Near, int Width, int Height);
 
-    /// <summary>Boxes found hidden by the last <see cref="Find"/>.</summary>
+    /// <summary>Boxes found wholly hidden by the last <see cref="Find"/>.</summary>
     public int HiddenCount { get; private set; }
+
+    /// <summary>
+    /// Whether faces hidden on boxes that show are found too (on by default); off, only whole boxes are.
+    /// </summary>
+    public bool LeaveOutFaces { get; set; } = true;
+
+    /// <summary>Faces found hidden by the last <see cref="Find"/> on boxes not wholly hidden.</summary>
+    public int HiddenFaceCount { get; private set; }
 
     /// <summary>Whether the last <see cref="Find"/> drew the still boxes afresh (the expensive case).</summary>
     public bool Redrew { get; private set; }
 
-    /// <summary>Whether box <paramref name="index"/> of the last <see cref="Find"/> was found hidden.</summary>
-    public bool IsHidden(int index) => _hidden[index];
+    /// <summary>Whether box <paramref name="index"/> of the last <see cref="Find"/> was found wholly hidden.</summary>
+    public bool IsHidden(int index) => _hidden[index] == BoxBatch.AllFaces;
+
+    /// <summary>The faces of box <paramref name="index"/> the last <see cref="Find"/> found hidden (as <see cref="BoxBatch.LeaveOut"/> takes them).</summary>
+    public byte HiddenFaces(int index) => _hidden[index];
 
     /// <summary>
     /// Finds the hidden boxes of <paramref name="boxes"/> seen through <paramref name="engineToClip"/>
     /// in a <paramref name="width"/> × <paramref name="height"/> pixel window whose camera sits at
     /// <paramref name="eye"/> (engine space) with its near plane <paramref name="near"/> away, and
-    /// leaves them out of the batch's triangles. Returns how many were left out.
+    /// leaves them out of the batch's triangles, and the hidden faces of the others. Returns how many
+    /// boxes were left out whole.
     /// </summary>
     public int Cull(BoxBatch boxes, in Matrix4x4 engineToClip, Vector3 eye, float near, int width, int height)
     {
         Find(boxes, engineToClip, eye, near, width, height);
-        if (HiddenCount > 0) boxes.LeaveOut(_hidden);
+        if (HiddenCount > 0 || HiddenFaceCount > 0) boxes.LeaveOut(_hidden);
         return HiddenCount;
     }
 
@@ -85,9 +97,10 @@ internal sealed class BoxOcclusion
     public void Find(BoxBatch boxes, in Matrix4x4 engineToClip, Vector3 eye, float near, int width, int height)
     {
         HiddenCount = 0;
+        HiddenFaceCount = 0;
         Redrew = false;
         int count = boxes.Count;
-        if (_hidden.Length < count) _hidden = new bool[Math.Max(count, _hidden.Length * 2)];
+        if (_hidden.Length < count) _hidden = new byte[Math.Max(count, _hidden.Length * 2)];
         Array.Clear(_hidden, 0, count);
         var view = new View(engineToClip, eye, near, width, height);
         bool viewStill = view == _last;
@@ -102,14 +115,18 @@ internal sealed class BoxOcclusion
             DrawStill(boxes, view);
             Redrew = true;
         }
-        int hidden = 0, still = 0;
+        int hidden = 0, faces = 0, still = 0;
         for (int i = 0; i < count; i++)
         {
-            if (boxes.StillKey(i) == null || !_stillHidden[still++]) continue;
-            _hidden[i] = true;
-            hidden++;
+            if (boxes.StillKey(i) == null) continue;
+            byte mask = _stillHidden[still++];
+            if (mask == 0 || (mask != BoxBatch.AllFaces && !LeaveOutFaces)) continue;
+            _hidden[i] = mask;
+            if (mask == BoxBatch.AllFaces) hidden++;
+            else faces += BitOperations.PopCount(mask);
         }
         HiddenCount = hidden;
+        HiddenFaceCount = faces;
     }
 
     // Whether the batch's still boxes are those the buffer holds, in the same places.
@@ -135,7 +152,7 @@ internal sealed class BoxOcclusion
         {
             _stillKeys = new object?[Math.Max(count, _stillKeys.Length * 2)];
             _stillWorlds = new Matrix4x4[_stillKeys.Length];
-            _stillHidden = new bool[_stillKeys.Length];
+            _stillHidden = new byte[_stillKeys.Length];
             _outlines = new Outline[_stillKeys.Length];
         }
         for (int i = 0; i < count; i++)
@@ -153,7 +170,20 @@ internal sealed class BoxOcclusion
         // Keys of boxes gone since are let go.
         Array.Clear(_stillKeys, still, Math.Max(0, _stillCount - still));
         _stillCount = still;
-        for (int j = 0; j < still; j++) _stillHidden[j] = _outlines[j].Rect.Testable && Covered(_outlines[j].Rect);
+        for (int j = 0; j < still; j++)
+        {
+            ref readonly var o = ref _outlines[j];
+            if (o.Rect.Testable && Covered(o.Rect))
+            {
+                _stillHidden[j] = BoxBatch.AllFaces;
+                continue;
+            }
+            // A box that shows may still have faces that do not: each is tested by its own corners.
+            int mask = 0;
+            for (int face = 0; face < 3; face++)
+                if ((o.FaceMask & (1 << face)) != 0 && Covered(o.Faces[face])) mask |= 1 << face;
+            _stillHidden[j] = (byte)mask;
+        }
         _drawn = true;
         _drawnFor = view;
     }
@@ -248,9 +278,18 @@ internal sealed class BoxOcclusion
         }
     }
 
+    [InlineArray(3)]
+    private struct FaceRects
+    {
+        private Rect _first;
+    }
+
     private struct Outline
     {
         public Rect Rect;
+        // The faces the eye sees, by axis, each tested as a rectangle of its own (FaceMask: those testable).
+        public FaceRects Faces;
+        public int FaceMask;
         public bool Draws;
         public int Row0, Row1;
         public int LeftCount, RightCount;
@@ -335,6 +374,21 @@ internal sealed class BoxOcclusion
                     }
             }
             if (edgeCount < 3) return result;
+
+            // Each face the eye sees, by the extent and nearest depth of its own four corners: the same
+            // test as the whole box's, so a face hidden that way shows at no pixel centre either.
+            for (int axis = 0; axis < 3; axis++)
+                for (int side = 0; side < 2; side++)
+                {
+                    if (!front[axis * 2 + side]) continue;
+                    int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                    int q0 = side << axis, q1 = q0 | (1 << u), q2 = q0 | (1 << v), q3 = q1 | (1 << v);
+                    float x0 = MathF.Min(MathF.Min(sx[q0], sx[q1]), MathF.Min(sx[q2], sx[q3])), x1 = MathF.Max(MathF.Max(sx[q0], sx[q1]), MathF.Max(sx[q2], sx[q3]));
+                    float y0 = MathF.Min(MathF.Min(sy[q0], sy[q1]), MathF.Min(sy[q2], sy[q3])), y1 = MathF.Max(MathF.Max(sy[q0], sy[q1]), MathF.Max(sy[q2], sy[q3]));
+                    float nearestFace = 1f / MathF.Max(MathF.Max(rw[q0], rw[q1]), MathF.Max(rw[q2], rw[q3]));
+                    result.Faces[axis].Set(x0, x1, y0, y1, nearestFace, near, width, height);
+                    if (result.Faces[axis].Testable) result.FaceMask |= 1 << axis;
+                }
 
             // The surface's reciprocal depth is linear across the window on each face; where the eye
             // enters the box it is the least of the facing planes' values. A face seen almost edge-on

@@ -15,6 +15,9 @@ internal struct RenderStats
     /// <summary>Of <see cref="BatchedBoxes"/>, those left out as wholly hidden behind nearer boxes.</summary>
     public int HiddenBoxes;
 
+    /// <summary>Faces of CPU-batched boxes that show left out as hidden behind nearer ones.</summary>
+    public int HiddenFaces;
+
     /// <summary>Small meshes written into CPU-side batches (software rasterisers only).</summary>
     public int BatchedMeshes;
 

@@ -363,8 +363,12 @@ internal sealed class SceneBatcher : IDisposable
     public static MeshEntry DetailFor(MeshEntry entry, float pixels) =>
         pixels >= LowDetailPixels ? entry : pixels >= FarDetailPixels ? entry.Low! : pixels >= MinimalDetailPixels ? entry.Far! : entry.Minimal!;
 
-    /// <summary>Records how many of this frame's boxes were left out as hidden behind nearer ones.</summary>
-    public void CountHiddenBoxes(int hidden) => _stats.HiddenBoxes = hidden;
+    /// <summary>Records how many of this frame's boxes, and faces of the others, were left out as hidden behind nearer ones.</summary>
+    public void CountHiddenBoxes(int hidden, int faces)
+    {
+        _stats.HiddenBoxes = hidden;
+        _stats.HiddenFaces = faces;
+    }
 
     /// <summary>Adds the GPU side's counts to this frame's stats.</summary>
     public void CountSubmitted(int drawCalls, int staticPieces, int triangles)

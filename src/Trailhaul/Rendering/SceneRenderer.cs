@@ -148,6 +148,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly BoxOcclusion _occlusion = new();
 
+    /// <summary>
+    /// With <see cref="LeaveOutHiddenBoxes"/>, whether the hidden faces of boxes that show are left out
+    /// too (<see cref="BoxOcclusion.LeaveOutFaces"/>). On by default.
+    /// </summary>
+    public bool LeaveOutHiddenFaces { get; set; } = true;
+
     // Whether this frame draws a shadow map: the quality asks for one and the GL could make it.
     private bool DrawsShadows => GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable;
 
@@ -156,7 +162,9 @@ internal sealed class SceneRenderer : IDisposable
         if (!LeaveOutHiddenBoxes || DrawsShadows) return;
         // The window's own pixels, which may outnumber its size in screen units.
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        _batcher.CountHiddenBoxes(_occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, _near, width, height));
+        _occlusion.LeaveOutFaces = LeaveOutHiddenFaces;
+        int hidden = _occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, _near, width, height);
+        _batcher.CountHiddenBoxes(hidden, _occlusion.HiddenFaceCount);
     }
 
     /// <summary>Draws the prepared frame: sky, shadow map, then the lit scene.</summary>

@@ -49,10 +49,12 @@ public class BoxBatchTests
         return list;
     }
 
-    private static List<(Vector3, Vector3, Vector3, uint)> Fresh(IEnumerable<(Matrix4x4 World, int Octant, Vector4 Color)> boxes)
+    // The triangles a batch of moving boxes written afresh draws, less the faces given.
+    private static List<(Vector3, Vector3, Vector3, uint)> Fresh(IEnumerable<(Matrix4x4 World, int Octant, Vector4 Color)> boxes, byte[]? faces = null)
     {
         var batch = new BoxBatch();
         foreach (var (world, octant, color) in boxes) batch.Add(world, octant, false, color);
+        if (faces != null) batch.LeaveOut(faces);
         var triangles = new List<(Vector3, Vector3, Vector3, uint)>();
         for (int p = 0; p < batch.PieceCount; p++) triangles.AddRange(Triangles(batch.PieceVertices(p), batch.PieceIndices(p)));
         return triangles;
@@ -104,14 +106,15 @@ public class BoxBatchTests
                     added.Add((moving, FlatBox.OctantOf(moving, eye), Vector4.One));
                 }
             }
+            byte[]? faces = null;
             if (frame % 4 == 3)
             {
-                var leaveOut = new bool[batch.Count];
-                for (int i = 0; i < leaveOut.Length; i++) leaveOut[i] = random.Next(5) == 0;
-                batch.LeaveOut(leaveOut);
-                added = added.Where((_, i) => !leaveOut[i]).ToList();
+                // Whole boxes and single faces left out, as the hidden-box finder does.
+                faces = new byte[batch.Count];
+                for (int i = 0; i < faces.Length; i++) faces[i] = (byte)(random.Next(5) == 0 ? BoxBatch.AllFaces : random.Next(5) == 0 ? random.Next(1, 7) : 0);
+                batch.LeaveOut(faces);
             }
-            Assert.Equal(Sorted(Fresh(added)), Sorted(gl.Take(batch)));
+            Assert.Equal(Sorted(Fresh(added, faces)), Sorted(gl.Take(batch)));
         }
     }
 

@@ -112,24 +112,23 @@ public class BoxOcclusionTests
     }
 
     [Fact]
-    public void Boxes_left_out_of_a_batch_leave_exactly_the_triangles_of_the_others_in_every_piece()
+    public void Boxes_and_faces_left_out_of_a_batch_leave_exactly_the_triangles_of_the_others_in_every_piece()
     {
         var random = new Random(3);
         int count = BoxBatch.BoxesPerPiece + 500;
-        var leaveOut = new bool[count];
+        var faces = new byte[count];
         var all = new BoxBatch();
-        var kept = new List<(Matrix4x4 World, int Octant)>();
+        var boxes = new List<(Matrix4x4 World, int Octant)>();
         for (int i = 0; i < count; i++)
         {
             var world = Place(new Vector3(random.NextSingle() * 50, 0, 10 + random.NextSingle() * 50), Vector3.One, random.NextSingle() * 360f);
             int octant = FlatBox.OctantOf(world, Vector3.Zero);
             all.Add(world, octant, false, Vector4.One);
-            leaveOut[i] = random.Next(3) == 0;
-            if (!leaveOut[i]) kept.Add((world, octant));
+            boxes.Add((world, octant));
+            faces[i] = (byte)(random.Next(3) == 0 ? BoxBatch.AllFaces : random.Next(3) == 0 ? random.Next(1, 7) : 0);
         }
-        all.LeaveOut(leaveOut);
+        all.LeaveOut(faces);
         Assert.Throws<InvalidOperationException>(() => all.Add(Matrix4x4.Identity, 0, false, Vector4.One));
-        // Each piece draws the triangles its kept boxes' own vertices make, in order.
         var triangles = new List<(Vector3, Vector3, Vector3)>();
         for (int p = 0; p < all.PieceCount; p++)
         {
@@ -137,14 +136,26 @@ public class BoxOcclusionTests
             var indices = all.PieceIndices(p);
             for (int t = 0; t < indices.Length; t += 3) triangles.Add((vertices[indices[t]].Position, vertices[indices[t + 1]].Position, vertices[indices[t + 2]].Position));
         }
-        var expected = new BoxBatch();
-        foreach (var (world, octant) in kept) expected.Add(world, octant, false, Vector4.One);
+        // Each box alone draws its three faces, two triangles each, across axis 0, 1 and 2 in turn;
+        // the batch must draw, in order, those of the faces not left out.
         var wanted = new List<(Vector3, Vector3, Vector3)>();
-        for (int p = 0; p < expected.PieceCount; p++)
+        for (int i = 0; i < count; i++)
         {
-            var indices = expected.PieceIndices(p);
-            var vertices = expected.PieceVertices(p);
-            for (int t = 0; t < indices.Length; t += 3) wanted.Add((vertices[indices[t]].Position, vertices[indices[t + 1]].Position, vertices[indices[t + 2]].Position));
+            var one = new BoxBatch();
+            one.Add(boxes[i].World, boxes[i].Octant, false, Vector4.One);
+            var vertices = one.PieceVertices(0);
+            var indices = one.PieceIndices(0);
+            for (int t = 0; t < indices.Length; t += 3)
+            {
+                int face = t / 6;
+                if ((faces[i] & (1 << face)) != 0) continue;
+                Vector3 a = vertices[indices[t]].Position, b = vertices[indices[t + 1]].Position, c = vertices[indices[t + 2]].Position;
+                // The face's carrier corner (last) holds the normal of the face across that axis.
+                var n = RenderSpace.ToRender(vertices[indices[t + 2]].Normal);
+                var axis = face == 0 ? new Vector3(boxes[i].World.M11, boxes[i].World.M12, boxes[i].World.M13) : face == 1 ? new Vector3(boxes[i].World.M21, boxes[i].World.M22, boxes[i].World.M23) : new Vector3(boxes[i].World.M31, boxes[i].World.M32, boxes[i].World.M33);
+                Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(n), Vector3.Normalize(axis))) > 0.99f);
+                wanted.Add((a, b, c));
+            }
         }
         Assert.Equal(wanted.Count, triangles.Count);
         Assert.Equal(wanted, triangles);
@@ -168,11 +179,18 @@ public class BoxOcclusionTests
         }
         var occlusion = Found(worlds);
         Assert.InRange(occlusion.HiddenCount, 40, worlds.Length - 40);
+        Assert.InRange(occlusion.HiddenFaceCount, 20, 3 * worlds.Length);
         Assert.True(Matrix4x4.Invert(EngineToClip, out var clipToEngine));
         var toLocal = worlds.Select(w => { Matrix4x4.Invert(w, out var inv); return inv; }).ToArray();
+        // What a ray meets of box j as drawn: nothing where it enters through a face left out.
+        float Shown(int j, Vector3 origin, Vector3 direction)
+        {
+            float t = Hit(toLocal[j], origin, direction, out int face);
+            return (occlusion.HiddenFaces(j) & (1 << face)) != 0 ? float.PositiveInfinity : t;
+        }
         for (int i = 0; i < worlds.Length; i++)
         {
-            if (!occlusion.IsHidden(i)) continue;
+            if (occlusion.HiddenFaces(i) == 0) continue;
             // Every pixel centre the box's corners span, and a pixel more.
             float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
             for (int k = 0; k < 8; k++)
@@ -186,12 +204,12 @@ public class BoxOcclusionTests
                 for (int px = Math.Max(0, (int)minX - 1); px <= Math.Min(Width - 1, (int)maxX + 1); px++)
                 {
                     var (origin, direction) = Ray(clipToEngine, px + 0.5f, py + 0.5f);
-                    float self = Hit(toLocal[i], origin, direction);
-                    if (float.IsPositiveInfinity(self)) continue;
+                    float self = Hit(toLocal[i], origin, direction, out int face);
+                    // Only where the ray enters through a face left out must something nearer show.
+                    if (float.IsPositiveInfinity(self) || (occlusion.HiddenFaces(i) & (1 << face)) == 0) continue;
                     float nearestShown = float.PositiveInfinity;
-                    for (int j = 0; j < worlds.Length; j++)
-                        if (!occlusion.IsHidden(j)) nearestShown = MathF.Min(nearestShown, Hit(toLocal[j], origin, direction));
-                    Assert.True(nearestShown < self, $"box {i} shows at pixel ({px}, {py})");
+                    for (int j = 0; j < worlds.Length; j++) nearestShown = MathF.Min(nearestShown, Shown(j, origin, direction));
+                    Assert.True(nearestShown < self, $"box {i} face {face} shows at pixel ({px}, {py})");
                 }
         }
     }
@@ -207,12 +225,14 @@ public class BoxOcclusionTests
         return (from, Vector3.Normalize(to - from));
     }
 
-    // Distance along the ray to the unit box seen through `toLocal`, infinity when it misses.
-    private static float Hit(in Matrix4x4 toLocal, Vector3 origin, Vector3 direction)
+    // Distance along the ray to the unit box seen through `toLocal`, infinity when it misses, and
+    // the axis of the face it enters through.
+    private static float Hit(in Matrix4x4 toLocal, Vector3 origin, Vector3 direction, out int face)
     {
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.TransformNormal(direction, toLocal);
         float enter = 0f, exit = float.PositiveInfinity;
+        face = 0;
         for (int axis = 0; axis < 3; axis++)
         {
             float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
@@ -222,6 +242,7 @@ public class BoxOcclusionTests
                 continue;
             }
             float t0 = (-0.5f - oa) / da, t1 = (0.5f - oa) / da;
+            if (MathF.Min(t0, t1) > enter) face = axis;
             enter = MathF.Max(enter, MathF.Min(t0, t1));
             exit = MathF.Min(exit, MathF.Max(t0, t1));
         }
