@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--crossing-meshes-last-vs-in-order] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -34,8 +34,11 @@ namespace Trailhaul.Bench.Render;
 /// one instanced call with all of them, <c>--ground-first-vs-last</c> for the terrain and merged static
 /// cells handed to the GL before the objects against after them, <c>--active-vs-all-entries</c> for the
 /// instanced passes looking only at the meshes with instances this frame against through all,
-/// <c>--box-batch-vs-plain</c> for the CPU-batched boxes as they are drawn (still ones' vertices kept,
-/// those crossing the view's edges last, hidden faces left out) against plainly. After a switch's blocks the scene
+/// <c>--box-batch-vs-plain</c> for the
+/// CPU-batched boxes as they are drawn (still ones' vertices kept, those crossing the view's edges
+/// last, hidden faces left out) against plainly, <c>--crossing-meshes-last-vs-in-order</c> for the
+/// CPU-batched small meshes that may reach past the view's edges written after the others against in
+/// the scene's order. After a switch's blocks the scene
 /// is drawn once each way at one moment and the pixels that differ are counted.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
@@ -62,6 +65,7 @@ internal static class SceneFrameTimes
             ("--facing-instances-vs-instanced", "large meshes' instances drawn in one instanced call with every face instead", "one by one facing / instanced", (g, on) => g.SceneRenderer.DrawFacingInstances = on),
             ("--ground-first-vs-last", "ground handed over after the objects instead", "ground first / last", (g, on) => g.SceneRenderer.DrawGroundFirst = on),
             ("--active-vs-all-entries", "every mesh looked through for instances instead", "this frame's / all", (g, on) => g.SceneRenderer.ActiveEntriesOnly = on),
+            ("--crossing-meshes-last-vs-in-order", "small meshes crossing the view's edges written in the scene's order instead", "crossing last / in order", (g, on) => g.SceneRenderer.Batcher.CrossingMeshesLast = on),
             ("--hidden-vs-drawn", "hidden boxes and small objects behind the ground drawn instead", "left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenBoxes = on),
             ("--box-batch-vs-plain", "CPU-batched boxes in the scene's order, every one rewritten each frame and only whole hidden boxes left out", "kept, crossing last, faces / plain", (g, on) =>
             {

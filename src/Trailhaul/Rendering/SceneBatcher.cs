@@ -64,6 +64,7 @@ internal sealed class SceneBatcher : IDisposable
     private readonly List<RenderItem> _smallLeftOut = new();
     // Boxes that may reach past the view's edges, written after the others.
     private readonly List<RenderItem> _crossingBoxes = new();
+    private readonly List<(RenderItem Item, MeshEntry Entry)> _crossingMeshes = new();
     private Frustum _frustum;
     private Vector3 _lastCamera = new(float.NaN);
     // The ground checks of small static objects: which count is current, and the camera and ground it holds for.
@@ -113,6 +114,12 @@ internal sealed class SceneBatcher : IDisposable
     /// so a few such boxes scattered through the batch would slow down most of it. On by default.
     /// </summary>
     public bool CrossingBoxesLast { get; set; } = true;
+
+    /// <summary>
+    /// Whether CPU-batched small meshes (trees, rocks, wheels) that may reach past the view's edges
+    /// are written after all the others, for the same reason as <see cref="CrossingBoxesLast"/>. On by default.
+    /// </summary>
+    public bool CrossingMeshesLast { get; set; } = true;
 
     /// <summary>This frame's CPU-batched boxes.</summary>
     public BoxBatch Boxes { get; } = new();
@@ -283,6 +290,8 @@ internal sealed class SceneBatcher : IDisposable
             AddBox(item, FlatBox.OctantOf(item.World, camera), ColorOf(item));
         }
         _crossingBoxes.Clear();
+        for (int i = 0; i < _crossingMeshes.Count; i++) AddMesh(_crossingMeshes[i].Item, _crossingMeshes[i].Entry);
+        _crossingMeshes.Clear();
     }
 
     // Works out the ground verdicts of the small static objects drawn this frame that have none
@@ -319,7 +328,6 @@ internal sealed class SceneBatcher : IDisposable
     // Hands one object in view to the batch that draws it.
     private void Emit(RenderItem item, MeshEntry entry, bool transparent, Vector3 camera)
     {
-        var c = item.Renderer.Color;
         var color = ColorOf(item);
         if (entry.Flat && BatchBoxesOnCpu && !transparent)
         {
@@ -333,9 +341,8 @@ internal sealed class SceneBatcher : IDisposable
         // A version without its far faces stays instanced: the shadow pass draws the whole shape for it.
         if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && entry.CutFrom == null && MeshBatch.Takes(entry))
         {
-            if (DeferMeshWriting) Meshes.Defer(item, entry, c);
-            else Meshes.Add(item, entry, c);
-            _stats.BatchedMeshes++;
+            if (CrossingMeshesLast && !_frustum.Holds(item.Center, item.Radius * 1.01f + 0.01f)) _crossingMeshes.Add((item, entry));
+            else AddMesh(item, entry);
             return;
         }
         if (entry.ActiveFrame != _frame)
@@ -345,6 +352,14 @@ internal sealed class SceneBatcher : IDisposable
         }
         entry.Buffer(transparent, item.Mirrored, octant).Add(new InstanceData { Model = item.RenderModel, Color = color });
         _stats.Instances++;
+    }
+
+    private void AddMesh(RenderItem item, MeshEntry entry)
+    {
+        var c = item.Renderer.Color;
+        if (DeferMeshWriting) Meshes.Defer(item, entry, c);
+        else Meshes.Add(item, entry, c);
+        _stats.BatchedMeshes++;
     }
 
     private void AddBox(RenderItem item, int octant, Vector4 color)

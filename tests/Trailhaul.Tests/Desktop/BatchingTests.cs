@@ -233,6 +233,36 @@ public class BatchingTests
         Assert.Contains(inOrder.Take(4), c => c.X > 5);
     }
 
+    [Fact]
+    public void Small_meshes_that_may_reach_past_the_view_s_edges_are_written_after_the_others_and_none_is_lost()
+    {
+        // As with the boxes above: spheres at x = 10, 10 m ahead, cross the view's right edge.
+        var host = TestWorld.Run(s =>
+        {
+            for (int i = 0; i < 8; i++)
+                Add(s, "ball", new Vector3(i % 2 == 0 ? i - 4 : 10f, 0, 0), Mesh.Primitive(MeshKind.Sphere), isStatic: false, Color.Hex((uint)(0x102030 + i)));
+        });
+        // The objects in the order written, by their colour.
+        List<uint> Written(bool crossingLast)
+        {
+            var batcher = new SceneBatcher { BatchBoxesOnCpu = true, CrossingMeshesLast = crossingLast };
+            batcher.Prepare(host.Scene, View, Eye, Focal);
+            Assert.Equal(1, batcher.Meshes.PieceCount);
+            var order = new List<uint>();
+            foreach (var v in batcher.Meshes.PieceVertices(0))
+                if (order.Count == 0 || order[^1] != v.Color) order.Add(v.Color);
+            return order;
+        }
+        var inOrder = Written(false);
+        var crossingLast = Written(true);
+        Assert.Equal(8, inOrder.Count);
+        // Colours 0x102030 + i: the even i sit inside the view, the odd ones cross its edge.
+        bool Inside(uint packed) => ((packed >> 16) & 0xFF) % 2 == 0;
+        Assert.Equal(inOrder.Where(Inside), crossingLast.Take(4));
+        Assert.Equal(inOrder.Where(c => !Inside(c)), crossingLast.Skip(4));
+        Assert.Contains(inOrder.Take(4), c => !Inside(c));
+    }
+
     // A half-metre sphere seen from 10, 40, 110, 210 and 410 m: about 31, 8, 3, 1.5 and 0.8 pixels
     // of radius. A trunk-like cylinder 0.4 m across and 6 m tall (4.2 m of bounding radius) goes by
     // its width: 12, 3 and 1.1 pixels at 10, 40 and 110 m, though its bounding radius spans 24
