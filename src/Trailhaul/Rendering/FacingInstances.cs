@@ -138,12 +138,7 @@ internal sealed class FacingInstances : IDisposable
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(mesh.VertexBuffer);
-        Rlgl.SetVertexAttribute(LitShaderSource.PositionLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(LitShaderSource.PositionLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.NormalLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(LitShaderSource.NormalLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.ColorLocation, 4, GlConstants.UnsignedByte, true, GpuVertex.Stride, 24);
-        Rlgl.EnableVertexAttribute(LitShaderSource.ColorLocation);
+        GpuVertex.DescribeBoundBuffer();
         _ibo = Rlgl.LoadVertexBufferElement(null, _iboCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

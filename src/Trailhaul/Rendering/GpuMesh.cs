@@ -21,12 +21,7 @@ internal sealed class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         fixed (GpuVertex* v = vertices)
             _vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
-        Rlgl.SetVertexAttribute(LitShaderSource.PositionLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(LitShaderSource.PositionLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.NormalLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(LitShaderSource.NormalLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.ColorLocation, 4, GlConstants.UnsignedByte, true, GpuVertex.Stride, 24);
-        Rlgl.EnableVertexAttribute(LitShaderSource.ColorLocation);
+        GpuVertex.DescribeBoundBuffer();
         fixed (ushort* i = indices)
             _ibo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();

@@ -350,14 +350,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: true, flat: true);
-        triangles += _instancedTriangles;
-        _flat.End();
-        _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: true, flat: false);
-        triangles += _instancedTriangles;
-        _instanced.End();
+        DrawInstancePasses(view, shadow, eye, transparent: true, ref calls, ref triangles);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
@@ -365,17 +358,23 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.CountSubmitted(calls, pieces, triangles);
     }
 
-    // Opaque instanced meshes, then the CPU-batched boxes and small meshes.
-    private void SubmitObjects(in FrameView view, in ShadowView shadow, Vector3 eye, ref int calls, ref int triangles)
+    // The instanced meshes of one kind (opaque or see-through): flat-shaded ones, then smooth ones.
+    private void DrawInstancePasses(in FrameView view, in ShadowView shadow, Vector3 eye, bool transparent, ref int calls, ref int triangles)
     {
         _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: false, flat: true);
+        calls += DrawInstances(transparent, flat: true);
         triangles += _instancedTriangles;
         _flat.End();
         _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent: false, flat: false);
+        calls += DrawInstances(transparent, flat: false);
         triangles += _instancedTriangles;
         _instanced.End();
+    }
+
+    // Opaque instanced meshes, then the CPU-batched boxes and small meshes.
+    private void SubmitObjects(in FrameView view, in ShadowView shadow, Vector3 eye, ref int calls, ref int triangles)
+    {
+        DrawInstancePasses(view, shadow, eye, transparent: false, ref calls, ref triangles);
 
         Rlgl.SetCullFace(CullBack);
         var boxes = _batcher.Boxes;

@@ -69,12 +69,7 @@ internal sealed class StreamingMesh : IDisposable
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         _vbo = Rlgl.LoadVertexBuffer(null, _vertexCapacity * GpuVertex.Stride, true);
-        Rlgl.SetVertexAttribute(LitShaderSource.PositionLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 0);
-        Rlgl.EnableVertexAttribute(LitShaderSource.PositionLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.NormalLocation, 3, GlConstants.Float, false, GpuVertex.Stride, 12);
-        Rlgl.EnableVertexAttribute(LitShaderSource.NormalLocation);
-        Rlgl.SetVertexAttribute(LitShaderSource.ColorLocation, 4, GlConstants.UnsignedByte, true, GpuVertex.Stride, 24);
-        Rlgl.EnableVertexAttribute(LitShaderSource.ColorLocation);
+        GpuVertex.DescribeBoundBuffer();
         _ibo = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
     }
