@@ -284,11 +284,7 @@ internal sealed class SceneBatcher : IDisposable
             else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
             else _visibleCells.Add(cell);
         }
-        for (int i = 0; i < _crossingBoxes.Count; i++)
-        {
-            var item = _crossingBoxes[i];
-            AddBox(item, FlatBox.OctantOf(item.World, camera), ColorOf(item));
-        }
+        for (int i = 0; i < _crossingBoxes.Count; i++) AddBox(_crossingBoxes[i], camera);
         _crossingBoxes.Clear();
         for (int i = 0; i < _crossingMeshes.Count; i++) AddMesh(_crossingMeshes[i].Item, _crossingMeshes[i].Entry);
         _crossingMeshes.Clear();
@@ -328,23 +324,21 @@ internal sealed class SceneBatcher : IDisposable
     // Hands one object in view to the batch that draws it.
     private void Emit(RenderItem item, MeshEntry entry, bool transparent, Vector3 camera)
     {
-        var color = ColorOf(item);
         if (entry.Flat && BatchBoxesOnCpu && !transparent)
         {
-            // The sphere taken a little larger: the GL's own clip test rounds differently, and a box
-            // taken for crossing when it does not costs nothing but its place in the batch.
-            if (CrossingBoxesLast && !_frustum.Holds(item.Center, item.Radius * 1.01f + 0.01f)) _crossingBoxes.Add(item);
-            else AddBox(item, FlatBox.OctantOf(item.World, camera), color);
+            if (CrossingBoxesLast && MayCrossViewEdge(item)) _crossingBoxes.Add(item);
+            else AddBox(item, camera);
             return;
         }
-        int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
         // A version without its far faces stays instanced: the shadow pass draws the whole shape for it.
         if (BatchBoxesOnCpu && BatchSmallMeshesOnCpu && !transparent && entry.CutFrom == null && MeshBatch.Takes(entry))
         {
-            if (CrossingMeshesLast && !_frustum.Holds(item.Center, item.Radius * 1.01f + 0.01f)) _crossingMeshes.Add((item, entry));
+            if (CrossingMeshesLast && MayCrossViewEdge(item)) _crossingMeshes.Add((item, entry));
             else AddMesh(item, entry);
             return;
         }
+        int octant = entry.Flat ? FlatBox.OctantOf(item.World, camera) : 0;
+        var color = ColorOf(item);
         if (entry.ActiveFrame != _frame)
         {
             entry.ActiveFrame = _frame;
@@ -362,9 +356,14 @@ internal sealed class SceneBatcher : IDisposable
         _stats.BatchedMeshes++;
     }
 
-    private void AddBox(RenderItem item, int octant, Vector4 color)
+    // Whether the object may reach past this frame's view. The sphere is taken a little larger: the
+    // GL's own clip test rounds differently, and an object taken for crossing when it does not costs
+    // nothing but its place in the batch.
+    private bool MayCrossViewEdge(RenderItem item) => !_frustum.Holds(item.Center, item.Radius * 1.01f + 0.01f);
+
+    private void AddBox(RenderItem item, Vector3 camera)
     {
-        Boxes.Add(item.World, octant, item.Mirrored, color, item.Mode == RenderMode.Dynamic ? null : item);
+        Boxes.Add(item.World, FlatBox.OctantOf(item.World, camera), item.Mirrored, ColorOf(item), item.Mode == RenderMode.Dynamic ? null : item);
         _stats.BatchedBoxes++;
     }
 

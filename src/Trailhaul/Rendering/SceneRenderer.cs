@@ -325,7 +325,6 @@ internal sealed class SceneRenderer : IDisposable
         // read-modify-write of the colour buffer it costs per pixel.
         Rlgl.DisableColorBlend();
         Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
-        _eye = eye;
         int calls = 0, triangles = 0, pieces = 0;
         if (DrawGroundFirst)
         {
@@ -362,11 +361,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawInstancePasses(in FrameView view, in ShadowView shadow, Vector3 eye, bool transparent, ref int calls, ref int triangles)
     {
         _flat.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent, flat: true);
+        calls += DrawInstances(transparent, flat: true, eye);
         triangles += _instancedTriangles;
         _flat.End();
         _instanced.Begin(view.ViewProjection, view.Lighting, eye, shadow);
-        calls += DrawInstances(transparent, flat: false);
+        calls += DrawInstances(transparent, flat: false, eye);
         triangles += _instancedTriangles;
         _instanced.End();
     }
@@ -472,7 +471,6 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private int _instancedTriangles;
-    private Vector3 _eye;
     private readonly List<InstanceBuffer> _casterBuffers = new();
 
     // The opaque instances near enough to shadow the square, copied into buffers of their own: the
@@ -509,7 +507,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // Leaves the triangle count of what it drew in _instancedTriangles.
-    private int DrawInstances(bool transparent, bool flat)
+    private int DrawInstances(bool transparent, bool flat, Vector3 eye)
     {
         int calls = 0;
         _instancedTriangles = 0;
@@ -538,7 +536,7 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         if (!transparent && DrawFacingInstances && piece.Data.Indices.Length >= 3 * FacingInstances.MinTriangles)
                         {
-                            calls += DrawFacing(piece, buffer);
+                            calls += DrawFacing(piece, buffer, eye);
                             continue;
                         }
                         if (!uploaded) buffer.Upload();
@@ -552,10 +550,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // The instances one by one, each with only its triangles facing the camera; a call each.
-    private int DrawFacing(DrawPiece piece, InstanceBuffer buffer)
+    private int DrawFacing(DrawPiece piece, InstanceBuffer buffer, Vector3 eye)
     {
         var facing = piece.Facing ??= new FacingInstances(piece.Data);
-        facing.Draw(piece.Upload(), buffer, _eye);
+        facing.Draw(piece.Upload(), buffer, eye);
         _instancedTriangles += facing.LastTriangles;
         return buffer.Count;
     }
