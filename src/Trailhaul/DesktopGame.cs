@@ -189,6 +189,8 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal string? Frame(float dt, string? screenshotPath = null)
     {
+        // The last frame's objects may still be batched on a worker when its picture was not drawn.
+        _sceneRenderer.FinishPreparing();
         var settings = _runtime.Settings;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Set(PlayerSettings.Fullscreen, 1 - settings.Get(PlayerSettings.Fullscreen));
         _display.Apply(settings, _audio);
