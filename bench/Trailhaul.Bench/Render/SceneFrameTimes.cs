@@ -25,7 +25,8 @@ namespace Trailhaul.Bench.Render;
 /// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
 /// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
 /// boxes against written during the batching, <c>--objects-worker-vs-inline</c> for the objects batched
-/// on a worker while the main thread shows the last frame and hands the ground to the GL against
+/// on a worker while the main thread shows the last frame and hands the ground to the GL, however few
+/// they are (the game leaves fewer than <see cref="SceneRenderer.WorkerObjects"/> inline), against
 /// within the scene's preparation, <c>--terrain-groups-vs-whole</c> for only the groups of
 /// a terrain chunk that may be in view drawn against whole chunks, <c>--sky-in-view-vs-whole</c> for
 /// only the parts of the sky dome in view and not hidden by the ground against the whole dome,
@@ -61,7 +62,7 @@ internal static class SceneFrameTimes
         var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
         {
             ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
-            ("--objects-worker-vs-inline", "objects batched within the scene's preparation instead", "on the worker / inline", (g, on) => g.SceneRenderer.BatchObjectsOnWorker = on),
+            ("--objects-worker-vs-inline", "objects batched within the scene's preparation instead", "on the worker / inline", (g, on) => g.SceneRenderer.WorkerObjects = on ? 0 : int.MaxValue),
             ("--terrain-groups-vs-whole", "terrain chunks drawn whole instead", "groups in view / whole", (g, on) => g.SceneRenderer.Batcher.Terrain.DrawGroupsInViewOnly = on),
             ("--sky-in-view-vs-whole", "whole sky dome drawn instead", "parts needed / whole", (g, on) => g.SceneRenderer.Sky.LeaveOutUnseen = on),
             ("--facing-vs-all-faces", "small meshes' faces seen from behind written too", "facing only / all faces", (g, on) => g.SceneRenderer.LeaveOutBackFaces = on),

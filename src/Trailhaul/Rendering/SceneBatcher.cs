@@ -281,6 +281,9 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public bool ObjectsPending { get; private set; }
 
+    /// <summary>How many objects in view <see cref="PrepareGround"/> listed for <see cref="PrepareObjects"/>.</summary>
+    public int ObjectsInView => _inView.Count;
+
     /// <summary>
     /// The second half of <see cref="Prepare"/>: hands the objects in view that <see cref="PrepareGround"/>
     /// listed to their batches (instances, <see cref="Boxes"/>, <see cref="Meshes"/>), leaving out those

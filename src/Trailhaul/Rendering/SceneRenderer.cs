@@ -89,7 +89,8 @@ internal sealed class SceneRenderer : IDisposable
         _far = MathF.Max(camera.Far, 1f);
         _near = MathF.Max(camera.Near, 0.001f);
         _forward = camera.Transform.Forward;
-        _batcher.DeferMeshWriting = WriteMeshesOnWorker;
+        // The objects' worker writes the small meshes itself, long before the draw needs them.
+        _batcher.DeferMeshWriting = WriteMeshesOnWorker && !BatchObjectsOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
         // The shadow map draws the small meshes too, from the sun, so then they keep every face.
         _batcher.Meshes.FacingEye = LeaveOutBackFaces && !DrawsShadows ? RenderSpace.ToRender(_view.CameraPosition) : null;
@@ -97,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         _renderWidth = Raylib.GetRenderWidth();
         _renderHeight = Raylib.GetRenderHeight();
         _batcher.PrepareGround(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
-        if (BatchObjectsOnWorker) (_objectBatcher ??= new FrameWorker("Object batcher", BatchObjects)).Start();
+        if (BatchObjectsOnWorker && _batcher.ObjectsInView >= WorkerObjects) (_objectBatcher ??= new FrameWorker("Object batcher", BatchObjects)).Start();
         else BatchObjects();
         var h = new HashCode();
         h.Add(_batcher.Signature);
@@ -173,6 +174,14 @@ internal sealed class SceneRenderer : IDisposable
     /// no GL and reads no transform. On by default.
     /// </summary>
     public bool BatchObjectsOnWorker { get; set; } = true;
+
+    /// <summary>
+    /// With <see cref="BatchObjectsOnWorker"/>, how many objects in view it takes for the worker to
+    /// pay: with fewer the batching is done at once. The worker runs while the rasteriser's threads
+    /// finish the last frame and takes a core from them; a few hundred objects cost the main thread
+    /// less than that (a game scene with a few hundred ran 2–4 % slower with it).
+    /// </summary>
+    public int WorkerObjects { get; set; } = 1000;
 
     private FrameWorker? _objectBatcher;
     private int _renderWidth, _renderHeight;
