@@ -89,8 +89,6 @@ internal sealed class SceneRenderer : IDisposable
         _far = MathF.Max(camera.Far, 1f);
         _near = MathF.Max(camera.Near, 0.001f);
         _forward = camera.Transform.Forward;
-        // The objects' worker writes the small meshes itself, long before the draw needs them.
-        _batcher.DeferMeshWriting = WriteMeshesOnWorker && !BatchObjectsOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
         // The shadow map draws the small meshes too, from the sun, so then they keep every face.
         _batcher.Meshes.FacingEye = LeaveOutBackFaces && !DrawsShadows ? RenderSpace.ToRender(_view.CameraPosition) : null;
@@ -98,7 +96,10 @@ internal sealed class SceneRenderer : IDisposable
         _renderWidth = Raylib.GetRenderWidth();
         _renderHeight = Raylib.GetRenderHeight();
         _batcher.PrepareGround(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
-        if (BatchObjectsOnWorker && _batcher.ObjectsInView >= WorkerObjects) (_objectBatcher ??= new FrameWorker("Object batcher", BatchObjects)).Start();
+        bool onWorker = BatchObjectsOnWorker && _batcher.ObjectsInView >= WorkerObjects;
+        // The objects' worker writes the small meshes itself, long before the draw needs them.
+        _batcher.DeferMeshWriting = WriteMeshesOnWorker && !onWorker;
+        if (onWorker) (_objectBatcher ??= new FrameWorker("Object batcher", BatchObjects)).Start();
         else BatchObjects();
         var h = new HashCode();
         h.Add(_batcher.Signature);
