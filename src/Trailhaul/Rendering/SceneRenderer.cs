@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         HandOverInParts = IsSoftware;
         DrawFacingInstances = IsSoftware;
         DrawGroundFirst = IsSoftware;
+        DrawSkyFirst = IsSoftware;
         if (_batcher.BatchBoxesOnCpu) report?.Invoke($"Renderer: {renderer} is a software rasteriser; boxes and other small meshes are batched on the CPU instead of instanced");
     }
 
@@ -384,6 +385,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Vector3 eye = RenderSpace.ToRender(view.CameraPosition);
         int calls = 0, triangles = 0, pieces = 0;
+        bool skyFirst = DrawSkyFirst;
+        if (skyFirst) DrawSky(view, eye, writeDepth: true);
         if (DrawGroundFirst)
         {
             SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
@@ -399,13 +402,10 @@ internal sealed class SceneRenderer : IDisposable
             SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
         }
 
-        // The sky goes in after the opaque scene, behind it, so only the pixels the scene left
-        // uncovered are shaded.
+        // Otherwise the sky goes in after the opaque scene, behind it, so only the pixels the scene
+        // left uncovered are shaded.
         HandOver();
-        _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
-            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime(),
-            _batcher.Terrain, view.CameraPosition, NearReach(view.Projection, _near));
-        Rlgl.EnableDepthTest();
+        if (!skyFirst) DrawSky(view, eye, writeDepth: false);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -415,6 +415,27 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         _batcher.CountSubmitted(calls, pieces, triangles);
+    }
+
+    /// <summary>
+    /// Whether the sky is handed to the GL before the opaque scene, writing its depth, rather than after
+    /// it. On a software rasteriser the frame waits at the swap for the rasteriser's last part: the sky
+    /// drawn first is shaded while the main thread still submits the scene (at the cost of sky pixels
+    /// the scene then covers) instead of in that last part. The picture is the same: the scene covers
+    /// the sky where it is nearer, and the sky's depth hides what lies beyond it as before. On by
+    /// default on a software rasteriser.
+    /// </summary>
+    public bool DrawSkyFirst { get; set; }
+
+    private void DrawSky(in FrameView view, Vector3 eye, bool writeDepth)
+    {
+        _sky.WritesDepth = writeDepth;
+        _sky.Draw(view.ViewProjection, eye, _far, view.Background, view.Lighting.SunDirection,
+            _sun?.Color ?? Engine.Color.Hex(0xFFF4E0), Quality != GraphicsQuality.Low, Raylib.GetTime(),
+            _batcher.Terrain, view.CameraPosition, NearReach(view.Projection, _near));
+        Rlgl.EnableDepthTest();
+        // The sun and clouds blend; the opaque scene does not need it.
+        if (writeDepth) Rlgl.DisableColorBlend();
     }
 
     // The instanced meshes of one kind (opaque or see-through): flat-shaded ones, then smooth ones.

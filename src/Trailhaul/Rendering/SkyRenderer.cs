@@ -112,6 +112,12 @@ internal sealed class SkyRenderer : IDisposable
     /// </summary>
     public bool LeaveOutUnseen { get; set; } = true;
 
+    /// <summary>
+    /// Whether the dome writes its depth (the sun and clouds over it never do). For a sky drawn before
+    /// the scene: what lies beyond it then stays hidden, as it does behind a sky drawn after.
+    /// </summary>
+    public bool WritesDepth { get; set; }
+
     /// <summary>The parts of the dome the last frame drew.</summary>
     public SkyColumns Columns => _columns;
 
@@ -148,8 +154,10 @@ internal sealed class SkyRenderer : IDisposable
         SetVec3(_sunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         SetFloat(_cloudTurn, (float)(time * CloudDrift % Math.Tau));
         SetInt(_mode, 0);
+        if (WritesDepth) Rlgl.EnableDepthMask();
         DrawRuns(_columns.Band, 0, SkyGeometry.BandSegmentIndices);
         DrawRuns(_columns.Upper, SkyGeometry.ColumnStart(0), SkyGeometry.ColumnIndices);
+        Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
         SetInt(_mode, 1);
         _sun.Draw();
