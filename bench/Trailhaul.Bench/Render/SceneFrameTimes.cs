@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--objects-worker-vs-inline] [--sky-first-vs-last] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--crossing-meshes-last-vs-in-order] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--objects-worker-vs-inline] [--sky-first-vs-last] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--crossing-meshes-last-vs-in-order] [--layer-copy-vs-default] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -42,7 +42,8 @@ namespace Trailhaul.Bench.Render;
 /// CPU-batched boxes as they are drawn (still ones' vertices kept, those crossing the view's edges
 /// last, hidden faces left out) against plainly, <c>--crossing-meshes-last-vs-in-order</c> for the
 /// CPU-batched small meshes that may reach past the view's edges written after the others against in
-/// the scene's order. After a switch's blocks the scene
+/// the scene's order, <c>--layer-copy-vs-default</c> for the interface's cached layers put on screen
+/// with a program that only copies their pixels against Raylib's default one. After a switch's blocks the scene
 /// is drawn once each way at one moment and the pixels that differ are counted.
 /// <c>--raster-cpu</c> also prints the CPU time a frame costs the software rasteriser's threads
 /// (llvmpipe's), on each side of a comparison; reading it adds a little time and some bytes to every
@@ -62,6 +63,7 @@ internal static class SceneFrameTimes
         // Renderer switches compared in alternating blocks: on (the default) against off.
         var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
         {
+            ("--layer-copy-vs-default", "interface layers put on screen with Raylib's default program instead", "plain copy / default", (g, on) => Trailhaul.Desktop.Ui.UiLayerTexture.PlainCopy = on),
             ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
             ("--sky-first-vs-last", "sky drawn after the opaque scene instead", "sky first / last", (g, on) => g.SceneRenderer.DrawSkyFirst = on),
             ("--objects-worker-vs-inline", "objects batched within the scene's preparation instead", "on the worker / inline", (g, on) => g.SceneRenderer.WorkerObjects = on ? 0 : int.MaxValue),
