@@ -53,6 +53,7 @@ internal sealed class DesktopGame : IDisposable
     private long _uiPrepared;
     private FramePhases _phases;
     private bool _framePending;
+    private long _windowOpenedAt, _startSceneBuiltAt;
 
     private DesktopGame(Runtime runtime, (Task<FontRaster> Regular, Task<FontRaster> Bold)? fonts = null, Task<AudioBackend>? audio = null)
     {
@@ -77,8 +78,14 @@ internal sealed class DesktopGame : IDisposable
         // The fonts are found and rasterised on worker threads while the window opens.
         var fonts = UiFonts.StartRasterising();
         // So is the start scene, which needs no window, unless an autopilot run must first set up
-        // the progress it starts from.
-        var loading = options.Autopilot == null ? Task.Run(() => Load(scenes, startScene, runtimeOptions)) : null;
+        // the progress it starts from. When it was done goes into the start-up line of the log.
+        long built = 0;
+        var loading = options.Autopilot == null ? Task.Run(() =>
+        {
+            var loaded = Load(scenes, startScene, runtimeOptions);
+            built = Stopwatch.GetTimestamp();
+            return loaded;
+        }) : null;
         // And the sound device is opened and the clips synthesised: no part of it needs the window,
         // and with a sound server it takes as long as a frame or more.
         var audio = Task.Run(() => AudioBackend.Open(DebugLog.Write));
@@ -88,6 +95,7 @@ internal sealed class DesktopGame : IDisposable
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
+        long windowOpen = Stopwatch.GetTimestamp();
         Runtime runtime;
         try
         {
@@ -104,6 +112,8 @@ internal sealed class DesktopGame : IDisposable
         int code;
         using (var game = new DesktopGame(runtime, fonts, audio))
         {
+            game._windowOpenedAt = windowOpen;
+            game._startSceneBuiltAt = built;
             game._display.KeepStartSize = options.ScreenshotPath != null || options.Frames != null || options.Autopilot != null;
             if (options.Autopilot is { } request)
             {
@@ -189,6 +199,8 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     internal string? Frame(float dt, string? screenshotPath = null)
     {
+        // The last frame's objects may still be batched on a worker when its picture was not drawn.
+        _sceneRenderer.FinishPreparing();
         var settings = _runtime.Settings;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Set(PlayerSettings.Fullscreen, 1 - settings.Get(PlayerSettings.Fullscreen));
         _display.Apply(settings, _audio);
@@ -381,7 +393,7 @@ internal sealed class DesktopGame : IDisposable
             bool last = options.Frames is int limit && frames + 1 >= limit;
             string? error = Frame(dt, last ? options.ScreenshotPath : null);
             if (error != null) return ScreenshotFailed(error);
-            if (frames == 0) LogStartUp();
+            if (frames == 0) LogStartUp(_windowOpenedAt, _startSceneBuiltAt);
             frames++;
             if (last)
             {
@@ -405,11 +417,20 @@ internal sealed class DesktopGame : IDisposable
         return 0;
     }
 
-    // Once, after the first frame is on screen: how long the start took, for start-up measurements.
-    private static void LogStartUp()
+    // Once, after the first frame is on screen: how long the start took, for start-up measurements,
+    // and when the two things the first frame waits for were ready (the window and, built on a
+    // worker meanwhile, the start scene), to tell which of them held it up.
+    private static void LogStartUp(long windowOpenedAt, long startSceneBuiltAt)
     {
-        if (ProcessAge.Milliseconds() is long ms)
-            DebugLog.Write($"Start-up: first frame shown {ms} ms after the process started");
+        if (ProcessAge.Milliseconds() is not long ms) return;
+        long now = Stopwatch.GetTimestamp();
+        if (windowOpenedAt != 0 && startSceneBuiltAt != 0)
+        {
+            long window = ms - (long)Stopwatch.GetElapsedTime(windowOpenedAt, now).TotalMilliseconds;
+            long scene = ms - (long)Stopwatch.GetElapsedTime(startSceneBuiltAt, now).TotalMilliseconds;
+            DebugLog.Write($"Start-up: window open {window} ms, start scene built {scene} ms after the process started");
+        }
+        DebugLog.Write($"Start-up: first frame shown {ms} ms after the process started");
     }
 
     private static int ScreenshotFailed(string error)

@@ -7,7 +7,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten] [--hidden-faces-vs-drawn]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- render [frames] [--shots DIR] [--baseline-vertex-finish] [--hidden-boxes-vs-drawn] [--crossing-boxes-last-vs-in-order] [--kept-boxes-vs-rewritten] [--hidden-faces-vs-drawn] [--objects-worker-vs-inline]</c>, under
 /// <c>xvfb-run -a -s "-screen 0 2560x1440x24"</c>: frame times of our renderer (engine scene, batching,
 /// culling, terrain detail) against three baselines drawing the same scene with the same lighting —
 /// a bare Raylib loop (one call per mesh, full terrain, no culling), a batched one (static boxes and
@@ -29,7 +29,9 @@ namespace Trailhaul.Bench.Render;
 /// (<see cref="SceneBatcher.CrossingBoxesLast"/>), <c>--kept-boxes-vs-rewritten</c> for still boxes'
 /// vertices kept from frame to frame against written again every frame (<see cref="BoxBatch.KeepStillVertices"/>),
 /// <c>--hidden-faces-vs-drawn</c> for the hidden faces of boxes that show left out against drawn
-/// (<see cref="SceneRenderer.LeaveOutHiddenFaces"/>).
+/// (<see cref="SceneRenderer.LeaveOutHiddenFaces"/>), <c>--objects-worker-vs-inline</c> for the objects
+/// batched on a worker while the main thread shows the last frame and hands the ground to the GL against
+/// within the scene's preparation (<see cref="SceneRenderer.BatchObjectsOnWorker"/>).
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -49,6 +51,7 @@ internal static class RenderBenchmark
             ("--kept-boxes-vs-rewritten", "the still boxes' vertices written again every frame", "kept / rewritten", (g, on) => g.SceneRenderer.Batcher.Boxes.KeepStillVertices = on),
             ("--hidden-faces-vs-drawn", "the hidden faces of boxes that show drawn too", "left out / drawn", (g, on) => g.SceneRenderer.LeaveOutHiddenFaces = on),
             ("--crossing-boxes-last-vs-in-order", "the boxes crossing the view's edges in the scene's order", "crossing last / in order", (g, on) => g.SceneRenderer.Batcher.CrossingBoxesLast = on),
+            ("--objects-worker-vs-inline", "the objects batched within the scene's preparation", "on the worker / inline", (g, on) => g.SceneRenderer.BatchObjectsOnWorker = on),
         };
         var chosen = switches.FirstOrDefault(w => args.Contains(w.Flag));
         bool compareSwitch = chosen.Flag != null;

@@ -10,7 +10,7 @@ using Trailhaul.Kits.Vehicles;
 namespace Trailhaul.Bench.Render;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--crossing-meshes-last-vs-in-order] [--layer-copy-vs-default] [--raster-cpu]</c>, under
+/// <c>dotnet run -c Release --project bench/Trailhaul.Bench -- scene NAME [frames] [--drive] [--instanced-vs-cpu] [--ui-ab] [--quality Q] [--present-at-once] [--late-vs-at-once] [--parts-vs-whole] [--meshes-worker-vs-inline] [--objects-worker-vs-inline] [--terrain-groups-vs-whole] [--sky-in-view-vs-whole] [--hidden-vs-drawn] [--facing-vs-all-faces] [--facing-instances-vs-instanced] [--ground-first-vs-last] [--active-vs-all-entries] [--box-batch-vs-plain] [--crossing-meshes-last-vs-in-order] [--layer-copy-vs-default] [--raster-cpu]</c>, under
 /// <c>xvfb-run -a</c>: frame times of a game scene in the real window loop, uncapped and with every
 /// frame drawn, with the main thread's share per step (medians) and what the renderer drew.
 /// <c>--drive</c> holds the seated player's car in full-lock circles (as the headless mission
@@ -24,7 +24,10 @@ namespace Trailhaul.Bench.Render;
 /// alternates blocks of frames both ways and compares them; <c>--parts-vs-whole</c> does the same for
 /// handing the scene to the GL in parts against whole at the swap, and <c>--meshes-worker-vs-inline</c>
 /// for the small meshes' vertices written on a worker while the GL takes the instanced objects and
-/// boxes against written during the batching, <c>--terrain-groups-vs-whole</c> for only the groups of
+/// boxes against written during the batching, <c>--objects-worker-vs-inline</c> for the objects batched
+/// on a worker while the main thread shows the last frame and hands the ground to the GL, however few
+/// they are (the game leaves fewer than <see cref="SceneRenderer.WorkerObjects"/> inline), against
+/// within the scene's preparation, <c>--terrain-groups-vs-whole</c> for only the groups of
 /// a terrain chunk that may be in view drawn against whole chunks, <c>--sky-in-view-vs-whole</c> for
 /// only the parts of the sky dome in view and not hidden by the ground against the whole dome,
 /// <c>--hidden-vs-drawn</c> for hidden boxes and small objects behind the ground left out against
@@ -61,6 +64,7 @@ internal static class SceneFrameTimes
         {
             ("--layer-copy-vs-default", "interface layers put on screen with Raylib's default program instead", "plain copy / default", (g, on) => Trailhaul.Desktop.Ui.UiLayerTexture.PlainCopy = on),
             ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
+            ("--objects-worker-vs-inline", "objects batched within the scene's preparation instead", "on the worker / inline", (g, on) => g.SceneRenderer.WorkerObjects = on ? 0 : int.MaxValue),
             ("--terrain-groups-vs-whole", "terrain chunks drawn whole instead", "groups in view / whole", (g, on) => g.SceneRenderer.Batcher.Terrain.DrawGroupsInViewOnly = on),
             ("--sky-in-view-vs-whole", "whole sky dome drawn instead", "parts needed / whole", (g, on) => g.SceneRenderer.Sky.LeaveOutUnseen = on),
             ("--facing-vs-all-faces", "small meshes' faces seen from behind written too", "facing only / all faces", (g, on) => g.SceneRenderer.LeaveOutBackFaces = on),

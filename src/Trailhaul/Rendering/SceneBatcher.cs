@@ -65,6 +65,12 @@ internal sealed class SceneBatcher : IDisposable
     // Boxes that may reach past the view's edges, written after the others.
     private readonly List<RenderItem> _crossingBoxes = new();
     private readonly List<(RenderItem Item, MeshEntry Entry)> _crossingMeshes = new();
+    // The objects in view that are not ground, listed by PrepareGround for PrepareObjects, with what it needs of the frame.
+    private readonly List<RenderItem> _inView = new();
+    private Vector3 _camera;
+    private float _focalPixels;
+    private bool _cameraStill, _verdictsHold;
+    private int _groundVersionBefore;
     private Frustum _frustum;
     private Vector3 _lastCamera = new(float.NaN);
     // The ground checks of small static objects: which count is current, and the camera and ground it holds for.
@@ -159,6 +165,22 @@ internal sealed class SceneBatcher : IDisposable
     /// </summary>
     public void Prepare(Scene scene, in Frustum frustum, Vector3 camera, float focalPixels)
     {
+        PrepareGround(scene, frustum, camera, focalPixels);
+        PrepareObjects();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Prepare"/>: places every object, sorts objects into merged,
+    /// terrain and instanced ones, works out <see cref="Signature"/>, the terrain levels
+    /// (<see cref="VisibleTerrain"/>) and the static cells in view (<see cref="VisibleCells"/>), and
+    /// lists the other objects in view for <see cref="PrepareObjects"/>. It reads the objects'
+    /// transforms; the second half reads only this batcher's own state and the objects' colours, so it
+    /// may run on another thread while the ground is drawn.
+    /// </summary>
+    public void PrepareGround(Scene scene, in Frustum frustum, Vector3 camera, float focalPixels)
+    {
+        // A frame that was worked out but never drawn (a still picture) finishes its objects first.
+        if (ObjectsPending) PrepareObjects();
         _frame++;
         _stats = default;
         _frustum = frustum;
@@ -192,7 +214,9 @@ internal sealed class SceneBatcher : IDisposable
                 if (moved && item.Mode != RenderMode.Dynamic) Demote(item);
             }
             // Culled objects do not count: a turntable turning out of sight leaves the picture as it is.
-            if (item.Mode is RenderMode.StaticMerged or RenderMode.StaticTerrain || frustum.Intersects(item.Center, item.Radius))
+            bool wasGround = item.Mode is RenderMode.StaticMerged or RenderMode.StaticTerrain;
+            bool inView = !wasGround && frustum.Intersects(item.Center, item.Radius);
+            if (wasGround || inView)
             {
                 signature.Add(RuntimeHelpers.GetHashCode(r));
                 signature.Add(item.PoseHash);
@@ -219,11 +243,65 @@ internal sealed class SceneBatcher : IDisposable
                 if (r.Color != item.BakedColor) Terrain.Rebake(item);
                 continue;
             }
-            if (!frustum.Intersects(item.Center, item.Radius))
+            if (wasGround) inView = frustum.Intersects(item.Center, item.Radius);
+            if (!inView)
             {
                 _stats.Culled++;
                 continue;
             }
+            _inView.Add(item);
+        }
+
+        Signature = signature.ToHashCode();
+        Statics.Update(_frame);
+        Terrain.Update(_frame);
+        Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
+        _stats.TerrainChunks = _visibleTerrain.Count;
+        _visibleCells.Clear();
+        var cells = Statics.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.Pieces.Count == 0) continue;
+            if (!frustum.Intersects(cell.Min, cell.Max)) _stats.CulledCells++;
+            else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
+            else _visibleCells.Add(cell);
+        }
+        _camera = camera;
+        _focalPixels = focalPixels;
+        _cameraStill = cameraStill;
+        _verdictsHold = verdictsHold;
+        _groundVersionBefore = groundVersion;
+        ObjectsPending = true;
+    }
+
+    /// <summary>
+    /// Whether <see cref="PrepareGround"/> listed this frame's objects and <see cref="PrepareObjects"/>
+    /// has not batched them yet.
+    /// </summary>
+    public bool ObjectsPending { get; private set; }
+
+    /// <summary>How many objects in view <see cref="PrepareGround"/> listed for <see cref="PrepareObjects"/>.</summary>
+    public int ObjectsInView => _inView.Count;
+
+    /// <summary>
+    /// The second half of <see cref="Prepare"/>: hands the objects in view that <see cref="PrepareGround"/>
+    /// listed to their batches (instances, <see cref="Boxes"/>, <see cref="Meshes"/>), leaving out those
+    /// too small to see or behind the ground. Touches no GL and reads no transform, so it may run on
+    /// a worker while the main thread hands the ground to the GL; nothing else may use this batcher meanwhile.
+    /// </summary>
+    public void PrepareObjects()
+    {
+        if (!ObjectsPending) return;
+        ObjectsPending = false;
+        var camera = _camera;
+        float focalPixels = _focalPixels;
+        bool cameraStill = _cameraStill, verdictsHold = _verdictsHold;
+        for (int i = 0; i < _inView.Count; i++)
+        {
+            var item = _inView[i];
+            var entry = item.Entry!;
+            bool transparent = item.Renderer.Color.A < OpaqueAlpha;
             // How many pixels the bounding radius spans decides whether it shows at all, and how many
             // its detail spans at its nearest (a long piece's near end) which version is drawn.
             float distance = Vector3.Distance(item.Center, camera);
@@ -257,10 +335,8 @@ internal sealed class SceneBatcher : IDisposable
             }
             Emit(item, entry, transparent, camera);
         }
+        _inView.Clear();
 
-        Signature = signature.ToHashCode();
-        Statics.Update(_frame);
-        Terrain.Update(_frame);
         for (int i = 0; i < _mayBeBehindGround.Count; i++)
         {
             var item = _mayBeBehindGround[i];
@@ -269,21 +345,9 @@ internal sealed class SceneBatcher : IDisposable
             item.FrameEntry = null;
         }
         _mayBeBehindGround.Clear();
-        CheckSmallAgainstGround(camera, verdictsHold, groundVersion);
+        CheckSmallAgainstGround(camera, verdictsHold, _groundVersionBefore);
         // Drawn in the order of Entries, as before there was a list of this frame's.
         if (_activeEntries.Count > 1) _activeEntries.Sort(ByOrder);
-        Terrain.Select(frustum, camera, focalPixels, _visibleTerrain);
-        _stats.TerrainChunks = _visibleTerrain.Count;
-        _visibleCells.Clear();
-        var cells = Statics.Cells;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var cell = cells[i];
-            if (cell.Pieces.Count == 0) continue;
-            if (!frustum.Intersects(cell.Min, cell.Max)) _stats.CulledCells++;
-            else if (Terrain.Hides(cell.Min, cell.Max, camera)) _stats.CellsBehindGround++;
-            else _visibleCells.Add(cell);
-        }
         for (int i = 0; i < _crossingBoxes.Count; i++) AddBox(_crossingBoxes[i], camera);
         _crossingBoxes.Clear();
         for (int i = 0; i < _crossingMeshes.Count; i++) AddMesh(_crossingMeshes[i].Item, _crossingMeshes[i].Entry);

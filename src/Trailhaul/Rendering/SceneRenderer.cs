@@ -72,7 +72,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(Scene scene, int width, int height)
     {
-        // A frame that failed mid-draw may have left the worker writing the last batch.
+        // The last frame's objects may still be batched on the worker (a still picture is not
+        // drawn), or a frame that failed mid-draw may have left the workers running.
+        FinishPreparing();
         FinishMeshes();
         var renderables = SceneRenderables.Of(scene);
         var camera = renderables.DrawingCamera();
@@ -87,12 +89,18 @@ internal sealed class SceneRenderer : IDisposable
         _far = MathF.Max(camera.Far, 1f);
         _near = MathF.Max(camera.Near, 0.001f);
         _forward = camera.Transform.Forward;
-        _batcher.DeferMeshWriting = WriteMeshesOnWorker;
         _batcher.KeepGroundVerdicts = LeaveOutHiddenBoxes && !DrawsShadows;
         // The shadow map draws the small meshes too, from the sun, so then they keep every face.
         _batcher.Meshes.FacingEye = LeaveOutBackFaces && !DrawsShadows ? RenderSpace.ToRender(_view.CameraPosition) : null;
-        _batcher.Prepare(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
-        CullHiddenBoxes();
+        // The window's own pixels, which may outnumber its size in screen units.
+        _renderWidth = Raylib.GetRenderWidth();
+        _renderHeight = Raylib.GetRenderHeight();
+        _batcher.PrepareGround(scene, _view.Frustum, _view.CameraPosition, _view.FocalPixels);
+        bool onWorker = BatchObjectsOnWorker && _batcher.ObjectsInView >= WorkerObjects;
+        // The objects' worker writes the small meshes itself, long before the draw needs them.
+        _batcher.DeferMeshWriting = WriteMeshesOnWorker && !onWorker;
+        if (onWorker) (_objectBatcher ??= new FrameWorker("Object batcher", BatchObjects)).Start();
+        else BatchObjects();
         var h = new HashCode();
         h.Add(_batcher.Signature);
         h.Add(_view.ViewProjection);
@@ -157,13 +165,64 @@ internal sealed class SceneRenderer : IDisposable
     // Whether this frame draws a shadow map: the quality asks for one and the GL could make it.
     private bool DrawsShadows => GraphicsQualitySetting.ShadowMapSize(Quality) > 0 && !_shadowsUnavailable;
 
+    /// <summary>
+    /// Whether the objects in view are batched (<see cref="SceneBatcher.PrepareObjects"/>: culled by
+    /// size and by the ground, written into the box and mesh batches and the instance lists, the
+    /// hidden boxes left out) on a worker thread from the end of <see cref="Prepare"/> until
+    /// <see cref="Draw()"/> needs them, rather than within <see cref="Prepare"/>. Meanwhile the main
+    /// thread prepares the interface, shows the last frame (waiting for the rasteriser) and hands the
+    /// ground to the GL, none of which touches what the worker reads or writes; the worker touches
+    /// no GL and reads no transform. On by default.
+    /// </summary>
+    public bool BatchObjectsOnWorker { get; set; } = true;
+
+    /// <summary>
+    /// With <see cref="BatchObjectsOnWorker"/>, how many objects in view it takes for the worker to
+    /// pay: with fewer the batching is done at once. The worker runs while the rasteriser's threads
+    /// finish the last frame and takes a core from them; a few hundred objects cost the main thread
+    /// less than that (a game scene with a few hundred ran 2–4 % slower with it).
+    /// </summary>
+    public int WorkerObjects { get; set; } = 1000;
+
+    private FrameWorker? _objectBatcher;
+    private int _renderWidth, _renderHeight;
+
+    /// <summary>
+    /// Waits for the objects' batching that <see cref="Prepare"/> left on the worker, if it still runs
+    /// (a frame whose picture stayed the same is not drawn). Call it before anything may change the
+    /// scene's objects again: input handling and the tick.
+    /// </summary>
+    public void FinishPreparing() => _objectBatcher?.Join();
+
+    // The second half of the batching: the objects in view into their batches, then the hidden boxes left out.
+    private void BatchObjects()
+    {
+        _batcher.PrepareObjects();
+        CullHiddenBoxes();
+    }
+
+    // Waits for the worker batching the objects, if it runs, then starts writing the small meshes and hands the boxes over.
+    private void FinishObjects()
+    {
+        if (_objectBatcher is not { Running: true }) return;
+        _objectBatcher.Join();
+        StartMeshWriter();
+        UploadBoxes();
+    }
+
+    private void StartMeshWriter()
+    {
+        if (_batcher.Meshes.DeferredCount == 0) return;
+        // The shadow map draws the meshes first thing, so with shadows they are written here.
+        if (DrawsShadows) _batcher.Meshes.WriteDeferred();
+        else (_meshWriter ??= new FrameWorker("Mesh batch writer", _batcher.Meshes.WriteDeferred)).Start();
+    }
+
     private void CullHiddenBoxes()
     {
         if (!LeaveOutHiddenBoxes || DrawsShadows) return;
-        // The window's own pixels, which may outnumber its size in screen units.
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         _occlusion.LeaveOutFaces = LeaveOutHiddenFaces;
-        int hidden = _occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, _near, width, height);
+        int hidden = _occlusion.Cull(_batcher.Boxes, _view.EngineToClip, _view.CameraPosition, _near, _renderWidth, _renderHeight);
         _batcher.CountHiddenBoxes(hidden, _occlusion.HiddenFaceCount);
     }
 
@@ -171,12 +230,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw()
     {
         if (!_hasView) return;
-        if (_batcher.Meshes.DeferredCount > 0)
-        {
-            // The shadow map draws the meshes first thing, so with shadows they are written here.
-            if (DrawsShadows) _batcher.Meshes.WriteDeferred();
-            else (_meshWriter ??= new FrameWorker("Mesh batch writer", _batcher.Meshes.WriteDeferred)).Start();
-        }
+        bool objectsOnWorker = _objectBatcher is { Running: true };
+        if (!objectsOnWorker) StartMeshWriter();
         // The stencil is cleared with the depth: nothing uses it, but leaving it out costs a
         // software rasteriser a read-modify-write of every pixel's depth.
         var background = ColorConversion.ToRaylib(_view.Background);
@@ -184,7 +239,9 @@ internal sealed class SceneRenderer : IDisposable
         if (!GlInfo.ClearWithStencil()) Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         Vector3 eye = RenderSpace.ToRender(_view.CameraPosition);
-        UploadBoxes();
+        if (!objectsOnWorker) UploadBoxes();
+        // The shadow map draws the objects first thing.
+        if (DrawsShadows) FinishObjects();
         var shadow = DrawShadowMap(_view, eye, _forward);
         UsePrograms(shadow.Size > 0 ? (Quality == GraphicsQuality.High ? ShadowFilter.Wide : ShadowFilter.Narrow) : ShadowFilter.None);
         if (shadow.Size > 0) _shadowMap!.BindForLighting();
@@ -204,6 +261,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _objectBatcher?.Dispose();
         _meshWriter?.Dispose();
         _batcher.Dispose();
         foreach (var p in _programs) p?.Dispose();
@@ -330,10 +388,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
             HandOver();
+            FinishObjects();
             SubmitObjects(view, shadow, eye, ref calls, ref triangles);
         }
         else
         {
+            FinishObjects();
             SubmitObjects(view, shadow, eye, ref calls, ref triangles);
             HandOver();
             SubmitGround(view, shadow, eye, ref calls, ref triangles, ref pieces);
