@@ -63,7 +63,7 @@ internal static class SceneFrameTimes
         // Renderer switches compared in alternating blocks: on (the default) against off.
         var switches = new (string Flag, string Off, string Ratio, Action<DesktopGame, bool> Set)[]
         {
-            ("--layer-copy-vs-default", "interface layers put on screen with Raylib's default program instead", "plain copy / default", (g, on) => Trailhaul.Desktop.Ui.UiLayerTexture.PlainCopy = on),
+            ("--layer-copy-vs-default", "interface layers put on screen with Raylib's default program instead", "plain copy / default", (g, on) => Trailhaul.Desktop.Ui.LayerCopyProgram.Enabled = on),
             ("--meshes-worker-vs-inline", "small meshes written during the batching instead", "on the worker / inline", (g, on) => g.SceneRenderer.WriteMeshesOnWorker = on),
             ("--sky-first-vs-last", "sky drawn after the opaque scene instead", "sky first / last", (g, on) => g.SceneRenderer.DrawSkyFirst = on),
             ("--objects-worker-vs-inline", "objects batched within the scene's preparation instead", "on the worker / inline", (g, on) => g.SceneRenderer.WorkerObjects = on ? 0 : int.MaxValue),

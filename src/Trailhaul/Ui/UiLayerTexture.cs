@@ -128,47 +128,12 @@ internal sealed class UiLayerTexture : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>
-    /// Whether the layer is put on screen with a program that only copies the texture's pixel, rather
-    /// than Raylib's default one (texel × tint × vertex colour, both white here, so the same pixel).
-    /// The layers cover a fifth of the window or more in a mission, and a software rasteriser runs the
-    /// program for every one of those pixels each frame: without the two multiplications it spends
-    /// about a quarter less on them. On by default.
-    /// </summary>
-    public static bool PlainCopy { get; set; } = true;
-
-    private Shader _copy;
-    private bool _copyLoaded;
-
-    // Texture coordinates and the window's projection come from Raylib's default vertex stage.
-    private const string CopyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
-    // Switches to the copying program; false (Raylib's default stays) when it is off or failed to build.
-    private bool UseCopyProgram()
-    {
-        if (!PlainCopy) return false;
-        if (!_copyLoaded)
-        {
-            _copyLoaded = true;
-            _copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
-        }
-        if (!Raylib.IsShaderValid(_copy) || _copy.Id == Rlgl.GetShaderIdDefault()) return false;
-        Raylib.BeginShaderMode(_copy);
-        return true;
-    }
-
-    /// <summary>Puts the painted parts of the layer on screen, over what is there.</summary>
-    public void Draw()
+    /// <summary>Puts the painted parts of the layer on screen, over what is there, with <paramref name="copy"/>.</summary>
+    public void Draw(LayerCopyProgram copy)
     {
         if (!_hasTarget || _quads.Count == 0) return;
         var texture = _shown.Id != 0 && !_fromTarget ? _shown : _target.Texture;
-        bool copy = UseCopyProgram();
+        bool copying = copy.Begin();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // The target is stored bottom row first, so the source rectangle is mirrored vertically.
         for (int i = 0; i < _quads.Count; i++)
@@ -178,7 +143,7 @@ internal sealed class UiLayerTexture : IDisposable
             Raylib.DrawTexturePro(texture, source, q, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
-        if (copy) Raylib.EndShaderMode();
+        if (copying) LayerCopyProgram.End();
     }
 
     /// <summary>
@@ -286,9 +251,6 @@ internal sealed class UiLayerTexture : IDisposable
 
     public void Dispose()
     {
-        if (_copyLoaded && _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
-        _copy = default;
-        _copyLoaded = false;
         if (_shown.Id != 0) Raylib.UnloadTexture(_shown);
         _shown = default;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);

@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayerPlan _plan = new();
     private readonly UiLayerTexture _beneath = new();
     private readonly UiLayerTexture _above = new();
+    private readonly LayerCopyProgram _layerCopy = new();
     private readonly List<ScreenRect> _bounds = new();
     private UiFrame? _frame;
     private UiInteraction? _interaction;
@@ -84,7 +85,7 @@ internal sealed class UiRenderer : IDisposable
         var nodes = _frame.Nodes;
         bool beneath = UseCache && _plan.CachedCount > _plan.AboveCount && _beneathValid;
         bool above = UseCache && _plan.AboveCount > 0 && _aboveValid;
-        if (beneath) _beneath.Draw();
+        if (beneath) _beneath.Draw(_layerCopy);
         int direct = 0;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -93,7 +94,7 @@ internal sealed class UiRenderer : IDisposable
             DrawNode(nodes[i], _interaction);
             direct++;
         }
-        if (above) _above.Draw();
+        if (above) _above.Draw(_layerCopy);
         DirectCount = direct;
     }
 
@@ -142,6 +143,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _beneath.Dispose();
         _above.Dispose();
+        _layerCopy.Dispose();
     }
 
     private void DrawNode(in UiNode node, UiInteraction interaction)
